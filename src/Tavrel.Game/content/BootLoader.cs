@@ -5,5 +5,5 @@ namespace Tavrel;
 /// <summary>Starts loading the main scene on the boot scene's first frame.</summary>
 public sealed class BootLoader : ScriptBehaviour
 {
-    protected internal override void Start() => EngineContext.Current.Scenes.LoadSceneAsync(GameBoot.MainSceneIndex);
+    protected override void Start() => EngineContext.Current.Scenes.LoadSceneAsync(GameBoot.MainSceneIndex);
 }
