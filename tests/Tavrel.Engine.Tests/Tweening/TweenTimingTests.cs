@@ -102,6 +102,20 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
+    public void A_system_made_inside_a_tween_callback_does_not_advance_tweens_twice()
+    {
+        // Enabling the first canvas makes the canvas systems, which join the list of systems being walked.
+        Linear(10f, 1f);
+        float y = 0f;
+        Tweens.To(() => y, v => y = v, 1f, 0f).OnComplete(() => new GameObject("late canvas", isUi: true).AddComponent<Canvas>());
+        m_ctx.Frame(0.25f);
+        Assert.NotNull(m_ctx.FindSystem<EventSystem>());
+        Assert.Equal(2.5f, m_x, 4);
+        m_ctx.Frame(0.25f);
+        Assert.Equal(5f, m_x, 4);
+    }
+
+    [Fact]
     public void Game_time_zero_second_tween_waits_while_time_stands_still()
     {
         m_ctx.Clock.TimeScale = 0f;
