@@ -164,7 +164,7 @@ public sealed class KeyValueStore : IDisposable
             if (!m_failing)
             {
                 m_failing = true;
-                m_log.Warning($"store: could not save to {m_db.Path}: {Describe(e)}. Changes are kept in memory and saving is retried at every flush; this is logged once until it works again.");
+                m_log.Warning($"store: could not save to {m_db.Path}: {Describe(e)}. Changes are kept in memory and retried at every flush (not logged again until one succeeds).");
             }
             return false;
         }
