@@ -256,7 +256,8 @@ public sealed class KeyValueStore : IDisposable
                 reason = "integrity check failed: " + check;
                 return OpenOutcome.Damaged;
             }
-            candidate.CreateSchema();
+            candidate.CheckLayout();
+            candidate.StartWriting();
             candidate.LoadInto(m_values, m_log);
             candidate.PrepareWrites();
         }

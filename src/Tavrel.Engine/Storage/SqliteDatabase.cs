@@ -48,10 +48,11 @@ internal sealed class SqliteDatabase : IDisposable
         {
             connection.Open();
             var db = new SqliteDatabase(connection, path, timeoutSeconds);
+            // Until the file is known to be sound, closing must not checkpoint or delete its -wal:
+            // a damaged store is moved aside exactly as it was found.
+            db.CheckpointOnClose(false);
             // SQLite waits on a lock held by another copy of the game rather than failing at once.
             db.Execute("PRAGMA busy_timeout = " + ((int)busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
-            db.Execute("PRAGMA journal_mode = WAL");
-            db.Execute("PRAGMA synchronous = FULL");
             return db;
         }
         catch
@@ -99,8 +100,26 @@ internal sealed class SqliteDatabase : IDisposable
         return result.ToString();
     }
 
-    public void CreateSchema()
+    /// <summary>Throws <see cref="InvalidDataException"/> when the file holds a "kv" table of another layout.</summary>
+    public void CheckLayout()
     {
+        var columns = new List<string>();
+        using (SqliteCommand command = CreateCommand("PRAGMA table_info(kv)"))
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                columns.Add(reader.GetString(1));
+        }
+        if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("type") && columns.Contains("value")))
+            throw new InvalidDataException("the file holds a different table layout: kv(" + string.Join(", ", columns) + ")");
+    }
+
+    /// <summary>Switches the checked file to its write settings and creates the table if it is new.</summary>
+    public void StartWriting()
+    {
+        CheckpointOnClose(true);
+        Execute("PRAGMA journal_mode = WAL");
+        Execute("PRAGMA synchronous = FULL");
         try
         {
             Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID");
@@ -223,6 +242,12 @@ internal sealed class SqliteDatabase : IDisposable
             command.Dispose();
         m_commands.Clear();
         m_connection.Dispose();
+    }
+
+    private void CheckpointOnClose(bool enabled)
+    {
+        int rc = raw.sqlite3_db_config(m_connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out int _);
+        SqliteException.ThrowExceptionForRC(rc, m_connection.Handle);
     }
 
     private void Execute(string sql)
