@@ -1,0 +1,208 @@
+namespace Tavrel.Engine;
+
+/// <summary>
+/// One running engine: scene graph, clocks, routines, systems, input and log. The engine's statics
+/// (Time, Input, Debug, Screen…) forward to <see cref="Current"/>; a test makes a fresh context and
+/// disposes it, so no state leaks from one test into the next.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    private static EngineContext? s_current;
+    private static long s_nextId;
+
+    private readonly List<EngineSystem> m_systems = [];
+    private readonly Dictionary<Type, EngineSystem> m_systemsByType = [];
+    private double m_fixedAccumulator;
+    private bool? m_pauseToSend;
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        Id = Interlocked.Increment(ref s_nextId);
+        s_current = this;
+        Log = new Logger { WriteToConsole = options.LogToConsole };
+        if (options.DataDirectory != null)
+        {
+            DataDirectory = Path.GetFullPath(options.DataDirectory);
+            Directory.CreateDirectory(DataDirectory);
+            Log.AttachFile(Path.Combine(DataDirectory, "tavrel.log"));
+        }
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Headless = options.Headless;
+        Random = new System.Random(options.RandomSeed);
+        Clock = new TimeState();
+        Input = new InputState();
+        World = new World(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Invokes = new DelayedCalls(this);
+    }
+
+    /// <summary>The context the engine's statics talk to.</summary>
+    public static EngineContext Current => s_current ?? throw new InvalidOperationException("no engine context is running");
+
+    public static bool HasCurrent => s_current != null;
+
+    internal static long CurrentId => s_current?.Id ?? -1;
+
+    public long Id { get; }
+
+    public EngineOptions Options { get; }
+
+    public Logger Log { get; }
+
+    public TimeState Clock { get; }
+
+    public InputState Input { get; }
+
+    public World World { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public DelayedCalls Invokes { get; }
+
+    public System.Random Random { get; }
+
+    public string? DataDirectory { get; }
+
+    public bool Headless { get; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    internal List<Camera> Cameras { get; } = [];
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this the context the statics talk to (a host running one context never needs it).</summary>
+    public void MakeCurrent() => s_current = this;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>The system of type T, made on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (m_systemsByType.TryGetValue(typeof(T), out EngineSystem? s))
+            return (T)s;
+        var made = new T { Context = this };
+        m_systemsByType[typeof(T)] = made;
+        int at = m_systems.FindLastIndex(x => x.Order <= made.Order) + 1;
+        m_systems.Insert(at, made);
+        made.Initialize();
+        return made;
+    }
+
+    /// <summary>The system of type T if something has made it.</summary>
+    public T? FindSystem<T>() where T : EngineSystem =>
+        m_systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
+
+    /// <summary>The window lost focus or was minimised (true) or came back (false); components hear it at the end of this frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        m_pauseToSend = paused;
+    }
+
+    /// <summary>
+    /// Runs one frame: input, Start, fixed steps (FixedUpdate → physics → its events), Update,
+    /// routines and delayed calls, tweens, particles and animators, LateUpdate, destruction,
+    /// scene loads. The host draws afterwards.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (IsDisposed)
+            throw new ObjectDisposedException(nameof(EngineContext));
+        s_current = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDeltaSeconds);
+            Input.Sample();
+            World.RunStarts();
+            RunFixedSteps();
+            World.RunUpdate();
+            Routines.ResumeAll();
+            Invokes.RunDue();
+            for (int i = 0; i < m_systems.Count; i++)
+                m_systems[i].TweenStage();
+            float dt = Clock.FrameDeltaTime;
+            for (int i = 0; i < m_systems.Count; i++)
+                m_systems[i].AnimateStage(dt);
+            World.RunLateUpdate();
+            World.ProcessDestroys();
+            Scenes.ApplyPending();
+            if (m_pauseToSend is bool paused)
+            {
+                m_pauseToSend = null;
+                World.SendPause(paused);
+            }
+            for (int i = 0; i < m_systems.Count; i++)
+                m_systems[i].EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        m_fixedAccumulator += Clock.FrameDeltaTime;
+        // A hair of slack so 0.02 s of frame time is one step, not "almost one".
+        while (m_fixedAccumulator + 1e-7 >= step)
+        {
+            m_fixedAccumulator -= step;
+            Clock.FixedTime += step;
+            Clock.InFixedStep = true;
+            try
+            {
+                World.RunFixedUpdate();
+                for (int i = 0; i < m_systems.Count; i++)
+                    m_systems[i].FixedStep(step);
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        foreach (EngineSystem s in m_systems)
+        {
+            try
+            {
+                s.Shutdown();
+            }
+            catch (Exception e)
+            {
+                Log.Error("shutdown of " + s.GetType().Name + ": " + e);
+            }
+        }
+        Log.Dispose();
+        if (ReferenceEquals(s_current, this))
+            s_current = null;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tavrel.Engine;
+
+/// <summary>How a context is set up: screen size, where files live, the random seed.</summary>
+public sealed record EngineOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Where the key-value store and the log file live; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    public bool Headless { get; init; } = true;
+
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Echo log lines to standard output.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Test defaults: a 1080×1920 virtual screen, nothing on disk, quiet console.</summary>
+    public static EngineOptions ForTests => new() { LogToConsole = false };
+}
