@@ -10,7 +10,7 @@ internal sealed class ProbeProcess : IDisposable
     private readonly Process m_process;
     private readonly List<string> m_lines = [];
     private readonly List<string> m_errors = [];
-    private readonly ManualResetEventSlim m_started = new();
+    private readonly ManualResetEventSlim m_flushed = new();
 
     private ProbeProcess(ProcessStartInfo info)
     {
@@ -21,8 +21,8 @@ internal sealed class ProbeProcess : IDisposable
                 return;
             lock (m_lines)
                 m_lines.Add(e.Data);
-            if (e.Data.StartsWith("start ", StringComparison.Ordinal))
-                m_started.Set();
+            if (e.Data.StartsWith("flushed ", StringComparison.Ordinal))
+                m_flushed.Set();
         };
         m_process.ErrorDataReceived += (_, e) =>
         {
@@ -82,7 +82,7 @@ internal sealed class ProbeProcess : IDisposable
     /// <summary>Runs the probe as user and group 65534 (nobody) through util-linux's setpriv.</summary>
     public static ProbeProcess StartAsNobody(string dll, params string[] args) => Start(dll, asNobody: true, args);
 
-    public bool WaitForStart(TimeSpan timeout) => m_started.Wait(timeout);
+    public bool WaitForFirstFlush(TimeSpan timeout) => m_flushed.Wait(timeout);
 
     /// <summary>SIGKILL: no finalisers, no flush, as if the power went.</summary>
     public void Kill()
@@ -115,7 +115,7 @@ internal sealed class ProbeProcess : IDisposable
             // Never started or already gone.
         }
         m_process.Dispose();
-        m_started.Dispose();
+        m_flushed.Dispose();
     }
 
     private static ProbeProcess Start(string dll, bool asNobody, string[] args)
