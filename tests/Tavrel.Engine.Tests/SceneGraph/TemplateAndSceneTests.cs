@@ -17,7 +17,7 @@ public sealed class TemplateAndSceneTests : IDisposable
 
         public WhereAmI? Partner { get; set; }
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Awoken = true;
             AwakePosition = transform.position;
@@ -145,7 +145,7 @@ public sealed class TemplateAndSceneTests : IDisposable
     {
         public static Marker? FoundInAwake { get; set; }
 
-        protected internal override void Awake() => FoundInAwake = FindObjectOfType<Marker>();
+        protected override void Awake() => FoundInAwake = FindObjectOfType<Marker>();
     }
 
     private sealed class Marker : ScriptBehaviour

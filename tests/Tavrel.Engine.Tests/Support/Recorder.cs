@@ -35,31 +35,31 @@ public class Recorder : ScriptBehaviour
 
     private void Note(string call) => Journal.Add(Label + "." + call + "@" + Time.frameCount);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Note("Awake");
         OnAwakeDo?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Note("OnEnable");
+    protected override void OnEnable() => Note("OnEnable");
 
-    protected internal override void Start() => Note("Start");
+    protected override void Start() => Note("Start");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Note("Update");
         OnUpdateDo?.Invoke(this);
     }
 
-    protected internal override void FixedUpdate() => Journal.Add(Label + ".FixedUpdate");
+    protected override void FixedUpdate() => Journal.Add(Label + ".FixedUpdate");
 
-    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected override void LateUpdate() => Note("LateUpdate");
 
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected override void OnDisable() => Note("OnDisable");
 
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy() => Note("OnDestroy");
 
-    protected internal override void OnApplicationPause(bool pause) => Note("Pause:" + pause);
+    protected override void OnApplicationPause(bool pause) => Note("Pause:" + pause);
 
     public int Count(string call) => Journal.Count(j => j.StartsWith(Label + "." + call, StringComparison.Ordinal));
 }

@@ -14,7 +14,7 @@ public sealed class FrameTimingTests : IDisposable
 
         public float SeenDelta { get; private set; }
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             Steps++;
             SeenDelta = Time.deltaTime;
