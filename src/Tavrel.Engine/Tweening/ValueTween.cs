@@ -13,6 +13,8 @@ internal sealed class ValueTween<T, TMath> : Tween
     public ValueTween(TweenSystem system, Func<T> getter, Action<T> setter, T endValue, float duration)
         : base(system, duration)
     {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
         m_getter = getter;
         m_setter = setter;
         m_endValue = endValue;

@@ -116,13 +116,13 @@ public sealed class Canvas : Behaviour
         return found;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (transform is not RectTransform)
             gameObject.Context.Log.Warning("canvas " + gameObject.name + " needs a RectTransform (new GameObject(name, isUi: true)); it will not lay out");
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EngineContext ctx = gameObject.Context;
         ctx.GetSystem<EventSystem>();
@@ -131,5 +131,5 @@ public sealed class Canvas : Behaviour
         Refresh();
     }
 
-    protected internal override void OnDisable() => gameObject.Context.FindSystem<CanvasSystem>()?.Unregister(this);
+    protected override void OnDisable() => gameObject.Context.FindSystem<CanvasSystem>()?.Unregister(this);
 }

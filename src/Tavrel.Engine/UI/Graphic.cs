@@ -17,6 +17,17 @@ public abstract class Graphic : Behaviour
     /// <summary>The root canvas this graphic is drawn on, if any.</summary>
     public Canvas? canvas => Canvas.RootCanvasOf(transform);
 
+    /// <summary>The control whose state this graphic shows, if any.</summary>
+    internal Selectable? TintSource
+    {
+        get
+        {
+            if (m_tintSource is null && gameObject.GetComponent<Selectable>() is Selectable own)
+                _ = own.targetGraphic;
+            return m_tintSource;
+        }
+    }
+
     /// <summary>
     /// The colour to draw with: <see cref="color"/>, tinted by the control that uses this graphic
     /// (pressed, disabled…), with the alpha of the canvas groups above multiplied in.
@@ -24,7 +35,7 @@ public abstract class Graphic : Behaviour
     public Color GetDrawColor()
     {
         Color c = color;
-        Selectable? s = m_tintSource;
+        Selectable? s = TintSource;
         if (s != null && !s.m_destroyed)
             c *= s.currentTint;
         return c.WithAlpha(c.a * CanvasGroup.AlphaOf(transform));

@@ -43,7 +43,7 @@ public sealed class Image : Graphic
     /// <summary>The sprite to draw: the control's swapped sprite for its state if it has one, else <see cref="sprite"/>.</summary>
     public Sprite? GetDrawSprite()
     {
-        Selectable? s = m_tintSource;
+        Selectable? s = TintSource;
         if (s != null && !s.m_destroyed && s.currentSprite is Sprite swapped)
             return swapped;
         return sprite;

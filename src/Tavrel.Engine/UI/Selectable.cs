@@ -25,8 +25,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         get
         {
-            if (!m_targetSet)
-                targetGraphic = gameObject.GetComponent<Graphic>();
+            // Until one is set, adopt the object's graphic, which may be added after the control.
+            if (!m_targetSet && GameObjectOrNull?.GetComponent<Graphic>() is Graphic own)
+                targetGraphic = own;
             return m_targetGraphic;
         }
         set
@@ -120,12 +121,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public virtual void OnPointerUp(PointerEventData eventData) => m_pointerDown = false;
 
-    protected internal override void Awake()
-    {
-        _ = targetGraphic;
-    }
-
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         m_pointerDown = false;
         m_pointerInside = false;

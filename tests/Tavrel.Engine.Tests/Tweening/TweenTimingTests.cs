@@ -53,7 +53,7 @@ public sealed class TweenTimingTests : IDisposable
         public float SeenRightAfterMaking = -1f;
         public int Completions;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.frameCount != 2)
                 return;

@@ -190,6 +190,17 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_control_added_before_its_image_still_tints_it()
+    {
+        GameObject go = GameObject.CreateUI("late image", m_canvas.transform);
+        Button late = go.AddComponent<Button>();
+        Image image = go.AddComponent<Image>();
+        late.interactable = false;
+        Assert.Equal(late.colors.disabledColor, image.GetDrawColor());
+        Assert.Same(image, late.targetGraphic);
+    }
+
+    [Fact]
     public void Sprite_swap_shows_the_states_sprite()
     {
         var picture = new Picture(2, 2);

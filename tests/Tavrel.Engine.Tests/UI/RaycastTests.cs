@@ -142,6 +142,6 @@ public sealed class RaycastTests : IDisposable
     {
         public bool SawOver;
 
-        protected internal override void Update() => SawOver = EventSystem.current.IsPointerOverGameObject();
+        protected override void Update() => SawOver = EventSystem.current.IsPointerOverGameObject();
     }
 }
