@@ -7,4 +7,9 @@ public sealed class AudioManager : TSingleton<AudioManager>
     public void OnUpdate()
     {
     }
+
+    /// <summary>Plays the named sound effect once (no clips are loaded in this build yet).</summary>
+    public void PlaySoundEffect(string name)
+    {
+    }
 }
