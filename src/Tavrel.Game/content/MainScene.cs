@@ -29,11 +29,10 @@ public static class MainScene
 
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
-        var ui = new GameObject("UIManager");
-        UIManager uiManager = ui.AddComponent<UIManager>();
-        var hud = new GameObject("UIPlay");
-        hud.transform.SetParent(ui.transform, false);
-        uiManager.m_uiPlay = hud.AddComponent<UIPlay>();
+        // ----- Screens: the canvas with the screen manager, the HUD and the pages -----
+        ScreensContent.DressSkins(skins.m_listSkin);
+        ScreensContent.Build();
+        // ----- end of screens -----
 
         var underWall = new GameObject("UnderWall");
         underWall.transform.position = new Vector3(0f, -6f, 0f);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// The canvas of the main scene: the screen manager on the canvas root, the HUD and the pages as its
+/// children (drawn in that order), and the fade overlay on top.
+/// </summary>
+public static class ScreensContent
+{
+    public static UIManager Build()
+    {
+        GameObject root = GameObject.CreateUI("UIManager");
+        root.AddComponent<Canvas>();
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        scaler.matchWidthOrHeight = 0.5f;
+
+        HudPage.Build(root.transform);
+        UIStart start = StartPage.Build(root.transform);
+        CompletePage.Build(root.transform);
+        RevivePage.Build(root.transform);
+        GameOverPage.Build(root.transform);
+        UIFade fade = BuildFade(root.transform);
+
+        UIManager ui = root.AddComponent<UIManager>();
+        ui.m_UIMode = UIManager.UIMode.Start;
+        ui.m_uiFade = fade;
+        ui.GetUICanvas();
+        // Until the settings and shop pages are built, their buttons would lead to an empty screen.
+        HideWithoutPage(ui, start.m_btnSetting, UIType.Type.UISetting);
+        HideWithoutPage(ui, start.m_btnShop, UIType.Type.UIShop);
+        return ui;
+    }
+
+    private static void HideWithoutPage(UIManager ui, Button? button, UIType.Type type)
+    {
+        if (button != null && ui.GetCanvas(type) == null)
+            button.gameObject.SetActive(false);
+    }
+
+    /// <summary>Gives every skin of the catalogue its thumbnail: the arm in that skin.</summary>
+    public static void DressSkins(List<SkinConfig> skins)
+    {
+        for (int i = 0; i < skins.Count; i++)
+            skins[i].m_spriteUI ??= UIArt.SkinPicture(i);
+    }
+
+    private static UIFade BuildFade(Transform parent)
+    {
+        GameObject go = UIKit.Fill("UIFade", parent);
+        Image img = go.AddComponent<Image>();
+        img.color = Color.clear;
+        CanvasGroup group = go.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        UIFade fade = go.AddComponent<UIFade>();
+        fade.m_fadeColor = Color.black;
+        fade.m_fadeImg = img;
+        fade.m_canvansGroup = group;
+        return fade;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tavrel.Engine;
+using static Tavrel.UIKit;
+
+namespace Tavrel;
+
+/// <summary>The start page: coins, level title, settings and shop, the tap hint, and the special-level notice.</summary>
+public static class StartPage
+{
+    public static UIStart Build(Transform parent)
+    {
+        GameObject root = Fill("UIStart", parent);
+        root.AddComponent<UIConfig>().m_type = UIType.Type.UIStart;
+        UIStart page = root.AddComponent<UIStart>();
+        root.AddComponent<ScaleAnim>().m_duration = 0.6f;
+
+        // Tapping anywhere plays; everything else sits in front of this.
+        page.m_btnStart = HitArea("ButtonStart", root.transform);
+
+        page.m_moneyText = CoinCounter(root.transform, TopLeft, new Vector2(210f, -110f));
+        page.m_btnShop = RoundButton("ButtonShop", root.transform, TopRight, new Vector2(-290f, -110f), 140f, Orange, UIArt.BagIcon);
+        page.m_btnSetting = RoundButton("ButtonSetting", root.transform, TopRight, new Vector2(-120f, -110f), 140f, Blue, UIArt.GearIcon);
+        page.m_btnHome = RoundButton("ButtonHome", root.transform, TopLeft, new Vector2(120f, -270f), 120f, Purple, UIArt.StarIcon);
+        // The home button has nothing to do in this game; it stays authored but hidden.
+        page.m_btnHome.gameObject.SetActive(false);
+
+        Panel("TitleBack", root.transform, Top, new Vector2(0f, -330f), new Vector2(560f, 140f), new Color(0f, 0f, 0f, 0.28f), 70f);
+        Text title = Label("LevelTitle", root.transform, Top, new Vector2(0f, -326f), new Vector2(560f, 140f), "LEVEL 1", 88, Color.white);
+        root.AddComponent<LevelTitle>().m_label = title;
+
+        GameObject tap = Node("TapToPlay", root.transform, Bottom, new Vector2(0f, 360f), new Vector2(800f, 420f));
+        Image hand = Picture("Hand", tap.transform, Center, new Vector2(60f, 70f), new Vector2(170f, 190f), UIArt.TapHand);
+        hand.gameObject.AddComponent<Pulse>();
+        Panel("HintBack", tap.transform, Center, new Vector2(0f, -120f), new Vector2(600f, 120f), new Color(0f, 0f, 0f, 0.28f), 60f);
+        Label("Hint", tap.transform, Center, new Vector2(0f, -116f), new Vector2(600f, 120f), "TAP TO PLAY", 68, Color.white);
+        page.m_textTap = tap;
+
+        GameObject notice = Node("SpecialNotice", root.transform, Bottom, new Vector2(0f, 520f), new Vector2(880f, 640f));
+        Panel("CardLip", notice.transform, Center, new Vector2(0f, -36f), new Vector2(860f, 560f), UIArt.Darken(Purple, 0.7f), 60f);
+        Panel("Card", notice.transform, Center, new Vector2(0f, -24f), new Vector2(860f, 556f), Color.white, 60f);
+        Ribbon("Ribbon", notice.transform, Center, new Vector2(0f, 250f), 700f, Purple, "SPECIAL LEVEL");
+        Label("Body", notice.transform, Center, new Vector2(0f, 70f), new Vector2(760f, 160f), "A tricky one! Play it, or skip it for free.", 50, Ink);
+        page.m_btnSkipAds = PillButton("ButtonSkip", notice.transform, Center, new Vector2(0f, -110f), new Vector2(560f, 160f), Orange, "SKIP LEVEL", null, out _);
+        Label("OrPlay", notice.transform, Center, new Vector2(0f, -245f), new Vector2(700f, 70f), "or tap anywhere to play", 40, Muted, false);
+        notice.SetActive(false);
+        page.m_imgWarningAds = notice;
+
+        PageKeys keys = root.AddComponent<PageKeys>();
+        keys.m_confirmButtons.Add(page.m_btnStart);
+        return page;
+    }
+}
