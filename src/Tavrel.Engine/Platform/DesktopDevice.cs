@@ -12,12 +12,15 @@ public sealed class DesktopDevice : IDevice
     private static readonly string[] s_schemes = ["market", "https", "http"];
     private readonly Logger m_log;
     private readonly List<string> m_toasts = [];
+    private readonly Queue<string> m_toastQueue = new();
+    private readonly Func<double> m_realTime;
+    private double m_toastFreeAt;
 
-    public DesktopDevice(PlatformConfig config, Logger log)
+    public DesktopDevice(PlatformConfig config, Logger log, Func<double> realTime)
     {
         PackageIdentifier = config.packageIdentifier;
         m_log = log;
-        ToastSink = text => m_log.Info("toast: " + text);
+        m_realTime = realTime;
     }
 
     /// <summary>Forces reachability (tests, or a host option); null asks the machine.</summary>
@@ -26,8 +29,8 @@ public sealed class DesktopDevice : IDevice
     /// <summary>What the dependency check reports.</summary>
     public DependencyStatus DependencyStatus { get; set; } = DependencyStatus.Available;
 
-    /// <summary>Where toasts go.</summary>
-    public Action<string> ToastSink { get; set; }
+    /// <summary>Where toasts go: the canvas toast, which also logs.</summary>
+    public Action<string> ToastSink { get; set; } = static text => Toast.Show(text);
 
     /// <summary>The program that opens links; replaceable for tests.</summary>
     public string UrlOpener { get; set; } = "xdg-open";
@@ -42,10 +45,22 @@ public sealed class DesktopDevice : IDevice
 
     public bool IsNetworkReachable => NetworkOverride ?? MachineHasNetwork();
 
+    /// <summary>Toasts queue like the phone's: each is shown for its time before the next one.</summary>
     public void ShowToast(string message)
     {
         m_toasts.Add(message);
-        ToastSink(message);
+        m_toastQueue.Enqueue(message);
+        Tick();
+    }
+
+    /// <summary>Shows the next waiting toast once the one on screen has had its time.</summary>
+    internal void Tick()
+    {
+        double now = m_realTime();
+        if (m_toastQueue.Count == 0 || now < m_toastFreeAt)
+            return;
+        m_toastFreeAt = now + Toast.DefaultSeconds;
+        ToastSink(m_toastQueue.Dequeue());
     }
 
     public bool OpenUrl(string url)

@@ -26,7 +26,7 @@ public sealed class PlatformServices : EngineSystem
 
     public IDevice Device
     {
-        get => m_device ??= new DesktopDevice(m_config, Context.Log);
+        get => m_device ??= new DesktopDevice(m_config, Context.Log, () => Context.Clock.RealTime);
         set => m_device = value;
     }
 
@@ -101,6 +101,7 @@ public sealed class PlatformServices : EngineSystem
     protected internal override void EndOfFrame()
     {
         DeliverPosted();
+        (m_device as DesktopDevice)?.Tick();
         m_adNetwork?.Tick();
         if (m_notifications is DesktopNotifications n)
             n.Tick(Context.LocalNow());
