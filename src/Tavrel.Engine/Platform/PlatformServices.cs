@@ -10,6 +10,7 @@ namespace Tavrel.Engine;
 public sealed class PlatformServices : EngineSystem
 {
     private readonly ConcurrentQueue<Action> m_mainThread = new();
+    private readonly ManualResetEventSlim m_posted = new(false);
     private PlatformConfig m_config = PlatformConfig.Defaults();
     private IDevice? m_device;
     private IRemoteConfigService? m_remoteConfig;
@@ -74,7 +75,14 @@ public sealed class PlatformServices : EngineSystem
     public void Configure(PlatformConfig config) => m_config = config ?? throw new ArgumentNullException(nameof(config));
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the end of the current (or next) frame. Safe from any thread.</summary>
-    public void Post(Action action) => m_mainThread.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+    public void Post(Action action)
+    {
+        m_mainThread.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+        m_posted.Set();
+    }
+
+    /// <summary>Blocks until something has been posted and not yet delivered, at most <paramref name="timeout"/> (tools and tests).</summary>
+    public bool WaitForPosted(TimeSpan timeout) => m_posted.Wait(timeout);
 
     /// <summary>Runs <paramref name="then"/> on the main thread once <paramref name="task"/> has ended, whatever its outcome.</summary>
     public void ContinueOnMainThread<TTask>(TTask task, Action<TTask> then) where TTask : Task =>
@@ -84,6 +92,7 @@ public sealed class PlatformServices : EngineSystem
     public void DeliverPosted()
     {
         // Only what was queued before this call: a callback that posts again waits for the next frame.
+        m_posted.Reset();
         int count = m_mainThread.Count;
         for (int i = 0; i < count && m_mainThread.TryDequeue(out Action? a); i++)
         {
@@ -96,6 +105,8 @@ public sealed class PlatformServices : EngineSystem
                 Context.Log.Error("platform callback: " + e);
             }
         }
+        if (!m_mainThread.IsEmpty)
+            m_posted.Set();
     }
 
     protected internal override void EndOfFrame()
@@ -114,5 +125,6 @@ public sealed class PlatformServices : EngineSystem
         (m_notifications as DesktopNotifications)?.Flush();
         (m_analytics as IDisposable)?.Dispose();
         (m_remoteConfig as IDisposable)?.Dispose();
+        m_posted.Dispose();
     }
 }
