@@ -47,7 +47,10 @@ public sealed class MeshCollider : Collider
                 verts[i] = (position + Vector3.Transform(src[i] * scale, rotation)).ToJ();
             TriangleMesh tm = TriangleMesh.Create<JVector>(verts, mesh.triangles, true);
             for (int i = 0; i < tm.Indices.Length; i++)
-                into.Add(new ColliderTriangle(this, tm, i));
+            {
+                var tri = tm.Indices[i];
+                into.Add(new ColliderTriangle(this, tm, i, tm.Vertices[tri.IndexA], tm.Vertices[tri.IndexB], tm.Vertices[tri.IndexC]));
+            }
             return;
         }
         if (!m_convex && !m_warned)
