@@ -24,6 +24,7 @@ public sealed class HingeJoint : Joint
     private bool m_appliedUseLimits;
     private JointLimits m_appliedLimits;
     private bool m_targetSet;
+    private float m_appliedTarget;
 
     public bool useSpring
     {
@@ -100,9 +101,12 @@ public sealed class HingeJoint : Joint
             m_appliedUseLimits = m_useLimits;
             m_appliedLimits = m_limits;
             m_joint.Body2.SetActivationState(true);
-        }
-        if (m_useSpring != m_appliedUseSpring || m_spring != m_appliedSpring)
             ApplySpring(dt, substeps);
+        }
+        else if (m_useSpring != m_appliedUseSpring || m_spring != m_appliedSpring)
+        {
+            ApplySpring(dt, substeps);
+        }
     }
 
     private void ApplySpring(float dt, int substeps)
@@ -122,9 +126,14 @@ public sealed class HingeJoint : Joint
             servo.Softness = 1f / denom;
             servo.Bias = dt * k / denom;
             servo.MaximumTorque = float.PositiveInfinity;
-            if (!m_targetSet || s.targetPosition != m_appliedSpring.targetPosition)
+            float target = Math.Clamp(Mathf.DeltaAngle(0f, s.targetPosition), -180f, 180f);
+            // An unlimited spring would push through the limit rows: aim it at the nearest angle the limits allow.
+            if (m_useLimits)
+                target = Math.Clamp(target, Math.Min(m_limits.min, m_limits.max), Math.Max(m_limits.min, m_limits.max));
+            if (!m_targetSet || target != m_appliedTarget)
             {
-                servo.TargetAngle = JAngle.FromDegree(Math.Clamp(Mathf.DeltaAngle(0f, s.targetPosition), -180f, 180f));
+                servo.TargetAngle = JAngle.FromDegree(target);
+                m_appliedTarget = target;
                 m_targetSet = true;
             }
         }
