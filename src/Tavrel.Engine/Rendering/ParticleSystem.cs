@@ -119,7 +119,7 @@ public sealed class ParticleSystem : Behaviour
         if (emission.enabled)
         {
             m_emitCarry += emission.rateOverTime.Evaluate(random) * dt;
-            int n = (int)m_emitCarry;
+            int n = (int)(m_emitCarry + 1e-4f);
             m_emitCarry -= n;
             for (int i = 0; i < n; i++)
                 Spawn(random, toWorld);
