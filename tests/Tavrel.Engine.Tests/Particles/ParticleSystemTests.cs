@@ -57,7 +57,8 @@ public sealed class ParticleSystemTests
         Assert.Equal(1, s.Count("emitter:particle:right"));
         // Most of the 200 hit in that one frame; only those through the gap between the boxes live on.
         Assert.InRange(ps.particleCount, 1, 120);
-        Assert.All(ps.particles.ToArray(), p => Assert.True(p.position.Y < 0f && Math.Abs(p.position.X) < 0.3f));
+        // Where each survivor crossed the boxes' top face (y = 0.1): inside the gap, not through a box.
+        Assert.All(ps.particles.ToArray(), p => Assert.True(p.position.Y < 0.1f && Math.Abs(p.position.X * 0.9f / (1f - p.position.Y)) < 0.25f));
         s.Frames(1);
         Assert.Equal(1, s.Count("left:particle:emitter"));
         Assert.Equal(1, s.Count("emitter:particle:right"));
