@@ -135,6 +135,8 @@ public static class PhysicsBench
         {
             m_ctx = new EngineContext(EngineOptions.ForTests);
             m_physics = m_ctx.GetSystem<PhysicsSystem>();
+            // Everything stays awake in both scenes, so the figures compare stepping, not who fell asleep first.
+            m_physics.World.AllowDeactivation = false;
             var ground = new GameObject("ground");
             ground.transform.position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
@@ -152,7 +154,7 @@ public static class PhysicsBench
                     cap.radius = 0.3f;
                     cap.height = 1f;
                 }
-                go.AddComponent<Rigidbody>();
+                go.AddComponent<Rigidbody>().angularDrag = 0f;
             }
             Rigidbody? previous = null;
             for (int b = 0; b < 6; b++)
@@ -163,6 +165,7 @@ public static class PhysicsBench
                 box.size = new Vector3(0.4f, 0.1f, 0.1f);
                 var rb = bone.AddComponent<Rigidbody>();
                 rb.mass = 0.5f;
+                rb.angularDrag = 0f;
                 var hinge = bone.AddComponent<Tavrel.Engine.HingeJoint>();
                 hinge.connectedBody = previous;
                 hinge.anchor = new Vector3(-0.2f, 0, 0);
@@ -206,16 +209,20 @@ public static class PhysicsBench
                 SubstepCount = PhysicsSystem.Substeps,
                 SolverIterations = (6, 2),
                 BroadPhaseFilter = new TriggerFilter(),
+                AllowDeactivation = false,
             };
             RigidBody ground = World.CreateRigidBody();
             ground.AddShape(new BoxShape(40, 1, 40));
             ground.Position = new JVector(0, -0.5f, 0);
             ground.MotionType = MotionType.Static;
+            ground.Friction = 0.5f;
             for (int i = 0; i < 92; i++)
             {
                 RigidBody b = World.CreateRigidBody();
                 b.AddShape(i < 60 ? new BoxShape(0.8f) : new CapsuleShape(0.3f, 0.4f));
                 b.Position = Slot(i).ToJitter();
+                b.SetMassInertia(1f);
+                b.Friction = 0.5f;
                 b.Damping = (0f, 0f);
             }
             RigidBody previous = World.NullBody;
@@ -225,6 +232,7 @@ public static class PhysicsBench
                 bone.AddShape(new BoxShape(0.4f, 0.1f, 0.1f));
                 bone.Position = new JVector(15 + (n * 0.4f) + 0.2f, 3, 0);
                 bone.SetMassInertia(0.5f);
+                bone.Friction = 0.5f;
                 bone.Damping = (0f, 0f);
                 var hinge = new JHinge(World, previous, bone, new JVector(15 + (n * 0.4f), 3, 0), JVector.UnitZ, AngularLimit.Full, JointDrive.Servo);
                 float k = n < 3 ? 18000f : 1800f, c = n < 3 ? 50f : 20f, h = Dt / PhysicsSystem.Substeps;

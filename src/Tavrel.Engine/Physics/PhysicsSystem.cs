@@ -651,22 +651,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (!j.IsActive)
             return;
+        // Through the raw data: the velocity setters would keep waking the body, and it would never sleep.
+        ref RigidBodyData d = ref j.Data;
         if (rb.drag > 0f)
-            j.Velocity = (j.Velocity.ToV() * Math.Max(0f, 1f - (rb.drag * dt))).ToJ();
+            d.Velocity *= Math.Max(0f, 1f - (rb.drag * dt));
         if (rb.angularDrag > 0f)
-            j.AngularVelocity = (j.AngularVelocity.ToV() * Math.Max(0f, 1f - (rb.angularDrag * dt))).ToJ();
+            d.AngularVelocity *= Math.Max(0f, 1f - (rb.angularDrag * dt));
         RigidbodyConstraints fc = rb.constraints;
         if (fc != RigidbodyConstraints.None)
         {
-            Vector3 v = j.Velocity.ToV(), w = j.AngularVelocity.ToV();
-            if ((fc & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
-            if ((fc & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
-            if ((fc & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
-            if ((fc & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
-            if ((fc & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
-            if ((fc & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
-            j.Velocity = v.ToJ();
-            j.AngularVelocity = w.ToJ();
+            if ((fc & RigidbodyConstraints.FreezePositionX) != 0) d.Velocity.X = 0f;
+            if ((fc & RigidbodyConstraints.FreezePositionY) != 0) d.Velocity.Y = 0f;
+            if ((fc & RigidbodyConstraints.FreezePositionZ) != 0) d.Velocity.Z = 0f;
+            if ((fc & RigidbodyConstraints.FreezeRotationX) != 0) d.AngularVelocity.X = 0f;
+            if ((fc & RigidbodyConstraints.FreezeRotationY) != 0) d.AngularVelocity.Y = 0f;
+            if ((fc & RigidbodyConstraints.FreezeRotationZ) != 0) d.AngularVelocity.Z = 0f;
         }
     }
 

@@ -175,6 +175,23 @@ public sealed class BodyMotionTests
         Assert.True(crate.transform.position.X > 0.3f, "crate at " + crate.transform.position);
     }
 
+    [Fact]
+    public void A_resting_body_with_drag_falls_asleep_and_a_force_wakes_it()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyKind.Dynamic);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.drag = 0.5f;
+        rb.angularDrag = 0.05f;
+        s.Frames(150);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(0, 20, 0), ForceMode.Impulse);
+        s.Frames(2);
+        Assert.False(rb.IsSleeping());
+        Assert.True(crate.transform.position.Y > 0.55f);
+    }
+
     [Theory]
     [InlineData(1f, 10, 10)]
     [InlineData(0.25f, 10, 2)]
