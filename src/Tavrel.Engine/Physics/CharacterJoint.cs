@@ -5,10 +5,10 @@ using JWorld = Jitter2.World;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// A ragdoll joint: a ball and socket at <see cref="Joint.anchor"/> whose twist axis (<see cref="Joint.axis"/>) may
+/// A ragdoll joint: a ball and socket at <see cref="PhysicsJoint.anchor"/> whose twist axis (<see cref="PhysicsJoint.axis"/>) may
 /// swing within a cone of <see cref="swingLimit"/> degrees and twist within <see cref="twistLimits"/>.
 /// </summary>
-public sealed class CharacterJoint : Joint
+public sealed class CharacterJoint : PhysicsJoint
 {
     private BallSocket? m_socket;
     private ConeLimit? m_cone;

@@ -90,15 +90,15 @@ public abstract class Collider : Behaviour
 
     protected void MarkGeometryDirty() => m_system?.OnGeometryChanged(this);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_system = gameObject.Context.GetSystem<PhysicsSystem>();
         m_system.AddCollider(this);
     }
 
-    protected internal override void OnDisable() => m_system?.RemoveCollider(this);
+    protected override void OnDisable() => m_system?.RemoveCollider(this);
 
-    protected internal override void OnDestroy() => m_system?.RemoveCollider(this);
+    protected override void OnDestroy() => m_system?.RemoveCollider(this);
 
     internal static float MaxAbs(Vector3 v) => Math.Max(Math.Abs(v.X), Math.Max(Math.Abs(v.Y), Math.Abs(v.Z)));
 }

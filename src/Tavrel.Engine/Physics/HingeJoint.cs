@@ -7,12 +7,12 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// A hinge about <see cref="Joint.axis"/> through <see cref="Joint.anchor"/>, with optional limits and an angular
+/// A hinge about <see cref="PhysicsJoint.axis"/> through <see cref="PhysicsJoint.anchor"/>, with optional limits and an angular
 /// spring toward a target angle. The spring is solved implicitly, so stiff settings stay stable on light bones.
 /// Angles are degrees, 0 at the pose the joint was made in, positive when this body turns right-handedly about the
 /// axis relative to the connected body.
 /// </summary>
-public sealed class HingeJoint : Joint
+public sealed class HingeJoint : PhysicsJoint
 {
     private JHinge? m_joint;
     private bool m_useSpring;

@@ -277,13 +277,13 @@ public sealed partial class PhysicsSystem
                     switch (kind)
                     {
                         case Enter:
-                            sb.OnTriggerEnter(other);
+                            sb.CallTriggerEnter(other);
                             break;
                         case Stay:
-                            sb.OnTriggerStay(other);
+                            sb.CallTriggerStay(other);
                             break;
                         default:
-                            sb.OnTriggerExit(other);
+                            sb.CallTriggerExit(other);
                             break;
                     }
                 }
@@ -317,13 +317,13 @@ public sealed partial class PhysicsSystem
                     switch (kind)
                     {
                         case Enter:
-                            sb.OnCollisionEnter(collision);
+                            sb.CallCollisionEnter(collision);
                             break;
                         case Stay:
-                            sb.OnCollisionStay(collision);
+                            sb.CallCollisionStay(collision);
                             break;
                         default:
-                            sb.OnCollisionExit(collision);
+                            sb.CallCollisionExit(collision);
                             break;
                     }
                 }

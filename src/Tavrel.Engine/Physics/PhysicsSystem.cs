@@ -33,7 +33,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> m_needsHome = [];
     private readonly List<PhysicsBody> m_needsRebuild = [];
     private readonly List<Collider> m_layerChanged = [];
-    private readonly List<Joint> m_joints = [];
+    private readonly List<PhysicsJoint> m_joints = [];
     private readonly Dictionary<ulong, Collider> m_shapeOwners = [];
     private readonly uint[] m_ignore = new uint[32];
     private readonly List<RigidBodyShape> m_shapeScratch = [];
@@ -175,7 +175,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         PhysicsBody? body = rb.m_body;
         if (body == null)
             return;
-        foreach (Joint joint in m_joints)
+        foreach (PhysicsJoint joint in m_joints)
         {
             if (joint.m_built && (ReferenceEquals(joint.OwnBody, rb) || ReferenceEquals(joint.connectedBody, rb)))
             {
@@ -467,13 +467,13 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ----- joints -----
 
-    internal void AddJoint(Joint joint)
+    internal void AddJoint(PhysicsJoint joint)
     {
         if (!m_joints.Contains(joint))
             m_joints.Add(joint);
     }
 
-    internal void RemoveJoint(Joint joint)
+    internal void RemoveJoint(PhysicsJoint joint)
     {
         if (joint.m_built)
             joint.Teardown(World);
@@ -481,7 +481,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         m_joints.Remove(joint);
     }
 
-    internal void OnJointChanged(Joint joint)
+    internal void OnJointChanged(PhysicsJoint joint)
     {
         if (!joint.m_built)
             return;
@@ -493,7 +493,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         for (int i = 0; i < m_joints.Count; i++)
         {
-            Joint joint = m_joints[i];
+            PhysicsJoint joint = m_joints[i];
             if (joint.m_built)
             {
                 joint.ApplySettings(dt, Substeps);
@@ -778,7 +778,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             for (int i = 0; i < col.m_count; i++)
                 sink.Contact(col.m_points[i].point, col.m_points[i].normal);
         }
-        foreach (Joint joint in m_joints)
+        foreach (PhysicsJoint joint in m_joints)
             joint.Draw(sink);
     }
 

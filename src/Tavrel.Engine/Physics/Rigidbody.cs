@@ -246,13 +246,13 @@ public sealed class Rigidbody : Component
 
     internal Vector3 InitialAngularVelocity => m_angularVelocity;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_system = gameObject.Context.GetSystem<PhysicsSystem>();
         m_system.AddBody(this);
     }
 
-    protected internal override void OnDisable() => m_system?.RemoveBody(this);
+    protected override void OnDisable() => m_system?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => m_system?.RemoveBody(this);
+    protected override void OnDestroy() => m_system?.RemoveBody(this);
 }

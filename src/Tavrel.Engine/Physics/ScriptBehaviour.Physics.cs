@@ -4,24 +4,39 @@ namespace Tavrel.Engine;
 public abstract partial class ScriptBehaviour
 {
     /// <summary>A contact began this step; the normals point from the other collider toward this one.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>Once per step while the contact lasts.</summary>
-    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
 
     /// <summary>The contact ended (no points). Not sent when a collider was deactivated or destroyed.</summary>
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Once per step while the overlap lasts.</summary>
-    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>
     /// Particles hit something this frame: on the system's object <paramref name="other"/> is the object hit; on
     /// the object hit it is the system's object. At most once per system and collider per frame.
     /// </summary>
-    protected internal virtual void OnParticleCollision(GameObject other) { }
+    protected virtual void OnParticleCollision(GameObject other) { }
+
+    // The physics and particle systems call through these, so scripts override with plain "protected".
+    internal void CallCollisionEnter(Collision c) => OnCollisionEnter(c);
+
+    internal void CallCollisionStay(Collision c) => OnCollisionStay(c);
+
+    internal void CallCollisionExit(Collision c) => OnCollisionExit(c);
+
+    internal void CallTriggerEnter(Collider c) => OnTriggerEnter(c);
+
+    internal void CallTriggerStay(Collider c) => OnTriggerStay(c);
+
+    internal void CallTriggerExit(Collider c) => OnTriggerExit(c);
+
+    internal void CallParticleCollision(GameObject other) => OnParticleCollision(other);
 }

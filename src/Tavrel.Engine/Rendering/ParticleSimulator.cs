@@ -62,7 +62,7 @@ public sealed class ParticleSimulator : EngineSystem
                 continue;
             try
             {
-                sb.OnParticleCollision(other);
+                sb.CallParticleCollision(other);
             }
             catch (Exception e)
             {

@@ -80,7 +80,7 @@ public sealed class ParticleSystem : Behaviour
             Spawn(random, toWorld);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_simulator = gameObject.Context.GetSystem<ParticleSimulator>();
         m_simulator.Add(this);
@@ -91,9 +91,9 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => m_simulator?.Remove(this);
+    protected override void OnDisable() => m_simulator?.Remove(this);
 
-    protected internal override void OnDestroy() => m_simulator?.Remove(this);
+    protected override void OnDestroy() => m_simulator?.Remove(this);
 
     internal List<Collider> HitsThisFrame => m_hits;
 

@@ -222,7 +222,7 @@ public sealed class Pusher : ScriptBehaviour
 
     public int FixedSteps { get; private set; }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         FixedSteps++;
         if (FixedSteps > Steps)
@@ -240,7 +240,7 @@ public sealed class KinematicMover : ScriptBehaviour
 {
     public Vector3 Step { get; set; }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var rb = GetComponent<Rigidbody>()!;
         rb.MovePosition(rb.position + Step);

@@ -30,7 +30,7 @@ public sealed class ContactAndTriggerTests
         using var s = new PhysicsScene();
         GameObject low = s.Box("low", Vector3.Zero, Vector3.One, lowKind, lowTrigger, gravity: false);
         GameObject up = s.Sphere("up", new Vector3(0, 0.95f, 0), 0.5f, upKind, upTrigger, gravity: false);
-        Recorder rl = s.Record(low), ru = s.Record(up);
+        ContactRecorder rl = s.Record(low), ru = s.Record(up);
         s.Frames(2);
         Assert.Equal(contacts, s.Count("low:cEnter:up") == 1);
         Assert.Equal(contacts, s.Count("up:cEnter:low") == 1);
@@ -71,7 +71,7 @@ public sealed class ContactAndTriggerTests
         using var s = new PhysicsScene();
         s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
         GameObject ball = s.Sphere("ball", new Vector3(0, 0.49f, 0), 0.5f, BodyKind.Dynamic);
-        Recorder r = s.Record(ball);
+        ContactRecorder r = s.Record(ball);
         s.Frames(10);
         Assert.Equal(1, s.Count("ball:cEnter:ground"));
         Assert.Equal(9, s.Count("ball:cStay:ground"));
@@ -135,7 +135,7 @@ public sealed class ContactAndTriggerTests
         child.transform.SetParent(root.transform, false);
         child.AddComponent<SphereCollider>().radius = 0.5f;
         root.AddComponent<Rigidbody>();
-        Recorder onChild = s.Record(child);
+        ContactRecorder onChild = s.Record(child);
         onChild.enabled = false;
         s.Record(root);
         s.Frames(2);
@@ -249,7 +249,7 @@ public sealed class ContactProbe : ScriptBehaviour
 
     public Vector3 RelativeVelocity { get; private set; }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         First = collision.GetContact(0);
         RelativeVelocity = collision.relativeVelocity;

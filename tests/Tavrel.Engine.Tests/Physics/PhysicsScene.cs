@@ -64,9 +64,9 @@ internal sealed class PhysicsScene : IDisposable
         rb.angularDrag = 0f;
     }
 
-    public Recorder Record(GameObject go)
+    public ContactRecorder Record(GameObject go)
     {
-        var r = go.AddComponent<Recorder>();
+        var r = go.AddComponent<ContactRecorder>();
         r.Log = Log;
         return r;
     }
@@ -77,7 +77,7 @@ internal sealed class PhysicsScene : IDisposable
 }
 
 /// <summary>Writes every physics call it gets as "object:call:other".</summary>
-public sealed class Recorder : ScriptBehaviour
+public sealed class ContactRecorder : ScriptBehaviour
 {
     public List<string> Log { get; set; } = [];
 
@@ -101,17 +101,17 @@ public sealed class Recorder : ScriptBehaviour
         }
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => Contact("cEnter", collision);
+    protected override void OnCollisionEnter(Collision collision) => Contact("cEnter", collision);
 
-    protected internal override void OnCollisionStay(Collision collision) => Contact("cStay", collision);
+    protected override void OnCollisionStay(Collision collision) => Contact("cStay", collision);
 
-    protected internal override void OnCollisionExit(Collision collision) => Contact("cExit", collision);
+    protected override void OnCollisionExit(Collision collision) => Contact("cExit", collision);
 
-    protected internal override void OnTriggerEnter(Collider other) => Log.Add(gameObject.name + ":tEnter:" + other.gameObject.name);
+    protected override void OnTriggerEnter(Collider other) => Log.Add(gameObject.name + ":tEnter:" + other.gameObject.name);
 
-    protected internal override void OnTriggerStay(Collider other) => Log.Add(gameObject.name + ":tStay:" + other.gameObject.name);
+    protected override void OnTriggerStay(Collider other) => Log.Add(gameObject.name + ":tStay:" + other.gameObject.name);
 
-    protected internal override void OnTriggerExit(Collider other) => Log.Add(gameObject.name + ":tExit:" + other.gameObject.name);
+    protected override void OnTriggerExit(Collider other) => Log.Add(gameObject.name + ":tExit:" + other.gameObject.name);
 
-    protected internal override void OnParticleCollision(GameObject other) => Log.Add(gameObject.name + ":particle:" + other.name);
+    protected override void OnParticleCollision(GameObject other) => Log.Add(gameObject.name + ":particle:" + other.name);
 }

@@ -8,7 +8,7 @@ namespace Tavrel.Engine;
 /// Base of the joints: ties the body on this object to <see cref="connectedBody"/> (or to the world when null).
 /// The joint takes the bodies' poses when it is made (at the first step after it is enabled) as its rest pose.
 /// </summary>
-public abstract class Joint : Component
+public abstract class PhysicsJoint : Component
 {
     internal bool m_built;
     private PhysicsSystem? m_system;
@@ -75,13 +75,13 @@ public abstract class Joint : Component
 
     protected void Rebuild() => m_system?.OnJointChanged(this);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         m_system = gameObject.Context.GetSystem<PhysicsSystem>();
         m_system.AddJoint(this);
     }
 
-    protected internal override void OnDisable() => m_system?.RemoveJoint(this);
+    protected override void OnDisable() => m_system?.RemoveJoint(this);
 
-    protected internal override void OnDestroy() => m_system?.RemoveJoint(this);
+    protected override void OnDestroy() => m_system?.RemoveJoint(this);
 }
