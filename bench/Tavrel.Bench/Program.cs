@@ -1,10 +1,39 @@
+using System.Globalization;
+
 namespace Tavrel.Bench;
 
+/// <summary>
+/// "quick" prints one line per figure, "name value unit", in well under a minute.
+/// Each suite is a static Run() that yields its figures.
+/// </summary>
 public static class Program
 {
+    private static readonly (string name, Func<IEnumerable<(string, double, string)>> run)[] s_suites =
+    [
+        ("spine", SpineBench.Run),
+    ];
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("bench: nothing measured yet (" + args.Length + " arguments)");
+        string mode = args.Length > 0 ? args[0] : "quick";
+        if (mode is "--help" or "-h" or "help")
+        {
+            Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));
+            return 0;
+        }
+        if (mode != "quick")
+        {
+            Console.Error.WriteLine("unknown mode: " + mode + " (try quick)");
+            return 2;
+        }
+        HashSet<string> only = [.. args.Skip(1)];
+        foreach ((string name, Func<IEnumerable<(string, double, string)>> run) in s_suites)
+        {
+            if (only.Count > 0 && !only.Contains(name))
+                continue;
+            foreach ((string figure, double value, string unit) in run())
+                Console.WriteLine(figure + " " + value.ToString("0.####", CultureInfo.InvariantCulture) + " " + unit);
+        }
         return 0;
     }
 }

@@ -1,3 +1,5 @@
+using Tavrel.Engine.Storage;
+
 namespace Tavrel.Engine;
 
 /// <summary>
@@ -12,6 +14,7 @@ public sealed class EngineContext : IDisposable
 
     private readonly List<EngineSystem> m_systems = [];
     private readonly Dictionary<Type, EngineSystem> m_systemsByType = [];
+    private KeyValueStore? m_store;
     private double m_fixedAccumulator;
     private bool? m_pauseToSend;
 
@@ -67,7 +70,13 @@ public sealed class EngineContext : IDisposable
 
     public System.Random Random { get; }
 
+    /// <summary>The device's local date and time (replaceable for tests).</summary>
+    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
     public string? DataDirectory { get; }
+
+    /// <summary>The player's key-value store: a file in the data directory, or memory when there is none. Opened on first use.</summary>
+    public KeyValueStore Store => m_store ??= DataDirectory != null ? KeyValueStore.Open(DataDirectory, Log) : KeyValueStore.InMemory(Log);
 
     public bool Headless { get; }
 
@@ -201,6 +210,7 @@ public sealed class EngineContext : IDisposable
                 Log.Error("shutdown of " + s.GetType().Name + ": " + e);
             }
         }
+        m_store?.Dispose();
         Log.Dispose();
         if (ReferenceEquals(s_current, this))
             s_current = null;

@@ -42,9 +42,9 @@ public sealed class Camera : Behaviour
 
     public float aspect => pixelHeight == 0 ? 1f : (float)pixelWidth / pixelHeight;
 
-    protected internal override void OnEnable() => EngineContext.Current.Cameras.Add(this);
+    protected override void OnEnable() => EngineContext.Current.Cameras.Add(this);
 
-    protected internal override void OnDisable() => EngineContext.Current.Cameras.Remove(this);
+    protected override void OnDisable() => EngineContext.Current.Cameras.Remove(this);
 
     /// <summary>World → camera space (row-vector form: p · View). Scale of the camera's object is ignored.</summary>
     public Matrix4x4 ViewMatrix

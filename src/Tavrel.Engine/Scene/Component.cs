@@ -53,16 +53,29 @@ public abstract class Component : EngineObject
 
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>The window lost focus or was minimised (true), or came back (false); sent at the end of that frame.</summary>
-    protected internal virtual void OnApplicationPause(bool pause) { }
+    protected virtual void OnApplicationPause(bool pause) { }
+
+    // The engine calls the lifecycle through these, so every assembly overrides with plain "protected".
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationPause(bool pause) => OnApplicationPause(pause);
 }

@@ -9,13 +9,19 @@ namespace Tavrel.Engine;
 public abstract class ScriptBehaviour : Behaviour
 {
     /// <summary>Once a frame, after the fixed steps.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Before every physics step (0.02 s of game time).</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
     /// <summary>Once a frame, after routines, tweens, particles and animators.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
+
+    internal void CallUpdate() => Update();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallLateUpdate() => LateUpdate();
 
     /// <summary>
     /// Runs <paramref name="routine"/> at once up to its first wait, then resumes it on later frames.

@@ -346,7 +346,7 @@ public sealed class World
             {
                 try
                 {
-                    c.OnApplicationPause(paused);
+                    c.CallOnApplicationPause(paused);
                 }
                 catch (Exception e)
                 {
@@ -494,28 +494,28 @@ public sealed class World
             switch (kind)
             {
                 case CallKind.Awake:
-                    c.Awake();
+                    c.CallAwake();
                     break;
                 case CallKind.OnEnable:
-                    c.OnEnable();
+                    c.CallOnEnable();
                     break;
                 case CallKind.Start:
-                    c.Start();
+                    c.CallStart();
                     break;
                 case CallKind.Update:
-                    ((ScriptBehaviour)c).Update();
+                    ((ScriptBehaviour)c).CallUpdate();
                     break;
                 case CallKind.FixedUpdate:
-                    ((ScriptBehaviour)c).FixedUpdate();
+                    ((ScriptBehaviour)c).CallFixedUpdate();
                     break;
                 case CallKind.LateUpdate:
-                    ((ScriptBehaviour)c).LateUpdate();
+                    ((ScriptBehaviour)c).CallLateUpdate();
                     break;
                 case CallKind.OnDisable:
-                    c.OnDisable();
+                    c.CallOnDisable();
                     break;
                 case CallKind.OnDestroy:
-                    c.OnDestroy();
+                    c.CallOnDestroy();
                     break;
             }
         }
@@ -559,9 +559,9 @@ public sealed class World
         private static readonly ConcurrentDictionary<Type, Hooks> s_cache = new();
 
         public static Hooks Of(Type type) => s_cache.GetOrAdd(type, static t => new Hooks(
-            Overrides(t, nameof(ScriptBehaviour.Update)),
-            Overrides(t, nameof(ScriptBehaviour.FixedUpdate)),
-            Overrides(t, nameof(ScriptBehaviour.LateUpdate))));
+            Overrides(t, "Update"),
+            Overrides(t, "FixedUpdate"),
+            Overrides(t, "LateUpdate")));
 
         private static bool Overrides(Type t, string method)
         {

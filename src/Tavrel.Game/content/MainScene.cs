@@ -3,7 +3,7 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>Build index 1: the managers, the camera, the light and the canvas.</summary>
+/// <summary>Build index 1: the managers, the camera, the canvas with the HUD, and the level catalogues.</summary>
 public static class MainScene
 {
     public static void Build(GameLaunchOptions options)
@@ -12,6 +12,33 @@ public static class MainScene
         Camera cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         camera.transform.position = new Vector3(0f, 0f, 10f);
-        _ = options;
+
+        new GameObject("GameLoader").AddComponent<GameLoader>();
+
+        ItemFactory items = new GameObject("ItemFactory").AddComponent<ItemFactory>();
+        items.m_itemConfigs = Catalogues.Items();
+        SkinFactory skins = new GameObject("SkinFactory").AddComponent<SkinFactory>();
+        skins.m_listSkin = Catalogues.Skins();
+
+        new GameObject("UserDataManager").AddComponent<UserDataManager>();
+
+        LevelFactory levels = new GameObject("LevelFactory").AddComponent<LevelFactory>();
+        levels.m_listLevel = Catalogues.OrdinaryLevels();
+        levels.m_specialLevel = Catalogues.SpecialLevels();
+        levels.m_forcedLevelName = options.Level;
+
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+
+        var ui = new GameObject("UIManager");
+        UIManager uiManager = ui.AddComponent<UIManager>();
+        var hud = new GameObject("UIPlay");
+        hud.transform.SetParent(ui.transform, false);
+        uiManager.m_uiPlay = hud.AddComponent<UIPlay>();
+
+        var underWall = new GameObject("UnderWall");
+        underWall.transform.position = new Vector3(0f, -6f, 0f);
+
+        GameManager game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.m_underWall = underWall.transform;
     }
 }

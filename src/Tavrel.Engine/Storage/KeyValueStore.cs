@@ -1,0 +1,342 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Tavrel.Engine.Storage;
+
+/// <summary>
+/// Persistent key-value store: every value lives in memory and reads never touch the disk;
+/// <see cref="Flush"/> writes what changed since the last flush to one SQLite file in one transaction.
+/// A key holds either a text or an integer. Not thread-safe: use it from the game thread.
+/// </summary>
+/// <remarks>
+/// Faults never reach the caller. A damaged file is moved aside (kept) and a new one started;
+/// a failed commit is logged once and retried, with everything still pending, on the next flush;
+/// a folder that cannot be written leaves the store running from memory for the session.
+/// Disposing does not flush: whatever was not flushed is dropped, as in a crash.
+/// </remarks>
+public sealed class KeyValueStore : IDisposable
+{
+    public const string FileName = "store.db";
+
+    private const int TypeText = 0;
+    private const int TypeInt = 1;
+    private static readonly object s_typeText = TypeText;
+    private static readonly object s_typeInt = TypeInt;
+    private static readonly TimeSpan s_defaultBusyTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly Logger m_log;
+    private readonly Dictionary<string, StoredValue> m_values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_dirty = new(StringComparer.Ordinal);
+    private bool m_clearPending;
+    private bool m_failing;
+    private bool m_disposed;
+    private SqliteDatabase? m_db;
+
+    private KeyValueStore(Logger log)
+    {
+        m_log = log;
+    }
+
+    /// <summary>Path of the database file, or null when the store runs from memory only.</summary>
+    public string? FilePath => m_db?.Path;
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => m_values.Count;
+
+    /// <summary>
+    /// Opens (or creates) <c>store.db</c> in <paramref name="directory"/>. Never throws for a bad file
+    /// or folder: see the remarks on the class for what happens instead.
+    /// </summary>
+    public static KeyValueStore Open(string directory, Logger log) => Open(directory, log, s_defaultBusyTimeout);
+
+    internal static KeyValueStore Open(string directory, Logger log, TimeSpan busyTimeout)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new KeyValueStore(log);
+        store.OpenFile(Path.GetFullPath(directory), busyTimeout);
+        return store;
+    }
+
+    /// <summary>A store with nothing on disk (tests, headless tools). Its <see cref="Flush"/> returns false.</summary>
+    public static KeyValueStore InMemory(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return new KeyValueStore(log);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        return m_values.TryGetValue(key, out StoredValue v) && v.Text != null ? v.Text : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        return m_values.TryGetValue(key, out StoredValue v) && v.Text == null ? v.Int : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        m_values[key] = new StoredValue(value, 0);
+        MarkDirty(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        m_values[key] = new StoredValue(null, value);
+        MarkDirty(key);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        return m_values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_values.Remove(key))
+            MarkDirty(key);
+    }
+
+    /// <summary>Removes every key: from memory now, from the file at the next flush (including keys other processes wrote).</summary>
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        m_values.Clear();
+        if (m_db == null)
+            return;
+        m_dirty.Clear();
+        m_clearPending = true;
+    }
+
+    /// <summary>
+    /// Commits everything set or deleted since the last successful flush in one transaction.
+    /// Returns true when all of it is durable; false when it is not (the changes stay pending
+    /// and are tried again next time) or when the store has no file behind it.
+    /// </summary>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_db == null)
+            return false;
+        if (m_dirty.Count == 0 && !m_clearPending)
+            return true;
+
+        int pending = m_dirty.Count;
+        try
+        {
+            m_db.Begin();
+            if (m_clearPending)
+                m_db.DeleteAll();
+            foreach (string key in m_dirty)
+            {
+                if (m_values.TryGetValue(key, out StoredValue v))
+                {
+                    if (v.Text != null)
+                        m_db.Upsert(key, s_typeText, v.Text);
+                    else
+                        m_db.Upsert(key, s_typeInt, v.Int);
+                }
+                else
+                {
+                    m_db.Delete(key);
+                }
+            }
+            m_db.Commit();
+        }
+        catch (SqliteException e)
+        {
+            m_db.RollbackQuietly();
+            if (!m_failing)
+            {
+                m_failing = true;
+                m_log.Warning($"store: could not save to {m_db.Path}: {Describe(e)}. Changes are kept in memory and retried at every flush (not logged again until one succeeds).");
+            }
+            return false;
+        }
+
+        m_dirty.Clear();
+        m_clearPending = false;
+        if (m_failing)
+        {
+            m_failing = false;
+            m_log.Info($"store: saving to {m_db.Path} works again ({pending} pending change(s) written).");
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+            return;
+        m_disposed = true;
+        m_db?.Dispose();
+        m_db = null;
+    }
+
+    private void MarkDirty(string key)
+    {
+        // A store without a file has nothing to write later.
+        if (m_db != null)
+            m_dirty.Add(key);
+    }
+
+    private void OpenFile(string directory, TimeSpan busyTimeout)
+    {
+        string path = Path.Combine(directory, FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"store: cannot create the save folder {directory} ({e.Message}); running from memory, nothing will be saved this session.");
+            return;
+        }
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            OpenOutcome outcome = TryOpenWritable(path, busyTimeout, out SqliteDatabase? db, out string reason);
+            if (outcome == OpenOutcome.Ok)
+            {
+                m_db = db;
+                return;
+            }
+            if (outcome == OpenOutcome.Unwritable)
+            {
+                LoadReadOnly(path);
+                m_log.Warning($"store: cannot write {path} ({reason}); running from memory with {m_values.Count} value(s) read from it, nothing will be saved this session.");
+                return;
+            }
+
+            // Damaged: keep the file for inspection, start a new one.
+            m_values.Clear();
+            string? movedTo = MoveAside(path, out string moveError);
+            if (movedTo == null)
+            {
+                m_log.Warning($"store: {path} is unreadable ({reason}) and could not be moved aside ({moveError}); running from memory, nothing will be saved this session.");
+                return;
+            }
+            m_log.Warning($"store: {path} is unreadable ({reason}); moved it aside to {movedTo} and started a new store.");
+        }
+        m_log.Warning($"store: a new store at {path} could not be started either; running from memory, nothing will be saved this session.");
+    }
+
+    private OpenOutcome TryOpenWritable(string path, TimeSpan busyTimeout, out SqliteDatabase? db, out string reason)
+    {
+        db = null;
+        SqliteDatabase? candidate = null;
+        try
+        {
+            candidate = SqliteDatabase.Open(path, busyTimeout);
+            if (candidate.IsReadOnly)
+            {
+                candidate.Dispose();
+                reason = "the file is read-only";
+                return OpenOutcome.Unwritable;
+            }
+            string check = candidate.QuickCheck();
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            {
+                candidate.Dispose();
+                reason = "integrity check failed: " + check;
+                return OpenOutcome.Damaged;
+            }
+            candidate.CheckLayout();
+            candidate.StartWriting();
+            candidate.LoadInto(m_values, m_log);
+            candidate.PrepareWrites();
+        }
+        catch (SqliteException e)
+        {
+            candidate?.Dispose();
+            m_values.Clear();
+            reason = Describe(e);
+            return IsDamage(e) ? OpenOutcome.Damaged : OpenOutcome.Unwritable;
+        }
+        catch (InvalidDataException e)
+        {
+            candidate?.Dispose();
+            m_values.Clear();
+            reason = e.Message;
+            return OpenOutcome.Damaged;
+        }
+        db = candidate;
+        reason = "";
+        return OpenOutcome.Ok;
+    }
+
+    // The folder cannot be written, but the values already saved there are still the player's:
+    // show them. An immutable open needs no -shm file, which a read-only folder cannot hold.
+    private void LoadReadOnly(string path)
+    {
+        m_values.Clear();
+        if (!File.Exists(path))
+            return;
+        foreach (bool immutable in (ReadOnlySpan<bool>)[false, true])
+        {
+            try
+            {
+                using SqliteDatabase db = SqliteDatabase.OpenReadOnly(path, immutable);
+                db.LoadInto(m_values, m_log);
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                m_values.Clear();
+            }
+        }
+    }
+
+    private static string? MoveAside(string path, out string error)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            // The log first: a stale -wal left beside a new database would be replayed into it.
+            foreach (string suffix in (ReadOnlySpan<string>)["-wal", "-shm", "-journal", ""])
+            {
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, target + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+        error = "";
+        return target;
+    }
+
+    // Only what says the file itself is bad; a lock, a permission or a full disk never moves a file aside.
+    private static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT;
+
+    private static string Describe(SqliteException e) =>
+        $"{e.Message.TrimEnd('.')} (SQLite code {e.SqliteExtendedErrorCode.ToString(CultureInfo.InvariantCulture)})";
+
+    private enum OpenOutcome
+    {
+        Ok,
+        Unwritable,
+        Damaged,
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tavrel.Engine;
+
+/// <summary>
+/// The current context's persistent key-value store. Reads come from memory; <see cref="Save"/>
+/// makes everything set so far durable in one transaction.
+/// </summary>
+public static class Prefs
+{
+    private static Storage.KeyValueStore S => EngineContext.Current.Store;
+
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+
+    public static void SetString(string key, string value) => S.SetString(key, value);
+
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+
+    public static bool HasKey(string key) => S.HasKey(key);
+
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+
+    public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>Flushes to disk; false when the write failed (already logged) or nothing is on disk.</summary>
+    public static bool Save() => S.Flush();
+}

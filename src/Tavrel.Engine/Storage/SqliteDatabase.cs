@@ -1,0 +1,273 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Tavrel.Engine.Storage;
+
+/// <summary>The SQLite file behind a <see cref="KeyValueStore"/>, with its write statements prepared once.</summary>
+internal sealed class SqliteDatabase : IDisposable
+{
+    private readonly SqliteConnection m_connection;
+    private readonly int m_commandTimeoutSeconds;
+    private readonly List<SqliteCommand> m_commands = [];
+    private SqliteCommand? m_begin;
+    private SqliteCommand? m_commit;
+    private SqliteCommand? m_rollback;
+    private SqliteCommand? m_upsert;
+    private SqliteCommand? m_delete;
+    private SqliteCommand? m_deleteAll;
+    private SqliteParameter? m_upsertKey;
+    private SqliteParameter? m_upsertType;
+    private SqliteParameter? m_upsertValue;
+    private SqliteParameter? m_deleteKey;
+
+    private SqliteDatabase(SqliteConnection connection, string path, int commandTimeoutSeconds)
+    {
+        m_connection = connection;
+        Path = path;
+        m_commandTimeoutSeconds = commandTimeoutSeconds;
+    }
+
+    public string Path { get; }
+
+    public bool IsReadOnly => raw.sqlite3_db_readonly(m_connection.Handle, "main") == 1;
+
+    public static SqliteDatabase Open(string path, TimeSpan busyTimeout)
+    {
+        int timeoutSeconds = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds));
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = timeoutSeconds,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            var db = new SqliteDatabase(connection, path, timeoutSeconds);
+            // Until the file is known to be sound, closing must not checkpoint or delete its -wal:
+            // a damaged store is moved aside exactly as it was found.
+            db.CheckpointOnClose(false);
+            // SQLite waits on a lock held by another copy of the game rather than failing at once.
+            db.Execute("PRAGMA busy_timeout = " + ((int)busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+            return db;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens for reading only; <paramref name="immutable"/> also skips locking and the -shm file.</summary>
+    public static SqliteDatabase OpenReadOnly(string path, bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            return new SqliteDatabase(connection, path, 1);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>"ok", or the first problems SQLite found.</summary>
+    public string QuickCheck()
+    {
+        using SqliteCommand command = CreateCommand("PRAGMA quick_check(5)");
+        using SqliteDataReader reader = command.ExecuteReader();
+        var result = new StringBuilder();
+        while (reader.Read())
+        {
+            if (result.Length > 0)
+                result.Append("; ");
+            result.Append(reader.GetString(0));
+        }
+        return result.ToString();
+    }
+
+    /// <summary>Throws <see cref="InvalidDataException"/> when the file holds a "kv" table of another layout.</summary>
+    public void CheckLayout()
+    {
+        var columns = new List<string>();
+        using (SqliteCommand command = CreateCommand("PRAGMA table_info(kv)"))
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                columns.Add(reader.GetString(1));
+        }
+        if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("type") && columns.Contains("value")))
+            throw new InvalidDataException("the file holds a different table layout: kv(" + string.Join(", ", columns) + ")");
+    }
+
+    /// <summary>Switches the checked file to its write settings and creates the table if it is new.</summary>
+    public void StartWriting()
+    {
+        CheckpointOnClose(true);
+        Execute("PRAGMA journal_mode = WAL");
+        Execute("PRAGMA synchronous = FULL");
+        try
+        {
+            Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value) WITHOUT ROWID");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_ERROR)
+        {
+            throw new InvalidDataException("the file holds a different table layout: " + e.Message, e);
+        }
+    }
+
+    public void LoadInto(Dictionary<string, StoredValue> values, Logger log)
+    {
+        int skipped = 0;
+        try
+        {
+            using SqliteCommand command = CreateCommand("SELECT key, type, value FROM kv");
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2))
+                {
+                    skipped++;
+                    continue;
+                }
+                string key = reader.GetString(0);
+                long type = reader.GetInt64(1);
+                if (type == 0)
+                {
+                    values[key] = new StoredValue(reader.GetString(2), 0);
+                }
+                else if (type == 1 && reader.GetFieldType(2) == typeof(long)
+                    && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
+                {
+                    values[key] = new StoredValue(null, (int)reader.GetInt64(2));
+                }
+                else
+                {
+                    skipped++;
+                }
+            }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_ERROR)
+        {
+            throw new InvalidDataException("the file holds a different table layout: " + e.Message, e);
+        }
+        if (skipped > 0)
+            log.Warning($"store: ignored {skipped} row(s) of {Path} that are neither a text nor an integer value (left in the file).");
+    }
+
+    public void PrepareWrites()
+    {
+        try
+        {
+            m_begin = Prepared("BEGIN IMMEDIATE");
+            m_commit = Prepared("COMMIT");
+            m_rollback = Prepared("ROLLBACK");
+            m_upsert = Prepared("INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+            // No declared parameter types: the bound value's own type decides, so integers stay integers.
+            m_upsertKey = m_upsert.Parameters.AddWithValue("$key", "");
+            m_upsertType = m_upsert.Parameters.AddWithValue("$type", 0);
+            m_upsertValue = m_upsert.Parameters.AddWithValue("$value", "");
+            m_delete = Prepared("DELETE FROM kv WHERE key = $key");
+            m_deleteKey = m_delete.Parameters.AddWithValue("$key", "");
+            m_deleteAll = Prepared("DELETE FROM kv");
+            // Statements are compiled on first use; do it now so a bad layout shows at open, not at the first flush.
+            m_upsert.Prepare();
+            m_delete.Prepare();
+            m_deleteAll.Prepare();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_ERROR)
+        {
+            throw new InvalidDataException("the file holds a different table layout: " + e.Message, e);
+        }
+    }
+
+    public void Begin()
+    {
+        // A transaction a failed rollback left open would make every later BEGIN fail.
+        if (raw.sqlite3_get_autocommit(m_connection.Handle) == 0)
+            m_rollback!.ExecuteNonQuery();
+        m_begin!.ExecuteNonQuery();
+    }
+
+    public void Commit() => m_commit!.ExecuteNonQuery();
+
+    public void RollbackQuietly()
+    {
+        if (raw.sqlite3_get_autocommit(m_connection.Handle) != 0)
+            return;
+        try
+        {
+            m_rollback!.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Begin tries again before the next write.
+        }
+    }
+
+    public void Upsert(string key, object type, object value)
+    {
+        m_upsertKey!.Value = key;
+        m_upsertType!.Value = type;
+        m_upsertValue!.Value = value;
+        m_upsert!.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        m_deleteKey!.Value = key;
+        m_delete!.ExecuteNonQuery();
+    }
+
+    public void DeleteAll() => m_deleteAll!.ExecuteNonQuery();
+
+    public void Dispose()
+    {
+        foreach (SqliteCommand command in m_commands)
+            command.Dispose();
+        m_commands.Clear();
+        m_connection.Dispose();
+    }
+
+    private void CheckpointOnClose(bool enabled)
+    {
+        int rc = raw.sqlite3_db_config(m_connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out int _);
+        SqliteException.ThrowExceptionForRC(rc, m_connection.Handle);
+    }
+
+    private void Execute(string sql)
+    {
+        using SqliteCommand command = CreateCommand(sql);
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepared(string sql)
+    {
+        SqliteCommand command = CreateCommand(sql);
+        m_commands.Add(command);
+        return command;
+    }
+
+    private SqliteCommand CreateCommand(string sql)
+    {
+        SqliteCommand command = m_connection.CreateCommand();
+        command.CommandText = sql;
+        command.CommandTimeout = m_commandTimeoutSeconds;
+        return command;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Keeps the ordinary and special level catalogues and swaps the live level: every fourth level
+/// played is special. A replay always destroys the level and builds it fresh from its template.
+/// </summary>
+public sealed class LevelFactory : TSingleton<LevelFactory>
+{
+    public const string ShotTheAppleCaption = "Shot the apple";
+    public const int ShotTheAppleIndex = 9;
+
+    public List<LevelConfig> m_listLevel = [];
+    public List<LevelConfig> m_specialLevel = [];
+    public GameObject? m_currentLevel;
+    public bool m_isSpecLevel;
+
+    /// <summary>When set, the next load builds the template of this name instead (a host's --level).</summary>
+    public string? m_forcedLevelName;
+
+    public void LoadLevel(int index)
+    {
+        UserDataManager data = UserDataManager.I ?? throw new InvalidOperationException("LoadLevel needs the player-data manager");
+        int level = data.Level;
+        LevelConfig entry;
+        if ((level & 3) != 0)
+        {
+            m_isSpecLevel = false;
+            DestroyCurrent();
+            entry = m_listLevel[Modulo(index, m_listLevel.Count)];
+        }
+        else
+        {
+            m_isSpecLevel = true;
+            DestroyCurrent();
+            entry = m_specialLevel[Modulo(data.SpecLevel, m_specialLevel.Count)];
+        }
+        ObjectTemplate template = TakeForcedLevel() ?? entry.m_levelTemplate
+            ?? throw new InvalidOperationException("a level catalogue entry has no template");
+        m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        GameManager? game = GameManager.I;
+        if (game != null)
+        {
+            RefreshLooks(game.m_skinHandle);
+            RefreshLooks(game.m_skinHandleUI);
+        }
+        if (Modulo(index, m_listLevel.Count) == ShotTheAppleIndex)
+        {
+            UIPlay? hud = UIManager.I?.m_uiPlay;
+            if (hud != null)
+                hud.EnableProgress(ShotTheAppleCaption);
+        }
+    }
+
+    private static void RefreshLooks(ItemAndSkinHandle? handle)
+    {
+        if (handle == null)
+            return;
+        handle.InitItem();
+        handle.InitSkin();
+    }
+
+    private void DestroyCurrent()
+    {
+        if (m_currentLevel != null)
+            Destroy(m_currentLevel);
+    }
+
+    private ObjectTemplate? TakeForcedLevel()
+    {
+        if (m_forcedLevelName == null)
+            return null;
+        string name = m_forcedLevelName;
+        m_forcedLevelName = null;
+        ObjectTemplate? found = FindTemplate(name);
+        if (found == null)
+            Debug.LogWarning("no level template named " + name + "; playing the catalogue's level");
+        return found;
+    }
+
+    /// <summary>The template of that name in either catalogue, or null.</summary>
+    public ObjectTemplate? FindTemplate(string name)
+    {
+        foreach (LevelConfig c in m_listLevel.Concat(m_specialLevel))
+        {
+            if (c.m_levelTemplate != null && c.m_levelTemplate.name == name)
+                return c.m_levelTemplate;
+        }
+        return null;
+    }
+
+    // Counters are never negative in a sound record, but a hand-edited one must not index out of range.
+    private static int Modulo(int value, int count) => ((value % count) + count) % count;
+}

@@ -1,0 +1,148 @@
+using Tavrel.Engine.Storage;
+
+namespace Tavrel.Engine.Tests.Storage;
+
+/// <summary>
+/// Real faults, made with real mounts: a tiny tmpfs that fills up and a read-only bind mount, which even root
+/// cannot write; and a folder an unprivileged child cannot write. Needs root and util-linux (mount, umount, setpriv).
+/// </summary>
+public sealed class KeyValueStoreFaultTests : IDisposable
+{
+    private readonly TempDirectory m_dir = new();
+    private readonly Logger m_log = StoreTestLog.Create();
+
+    public void Dispose()
+    {
+        m_log.Dispose();
+        m_dir.Dispose();
+    }
+
+    [Fact]
+    public void Full_disk_fails_the_flush_once_and_saves_everything_pending_when_space_returns()
+    {
+        string save;
+        using (Mount disk = Mount.Tmpfs(m_dir.Sub("disk"), kilobytes: 2048))
+        {
+            save = Path.Combine(disk.Path, "save");
+            string filler = Path.Combine(disk.Path, "filler");
+            string big = new('r', 300_000);
+            using (KeyValueStore store = KeyValueStore.Open(save, m_log))
+            {
+                store.SetInt("level", 3);
+                store.SetString("gone", "soon");
+                Assert.True(store.Flush());
+
+                FillDisk(filler);
+                store.SetString("record", big);
+                Assert.False(store.Flush());
+                store.SetInt("coins", 77);
+                store.DeleteKey("gone");
+                Assert.False(store.Flush());
+                Assert.False(store.Flush());
+                Assert.Equal(1, m_log.CountContaining("could not save"));
+                Assert.Equal(big, store.GetString("record"));
+                Assert.Equal(77, store.GetInt("coins"));
+
+                File.Delete(filler);
+                Assert.True(store.Flush());
+                Assert.Equal(1, m_log.CountContaining("works again"));
+            }
+            using (KeyValueStore reopened = KeyValueStore.Open(save, m_log))
+            {
+                Assert.Equal(3, reopened.GetInt("level"));
+                Assert.Equal(big, reopened.GetString("record"));
+                Assert.Equal(77, reopened.GetInt("coins"));
+                Assert.False(reopened.HasKey("gone"));
+            }
+            Assert.Empty(Directory.GetFiles(save, "*.corrupt-*"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "")]
+    [InlineData(false, "not-yet-made")]
+    public void Read_only_folder_runs_from_memory_and_leaves_the_saved_file_alone(bool saved, string subfolder)
+    {
+        string source = m_dir.Sub("source");
+        Directory.CreateDirectory(source);
+        if (saved)
+        {
+            using KeyValueStore store = KeyValueStore.Open(source, m_log);
+            store.SetInt("n", 41);
+            store.SetString("name", "Ada");
+            Assert.True(store.Flush());
+        }
+        Dictionary<string, string> before = Snapshot(source);
+
+        using (Mount readOnly = Mount.ReadOnlyBind(source, m_dir.Sub("ro")))
+        {
+            using var log = StoreTestLog.Create();
+            using KeyValueStore store = KeyValueStore.Open(Path.Combine(readOnly.Path, subfolder), log);
+            Assert.Null(store.FilePath);
+            Assert.Equal(saved ? 41 : 0, store.GetInt("n"));
+            Assert.Equal(saved ? "Ada" : "", store.GetString("name"));
+            store.SetInt("n", 42);
+            Assert.False(store.Flush());
+            Assert.False(store.Flush());
+            Assert.Equal(42, store.GetInt("n"));
+            string warning = Assert.Single(log.Warnings());
+            Assert.Contains("nothing will be saved", warning, StringComparison.Ordinal);
+        }
+        Assert.Equal(before, Snapshot(source));
+    }
+
+    [Fact]
+    public void Folder_an_unprivileged_player_cannot_write_still_shows_the_saved_values()
+    {
+        // Root ignores folder permissions, so the probe runs as nobody against a folder root owns.
+        string save = m_dir.Sub("save");
+        using (KeyValueStore store = KeyValueStore.Open(save, m_log))
+        {
+            store.SetInt("n", 41);
+            Assert.True(store.Flush());
+        }
+        Dictionary<string, string> before = Snapshot(save);
+        string probe = CopyProbeWhereNobodyCanRead();
+
+        using (ProbeProcess child = ProbeProcess.StartAsNobody(probe, "check", save))
+        {
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "probe did not finish");
+            Assert.True(child.ExitCode == 0, $"probe exited {child.ExitCode}: {child.Errors}");
+            Assert.Equal(["file none", "n 41", "flush False", "flush False"], child.Lines);
+            Assert.Single(child.Errors.Split('\n'), l => l.Contains("cannot write", StringComparison.Ordinal));
+        }
+        Assert.Equal(before, Snapshot(save));
+    }
+
+    private static void FillDisk(string path)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+                file.Write(block);
+        }
+        catch (IOException)
+        {
+            // ENOSPC: the disk is full, which is the point.
+        }
+    }
+
+    private string CopyProbeWhereNobodyCanRead()
+    {
+        string from = Path.GetDirectoryName(ProbeProcess.BuiltDll)!;
+        string to = m_dir.Sub("probe");
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(to, Path.GetFileName(ProbeProcess.BuiltDll));
+    }
+
+    private static Dictionary<string, string> Snapshot(string folder) =>
+        Directory.EnumerateFiles(folder).ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(File.ReadAllBytes(f)));
+}

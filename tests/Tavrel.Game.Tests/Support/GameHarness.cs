@@ -1,0 +1,47 @@
+using System.Globalization;
+using Tavrel.Engine;
+
+namespace Tavrel.Game.Tests;
+
+/// <summary>
+/// A fresh engine for one test with the device clock fixed and, when asked, a data directory on
+/// disk that later harnesses can reopen (a restart of the game).
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+    private readonly CultureInfo m_culture;
+
+    public GameHarness(string? dataDirectory = null, DateTime? now = null)
+    {
+        m_culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Now = now ?? new DateTime(2026, 3, 1, 10, 0, 0);
+        Context = new EngineContext(EngineOptions.ForTests with { DataDirectory = dataDirectory });
+        Context.LocalNow = () => Now;
+    }
+
+    public EngineContext Context { get; }
+
+    public DateTime Now { get; set; }
+
+    /// <summary>Registers the game's scenes and loads the main scene directly.</summary>
+    public GameHarness BootMain(GameLaunchOptions? options = null)
+    {
+        GameBoot.Install(Context, options);
+        Context.Scenes.LoadScene(GameBoot.MainSceneIndex);
+        return this;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            Context.Frame(FrameTime);
+    }
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        CultureInfo.CurrentCulture = m_culture;
+    }
+}
