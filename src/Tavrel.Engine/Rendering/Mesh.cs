@@ -5,7 +5,7 @@ namespace Tavrel.Engine;
 /// <summary>
 /// Indexed triangle mesh data: positions, normals, uvs, vertex colours and triangles (three indices
 /// each, counter-clockwise seen from outside), plus optional blend shapes (position and normal deltas).
-/// The renderer uploads it and re-uploads when <see cref="Version"/> changes; physics reads it for mesh colliders.
+/// The renderer uploads it and re-uploads when <see cref="version"/> changes; physics reads it for mesh colliders.
 /// </summary>
 public sealed class Mesh
 {
@@ -21,7 +21,7 @@ public sealed class Mesh
     public string name { get; set; }
 
     /// <summary>Bumped on every change; the renderer compares it with what it uploaded.</summary>
-    public int Version { get; private set; }
+    public int version { get; private set; }
 
     /// <summary>A shared primitive: never modify it (copy it with <see cref="Clone"/> first).</summary>
     public bool IsReadOnly { get; internal set; }
@@ -81,15 +81,7 @@ public sealed class Mesh
         {
             CheckWritable();
             if (value != null)
-            {
-                if (value.Length % 3 != 0)
-                    throw new ArgumentException("triangle index count must be a multiple of 3");
-                for (int i = 0; i < value.Length; i++)
-                {
-                    if ((uint)value[i] >= (uint)m_vertices.Length)
-                        throw new ArgumentException("triangle index " + value[i] + " is outside the " + m_vertices.Length + " vertices");
-                }
-            }
+                CheckTriangles(value, m_vertices.Length);
             m_triangles = value ?? [];
             Changed();
         }
@@ -97,8 +89,31 @@ public sealed class Mesh
 
     public int triangleCount => m_triangles.Length / 3;
 
-    /// <summary>Axis-aligned bounds of the vertices in local space.</summary>
-    public Bounds bounds { get; private set; }
+    /// <summary>Smallest corner of the vertices' axis-aligned box in local space.</summary>
+    public Vector3 boundsMin { get; private set; }
+
+    /// <summary>Largest corner of the vertices' axis-aligned box in local space.</summary>
+    public Vector3 boundsMax { get; private set; }
+
+    /// <summary>Replaces positions and triangles together (normals, uvs and colours are kept only if their length still fits).</summary>
+    public void SetGeometry(Vector3[] newVertices, int[] newTriangles)
+    {
+        CheckWritable();
+        ArgumentNullException.ThrowIfNull(newVertices);
+        ArgumentNullException.ThrowIfNull(newTriangles);
+        CheckTriangles(newTriangles, newVertices.Length);
+        m_vertices = newVertices;
+        m_triangles = newTriangles;
+        if (m_normals.Length != newVertices.Length)
+            m_normals = [];
+        if (m_uv.Length != newVertices.Length)
+            m_uv = [];
+        if (m_colors.Length != newVertices.Length)
+            m_colors = [];
+        if (m_blendShapes.Count > 0 && m_blendShapes[0].DeltaVertices.Length != newVertices.Length)
+            m_blendShapes.Clear();
+        Changed();
+    }
 
     public int blendShapeCount => m_blendShapes.Count;
 
@@ -152,7 +167,7 @@ public sealed class Mesh
     {
         if (m_vertices.Length == 0)
         {
-            bounds = default;
+            boundsMin = boundsMax = Vector3.Zero;
             return;
         }
         Vector3 min = m_vertices[0], max = m_vertices[0];
@@ -161,7 +176,8 @@ public sealed class Mesh
             min = Vector3.Min(min, m_vertices[i]);
             max = Vector3.Max(max, m_vertices[i]);
         }
-        bounds = Bounds.FromMinMax(min, max);
+        boundsMin = min;
+        boundsMax = max;
     }
 
     /// <summary>Removes everything (keeps the name).</summary>
@@ -203,8 +219,19 @@ public sealed class Mesh
 
     private void Changed()
     {
-        Version++;
+        version++;
         RecalculateBounds();
+    }
+
+    private static void CheckTriangles(int[] tris, int vertexCount)
+    {
+        if (tris.Length % 3 != 0)
+            throw new ArgumentException("triangle indices must come in threes");
+        for (int i = 0; i < tris.Length; i++)
+        {
+            if ((uint)tris[i] >= (uint)vertexCount)
+                throw new ArgumentException("triangle index " + tris[i] + " is outside the " + vertexCount + " vertices");
+        }
     }
 
     private void CheckWritable()
