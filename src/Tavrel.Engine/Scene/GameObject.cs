@@ -22,20 +22,39 @@ public sealed class GameObject : EngineObject
     /// inside a build it waits until the build is placed and woken.
     /// </summary>
     public GameObject(string name = "New Game Object")
+        : this(name, false)
+    {
+    }
+
+    /// <summary>Makes an object; with <paramref name="isUi"/> its transform is a <see cref="RectTransform"/> (a canvas element).</summary>
+    public GameObject(string name, bool isUi)
     {
         m_name = name;
         Context = EngineContext.Current;
-        transform = new Transform();
+        transform = isUi ? new RectTransform() : new Transform();
         transform.Attach(this);
         m_components.Add(transform);
         Context.World.OnGameObjectCreated(this);
     }
 
+    /// <summary>Listing <see cref="RectTransform"/> among the components makes a canvas element.</summary>
     public GameObject(string name, params Type[] components)
-        : this(name)
+        : this(name, Array.IndexOf(components, typeof(RectTransform)) >= 0)
     {
         foreach (Type t in components)
-            AddComponent(t);
+        {
+            if (t != typeof(RectTransform))
+                AddComponent(t);
+        }
+    }
+
+    /// <summary>A canvas element (with a <see cref="RectTransform"/>), placed under <paramref name="parent"/> keeping its local layout.</summary>
+    public static GameObject CreateUI(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, true);
+        if (parent != null)
+            go.transform.SetParent(parent, false);
+        return go;
     }
 
     internal EngineContext Context { get; }
@@ -91,6 +110,13 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new()
     {
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        {
+            // An object has exactly one transform, chosen when it is made.
+            if (transform is T existing)
+                return existing;
+            throw new InvalidOperationException(name + " already has a Transform; make canvas elements with new GameObject(name, isUi: true)");
+        }
         var c = new T();
         AttachComponent(c);
         return c;
@@ -98,7 +124,7 @@ public sealed class GameObject : EngineObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+        if (!typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException("not a component type: " + type, nameof(type));
         var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);

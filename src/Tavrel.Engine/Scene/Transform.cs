@@ -7,8 +7,9 @@ namespace Tavrel.Engine;
 /// Position, rotation and scale of a game object relative to its parent, and its place in the hierarchy.
 /// World = parent's matrix × local translation-rotation-scale. Forward is local −Z, up +Y, right +X,
 /// so an unturned camera looks into the screen with +X to the right.
+/// Canvas objects use the <see cref="RectTransform"/> subclass, which keeps its anchored position in step.
 /// </summary>
-public sealed class Transform : Component, IEnumerable<Transform>
+public class Transform : Component, IEnumerable<Transform>
 {
     internal Transform? m_parent;
     internal readonly List<Transform> m_children = [];
@@ -105,6 +106,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             m_localPosition = value;
             Invalidate();
+            OnLocalPositionSet();
         }
     }
 
@@ -140,6 +142,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         m_localPosition = position;
         m_localRotation = Quaternion.Normalize(rotation);
         Invalidate();
+        OnLocalPositionSet();
     }
 
     // ----- world placement -----
@@ -296,6 +299,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             m_localPosition = newParent == null ? worldPos : Vector3.Transform(worldPos, newParent.worldToLocalMatrix);
         }
         Invalidate();
+        OnParentSet(worldPositionStays);
         gameObject.Context.World.OnParentChanged(this, old);
     }
 
@@ -303,6 +307,19 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         for (int i = m_children.Count - 1; i >= 0; i--)
             m_children[i].SetParent(null, true);
+    }
+
+    /// <summary>Someone set the local position (directly, through the world position, or by a re-parent that kept the world placement).</summary>
+    internal virtual void OnLocalPositionSet() { }
+
+    /// <summary>The parent changed; the local position was already recomputed if <paramref name="worldPositionStays"/>.</summary>
+    internal virtual void OnParentSet(bool worldPositionStays) { }
+
+    /// <summary>Sets the local position without <see cref="OnLocalPositionSet"/> (for a subclass laying itself out).</summary>
+    internal void SetLocalPositionSilently(Vector3 value)
+    {
+        m_localPosition = value;
+        Invalidate();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -1,0 +1,156 @@
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Advances every tween once a frame in the tween stage: game-time tweens by the scaled frame time,
+/// real-time tweens by the unscaled time. Tweens made while the list is being walked (in a callback)
+/// wait for the next frame. A tween whose target engine object was destroyed ends silently.
+/// </summary>
+public sealed class TweenSystem : EngineSystem
+{
+    private readonly List<Tween> m_tweens = new(64);
+    private readonly List<Tween> m_added = new(16);
+    private bool m_anyDead;
+    private int m_lastFrame = -1;
+
+    /// <summary>Tweens alive, the ones waiting for their first update included.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_tweens.Count; i++)
+            {
+                if (m_tweens[i].Alive)
+                    n++;
+            }
+            for (int i = 0; i < m_added.Count; i++)
+            {
+                if (m_added[i].Alive)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    internal void Add(Tween t) => m_added.Add(t);
+
+    internal void MarkDead() => m_anyDead = true;
+
+    protected internal override void TweenStage()
+    {
+        // A system made mid-stage shifts the list the context walks; never advance twice in one frame.
+        int frame = Context.Clock.FrameCount;
+        if (frame == m_lastFrame)
+            return;
+        m_lastFrame = frame;
+
+        // Everything made since the last stage joins now; what callbacks make below waits a frame.
+        if (m_added.Count > 0)
+        {
+            m_tweens.AddRange(m_added);
+            m_added.Clear();
+        }
+        float scaled = Context.Clock.FrameDeltaTime;
+        float real = Context.Clock.UnscaledDeltaTime;
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = m_tweens[i];
+            if (!t.Alive)
+                continue;
+            if (t.TargetDestroyed)
+            {
+                t.EndSilently();
+                continue;
+            }
+            if (t.Paused)
+                continue;
+            float dt = t.IsIndependentUpdate ? real : scaled;
+            // Game time standing still (time scale 0) moves nothing, zero-length tweens included.
+            if (dt <= 0f && !t.IsIndependentUpdate)
+                continue;
+            try
+            {
+                t.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                Context.Log.Error("tween stopped: " + e);
+                t.Abort();
+            }
+        }
+        if (m_anyDead)
+            Sweep();
+    }
+
+    private void Sweep()
+    {
+        m_anyDead = false;
+        int w = 0;
+        for (int r = 0; r < m_tweens.Count; r++)
+        {
+            Tween t = m_tweens[r];
+            if (t.Alive)
+                m_tweens[w++] = t;
+        }
+        m_tweens.RemoveRange(w, m_tweens.Count - w);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        n += KillIn(m_tweens, target, complete);
+        n += KillIn(m_added, target, complete);
+        return n;
+    }
+
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        n += KillIn(m_tweens, null, complete);
+        n += KillIn(m_added, null, complete);
+        return n;
+    }
+
+    /// <summary>Completes every tween of <paramref name="target"/> (value at its end, completion actions run).</summary>
+    public int Complete(object target) => Kill(target, true);
+
+    public bool IsTweening(object target, bool alsoCheckIfPlaying = false)
+    {
+        return Has(m_tweens, target, alsoCheckIfPlaying) || Has(m_added, target, alsoCheckIfPlaying);
+    }
+
+    private static bool Has(List<Tween> list, object target, bool playing)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            Tween t = list[i];
+            if (t.Alive && Equals(t.Target, target) && (!playing || !t.Paused))
+                return true;
+        }
+        return false;
+    }
+
+    private static int KillIn(List<Tween> list, object? target, bool complete)
+    {
+        int n = 0;
+        // Completion actions may add tweens; the ones they add are not part of this kill.
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            Tween t = list[i];
+            if (!t.Alive || (target != null && !Equals(t.Target, target)))
+                continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    protected internal override void Shutdown()
+    {
+        m_tweens.Clear();
+        m_added.Clear();
+    }
+}
