@@ -25,7 +25,7 @@ internal sealed class WindowLoop : IDisposable
         m_options = options;
         m_pause = new PauseTracker(window);
         m_scene.Initialize();
-        m_canvas.Initialize();
+        m_canvas.Initialize(m_scene.Textures);
         Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_ctx = GameStarter.Create(options, dataDir, Box.Width, Box.Height, headless: false);
         RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();

@@ -7,6 +7,7 @@ namespace Tavrel.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<ETexture, (Texture2D tex, int version)> m_textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Tavrel.Engine.Picture, (Texture2D tex, int version)> m_pictures = new(ReferenceEqualityComparer.Instance);
 
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -36,8 +37,36 @@ internal sealed unsafe class TextureCache : IDisposable
         return made;
     }
 
+    /// <summary>A canvas picture on the GPU (bilinear, clamped), uploaded again when it changes.</summary>
+    public Texture2D Get(Tavrel.Engine.Picture p)
+    {
+        if (m_pictures.TryGetValue(p, out (Texture2D tex, int version) e))
+        {
+            if (e.version != p.Version)
+            {
+                fixed (byte* px = p.Pixels)
+                    Raylib.UpdateTexture(e.tex, px);
+                m_pictures[p] = (e.tex, p.Version);
+            }
+            return e.tex;
+        }
+        Texture2D made;
+        fixed (byte* px = p.Pixels)
+        {
+            var img = new Image { Data = px, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            made = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        m_pictures[p] = (made, p.Version);
+        return made;
+    }
+
     public void Dispose()
     {
+        foreach ((Texture2D tex, int _) in m_pictures.Values)
+            Raylib.UnloadTexture(tex);
+        m_pictures.Clear();
         foreach ((Texture2D tex, int _) in m_textures.Values)
             Raylib.UnloadTexture(tex);
         m_textures.Clear();
