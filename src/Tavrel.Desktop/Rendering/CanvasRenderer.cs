@@ -145,15 +145,19 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         float fill = img.fillAmount;
         // Angles on screen (y down): origin 0 bottom, 1 right, 2 top, 3 left.
         float start = (img.fillOrigin & 3) switch { 0 => MathF.PI / 2f, 1 => 0f, 2 => -MathF.PI / 2f, _ => MathF.PI };
-        float dir = img.fillClockwise ? -1f : 1f;
+        float dir = img.fillClockwise ? 1f : -1f;
         int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
         float sweep = MathF.Tau * fill;
         var centre = new Vector2(dest.X + (dest.Width / 2f), dest.Y + (dest.Height / 2f));
         Texture2D tex = sprite != null ? m_textures.Get(sprite.picture) : TextureCache.White;
         Tavrel.Engine.Rect sr = sprite?.rect ?? new Tavrel.Engine.Rect(0, 0, 1, 1);
         float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
-        Rlgl.SetTexture(tex.Id);
+        // Either winding may come out of the fan: draw it with culling off.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // The texture after Begin: a change of mode starts a draw with the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 prev = EdgePoint(centre, dest, start);
         for (int i = 1; i <= segs; i++)
@@ -161,7 +165,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
             float a = start + (dir * sweep * i / segs);
             Vector2 next = EdgePoint(centre, dest, a);
             // Screen y runs down, so this order is counter-clockwise on screen for either direction.
-            if (dir < 0)
+            if (dir > 0)
             {
                 Vert(centre, dest, sr, tw, th);
                 Vert(next, dest, sr, tw, th);
@@ -175,8 +179,10 @@ internal sealed unsafe class CanvasRenderer : IDisposable
             }
             prev = next;
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vert(Vector2 p, Rectangle dest, Tavrel.Engine.Rect sr, float tw, float th)

@@ -29,6 +29,7 @@ public static class ShowcaseScene
         RenderSettingsData rs = RenderSettings.Current;
         rs.ambientSky = Color.Hex("#A9B8D6");
         rs.ambientGround = Color.Hex("#8A7468");
+        rs.ambientIntensity = 0.62f;
         rs.shadowExtent = 5.5f;
         rs.shadowCenter = new Vector3(0, 0.5f, 0);
 
@@ -41,9 +42,10 @@ public static class ShowcaseScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.color = Color.Hex("#FFF3E0");
-        light.intensity = 0.95f;
+        light.intensity = 0.72f;
         light.shadowStrength = 0.75f;
-        sun.transform.rotation = Rotation.Euler(55f, -35f, 0f);
+        // Pitching about +X by a negative angle tips the light's forward (−Z) down towards the stage.
+        sun.transform.rotation = Rotation.Euler(-55f, -35f, 0f);
 
         Material M(string name, string hex) => new(name) { color = Color.Hex(hex) };
 
@@ -78,8 +80,8 @@ public static class ShowcaseScene
 
         // A jelly that squashes through a blend shape.
         var jelly = new GameObject("Jelly");
-        jelly.transform.position = new Vector3(2.6f, 0.35f, 0.9f);
-        jelly.transform.localScale = new Vector3(0.75f);
+        jelly.transform.position = new Vector3(0.55f, 0.3f, 2.9f);
+        jelly.transform.localScale = new Vector3(0.6f);
         SkinnedMeshRenderer smr = jelly.AddComponent<SkinnedMeshRenderer>();
         smr.sharedMesh = SquashMesh();
         smr.sharedMaterial = M("Jelly", "#FF6FB5");
