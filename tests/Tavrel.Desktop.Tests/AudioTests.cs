@@ -101,7 +101,7 @@ public sealed class AudioTests
         AudioClip c = AudioClip.FromPcm16("s", [0, 16384, -32768, 32767], 2, 22050);
         Assert.Equal(2, c.samples);
         Assert.Equal(2f / 22050f, c.length);
-        Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, c.ToPcm16());
+        Assert.Equal(new short[] { 0, 16384, -32768, 32767 }, c.ToPcm16());
         Assert.Throws<ArgumentException>(() => new AudioClip("odd", [0f, 0f, 0f], 2));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", [0f], 3));
     }

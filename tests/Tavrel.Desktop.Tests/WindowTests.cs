@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tavrel.Desktop.Showcase;
 using Tavrel.Engine;
+using Image = Raylib_cs.Image;
 using RColor = Raylib_cs.Color;
 
 namespace Tavrel.Desktop.Tests;
