@@ -13,6 +13,10 @@ public sealed class EngineContext : IDisposable
     private static long s_nextId;
 
     private readonly List<EngineSystem> m_systems = [];
+
+    // Each stage walks this copy, so a system made during a stage neither shifts nor repeats it;
+    // a system made during Update still takes part in that frame's later stages.
+    private EngineSystem[] m_systemsInFrame = [];
     private readonly Dictionary<Type, EngineSystem> m_systemsByType = [];
     private KeyValueStore? m_store;
     private double m_fixedAccumulator;
@@ -111,6 +115,7 @@ public sealed class EngineContext : IDisposable
         m_systemsByType[typeof(T)] = made;
         int at = m_systems.FindLastIndex(x => x.Order <= made.Order) + 1;
         m_systems.Insert(at, made);
+        m_systemsInFrame = [.. m_systems];
         made.Initialize();
         return made;
     }
@@ -148,11 +153,13 @@ public sealed class EngineContext : IDisposable
             World.RunUpdate();
             Routines.ResumeAll();
             Invokes.RunDue();
-            for (int i = 0; i < m_systems.Count; i++)
-                m_systems[i].TweenStage();
+            EngineSystem[] systems = m_systemsInFrame;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].TweenStage();
             float dt = Clock.FrameDeltaTime;
-            for (int i = 0; i < m_systems.Count; i++)
-                m_systems[i].AnimateStage(dt);
+            systems = m_systemsInFrame;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].AnimateStage(dt);
             World.RunLateUpdate();
             World.ProcessDestroys();
             Scenes.ApplyPending();
@@ -161,8 +168,9 @@ public sealed class EngineContext : IDisposable
                 m_pauseToSend = null;
                 World.SendPause(paused);
             }
-            for (int i = 0; i < m_systems.Count; i++)
-                m_systems[i].EndOfFrame();
+            systems = m_systemsInFrame;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].EndOfFrame();
         }
         finally
         {
@@ -183,8 +191,9 @@ public sealed class EngineContext : IDisposable
             try
             {
                 World.RunFixedUpdate();
-                for (int i = 0; i < m_systems.Count; i++)
-                    m_systems[i].FixedStep(step);
+                EngineSystem[] systems = m_systemsInFrame;
+                for (int i = 0; i < systems.Length; i++)
+                    systems[i].FixedStep(step);
                 Routines.ResumeFixed();
             }
             finally

@@ -22,6 +22,9 @@ public sealed class ItemConfig
         Day = 4,
     }
 
+    /// <summary>The entry's picture in the shop.</summary>
+    public Sprite? m_ui;
+
     /// <summary>The object attached to the arm when the item is equipped.</summary>
     public ObjectTemplate? m_objectTemplate;
     public ItemType m_itemType;

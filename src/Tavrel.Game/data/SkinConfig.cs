@@ -22,6 +22,9 @@ public sealed class SkinConfig
 
     public UnlockType m_unlockType;
     public SkinType m_skinType;
+
+    /// <summary>The skin's picture in the shop and on the level-complete reward bar.</summary>
+    public Sprite? m_spriteUI;
     public ObjectTemplate? m_objectTemplate;
     public int m_moneyUnlock;
     public int m_diamondUnlock;
