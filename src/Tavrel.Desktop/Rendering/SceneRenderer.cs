@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
     private readonly GlassOrder m_glassOrder = new();
     private readonly TextureCache m_textures = new();
+    private readonly EffectsRenderer m_effects = new();
     private readonly int m_shadowSize;
     private Shader m_lit;
     private Shader m_depth;
@@ -82,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         m_litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadow.Depth;
         SetFloat(m_loc.ShadowTexel, 1f / m_shadowSize);
+        m_effects.Initialize();
         m_ready = true;
         WarmUp();
     }
@@ -173,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        ExtraDraw?.Invoke(cam, view, proj);
+        m_effects.Draw(ctx, cam);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
 
@@ -182,8 +184,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Called inside the 3D pass after the meshes (particles and lines go here).</summary>
-    public Action<Camera, Matrix4x4, Matrix4x4>? ExtraDraw { get; set; }
 
     private void DrawBackground(RenderSettingsData s, Camera? cam, Letterbox box)
     {
@@ -376,6 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shared.Clear();
         m_skinned.Clear();
         m_textures.Dispose();
+        m_effects.Dispose();
         if (!m_ready)
             return;
         m_ready = false;

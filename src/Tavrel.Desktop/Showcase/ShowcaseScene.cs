@@ -87,6 +87,40 @@ public static class ShowcaseScene
         smr.sharedMaterial = M("Jelly", "#FF6FB5");
         jelly.AddComponent<Squash>();
 
+        // A sparkle fountain from the crates' side, and a rope slung between the tree and the crates.
+        var fountain = new GameObject("Fountain");
+        fountain.transform.position = new Vector3(-1.0f, 0.05f, -0.4f);
+        // The cone emits along forward (−Z); +90° about X turns that straight up.
+        fountain.transform.rotation = Rotation.Euler(90f, 0f, 0f);
+        ParticleSystem ps = fountain.AddComponent<ParticleSystem>();
+        ps.main.startLifetime = new MinMax(1.1f, 1.5f);
+        ps.main.startSpeed = new MinMax(3.2f, 4.2f);
+        ps.main.startSize = new MinMax(0.12f, 0.22f);
+        ps.main.startColor = new MinMaxColor(Color.Hex("#7FD8FF"), Color.Hex("#FFFFFF"));
+        ps.main.gravityModifier = 1f;
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.main.maxParticles = 300;
+        ps.emission.rateOverTime = 110f;
+        ps.shape.angle = 12f;
+        ps.shape.radius = 0.08f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.7f, Color.white), (1f, Color.white.WithAlpha(0f)));
+        ps.Play();
+
+        var rope = new GameObject("Rope");
+        LineRenderer line = rope.AddComponent<LineRenderer>();
+        const int ropePoints = 16;
+        line.positionCount = ropePoints;
+        Vector3 from = new(-2.2f, 1.3f, -1.0f), to = new(1.5f, 1.6f, -0.4f);
+        for (int i = 0; i < ropePoints; i++)
+        {
+            float t = i / (ropePoints - 1f);
+            line.SetPosition(i, Vector3.Lerp(from, to, t) - new Vector3(0, 0.7f * 4f * t * (1f - t), 0));
+        }
+        line.startWidth = line.endWidth = 0.07f;
+        line.startColor = Color.Hex("#FFD166");
+        line.endColor = Color.Hex("#EF476F");
+
         ShowcaseCanvas.Build();
     }
 

@@ -60,12 +60,12 @@ public sealed class AudioClip
         version++;
     }
 
-    /// <summary>The samples as signed 16-bit, clipped to the range.</summary>
+    /// <summary>The samples as signed 16-bit, clipped to the range (the inverse of <see cref="FromPcm16"/>).</summary>
     public short[] ToPcm16()
     {
         var s = new short[m_data.Length];
         for (int i = 0; i < s.Length; i++)
-            s[i] = (short)Math.Clamp((int)MathF.Round(m_data[i] * 32767f), short.MinValue, short.MaxValue);
+            s[i] = (short)Math.Clamp((int)MathF.Round(m_data[i] * 32768f), short.MinValue, short.MaxValue);
         return s;
     }
 

@@ -69,4 +69,8 @@ public sealed class LineRenderer : Behaviour
     public float WidthAt(float t) => Mathf.Lerp(startWidth, endWidth, t) * widthMultiplier;
 
     public Color ColorAt(float t) => Color.Lerp(startColor, endColor, t);
+
+    protected override void OnEnable() => gameObject.Context.GetSystem<RenderRegistry>().Lines.Add(this);
+
+    protected override void OnDisable() => gameObject.Context.GetSystem<RenderRegistry>().Lines.Remove(this);
 }

@@ -11,6 +11,9 @@ public sealed class ParticleSimulator : EngineSystem
 
     public int SystemCount => m_systems.Count;
 
+    /// <summary>The enabled systems, for the host to draw.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => m_systems;
+
     internal void Add(ParticleSystem ps)
     {
         if (!m_systems.Contains(ps))

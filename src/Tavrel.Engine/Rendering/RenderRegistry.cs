@@ -10,6 +10,9 @@ public sealed class RenderRegistry : EngineSystem
 
     public List<Light> Lights { get; } = [];
 
+    /// <summary>Enabled line renderers (they add themselves).</summary>
+    public List<LineRenderer> Lines { get; } = [];
+
     public RenderSettingsData Settings { get; } = new();
 
     /// <summary>The registry of the current context, made on first use.</summary>
