@@ -19,6 +19,9 @@ public static class CommandLine
           --screenshot PATH   write a PNG of the last frame (window mode only)
           --level NAME        start on the named level template
           --showcase          show the renderer showcase stage instead of the game
+          --reminders         list the scheduled reminders and exit
+          --deliver-reminders show the reminder that is due now, if any, and exit (for a user timer)
+          --from-reminder     start as if opened from a reminder (clears the reminders still shown)
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
           --help              this text
@@ -48,6 +51,9 @@ public static class CommandLine
                 "--screenshot" => o with { Screenshot = NonEmpty(a, Value()) },
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
+                "--reminders" => o with { ListReminders = true },
+                "--deliver-reminders" => o with { DeliverReminders = true },
+                "--from-reminder" => o with { FromReminder = true },
                 "--bench" => o with { Bench = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new HostOptionsException("unknown option: " + a + " (see --help)"),

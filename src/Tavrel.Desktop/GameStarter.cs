@@ -29,8 +29,27 @@ public static class GameStarter
     public static void Start(EngineContext ctx, HostOptions options)
     {
         if (options.Showcase || options.Bench)
+        {
             Showcase.ShowcaseScene.Launch(ctx);
-        else
-            GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
+            return;
+        }
+        ConfigureServices(ctx);
+        if (options.FromReminder)
+            Reminders.Cli.MarkOpenedFromReminder(ctx);
+        GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
+    }
+
+    /// <summary>The player's service settings (ad keys, remote values source…) from the config file.</summary>
+    public static void ConfigureServices(EngineContext ctx) =>
+        ctx.GetSystem<PlatformServices>().Configure(PlatformConfig.LoadUserConfig(ctx.Log));
+
+    /// <summary>A reminder tool run (--reminders, --deliver-reminders): no game loop, just the schedule.</summary>
+    public static int RunReminderTool(HostOptions options, string dataDir)
+    {
+        using EngineContext ctx = Create(options, dataDir, options.Width, options.Height, headless: true);
+        ConfigureServices(ctx);
+        return options.ListReminders
+            ? Reminders.Cli.ListSchedule(ctx, Console.Out)
+            : Reminders.Cli.DeliverDue(ctx, Console.Out);
     }
 }

@@ -31,6 +31,15 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>List the scheduled reminders and exit.</summary>
+    public bool ListReminders { get; init; }
+
+    /// <summary>Deliver the reminder due now, if any, and exit.</summary>
+    public bool DeliverReminders { get; init; }
+
+    /// <summary>Start as if the player opened the game from a reminder.</summary>
+    public bool FromReminder { get; init; }
+
     public int Width => Size?.width ?? (Headless ? DefaultVirtualWidth : DefaultWindowWidth);
 
     public int Height => Size?.height ?? (Headless ? DefaultVirtualHeight : DefaultWindowHeight);

@@ -28,6 +28,8 @@ public static class Program
         string dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
         try
         {
+            if (options.ListReminders || options.DeliverReminders)
+                return GameStarter.RunReminderTool(options, dataDir);
             if (options.Headless)
                 return HeadlessHost.Run(options, dataDir);
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
