@@ -11,6 +11,7 @@ public static class Program
     private static readonly (string name, Func<IEnumerable<(string, double, string)>> run)[] s_suites =
     [
         ("spine", SpineBench.Run),
+        ("physics", PhysicsBench.Run),
     ];
 
     public static int Main(string[] args)

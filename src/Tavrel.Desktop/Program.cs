@@ -2,9 +2,47 @@ namespace Tavrel.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadArguments = 2;
+    public const string NoDisplayMessage = "no display: run with --headless or under xvfb-run";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("tavrel: host not written yet (" + args.Length + " arguments)");
-        return 0;
+        long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (HostOptionsException e)
+        {
+            Console.Error.WriteLine("tavrel: " + e.Message);
+            return ExitBadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Help);
+            return ExitOk;
+        }
+        string dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+        try
+        {
+            if (options.ListReminders || options.DeliverReminders)
+                return GameStarter.RunReminderTool(options, dataDir);
+            if (options.Headless)
+                return HeadlessHost.Run(options, dataDir);
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return ExitFailure;
+            }
+            return WindowHost.Run(options, dataDir, startTicks);
+        }
+        catch (HostStartupException e)
+        {
+            Console.Error.WriteLine("tavrel: " + e.Message);
+            return ExitFailure;
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Tavrel.Engine;
 /// The base of the game's scripts. Per-frame calls are opt-in: only types that override
 /// Update, FixedUpdate or LateUpdate are called for them.
 /// </summary>
-public abstract class ScriptBehaviour : Behaviour
+public abstract partial class ScriptBehaviour : Behaviour
 {
     /// <summary>Once a frame, after the fixed steps.</summary>
     protected virtual void Update() { }

@@ -27,7 +27,8 @@ public static class MainScene
         levels.m_specialLevel = Catalogues.SpecialLevels();
         levels.m_forcedLevelName = options.Level;
 
-        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        // Services: remote values, analytics, ads, the ads facade, reminders (those the boot scene made are kept).
+        ServiceObjects.AddMainSceneServices();
 
         // ----- Screens: the canvas with the screen manager, the HUD and the pages -----
         ScreensContent.DressSkins(skins.m_listSkin);

@@ -1,13 +1,35 @@
+using System.Globalization;
 using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>The remotely tuned integers the screens read; readers read the fields.</summary>
+/// <summary>
+/// The five remotely tuned integers. They start at the constructor's values, then take the values kept
+/// from the last fetch (or the stored defaults), then the freshly fetched ones; readers read the fields.
+/// </summary>
 public class RemoteConfigControl : ScriptBehaviour
 {
     private static readonly ContextLocal<RemoteConfigControl> s_instance = new();
 
+    public Action? OnFetchDone;
+    public bool isDataFetched;
+    public int appOpenAds = 1;
+    public int appOpenAds_ios = 1;
+    public int time_load_startapp = 6;
+    public int ads_interval = 20;
     public int ads_inters_loop = 45;
+    public bool isStart = true;
+    public bool isServiceInitialized;
+
+    /// <summary>Keys in the store and in the remote source, with the value kept when the store has none.</summary>
+    internal static readonly (string key, int storedDefault)[] s_keys =
+    [
+        ("appOpenAds", 1),
+        ("appOpenAds_ios", 1),
+        ("time_load_startapp", 6),
+        ("ads_interval", 0),
+        ("ads_inters_loop", 0),
+    ];
 
     /// <summary>The last created control.</summary>
     public static RemoteConfigControl? instance
@@ -20,5 +42,125 @@ public class RemoteConfigControl : ScriptBehaviour
         private set => s_instance.Value = value;
     }
 
+    private static IRemoteConfigService Service => PlatformServices.Current.RemoteConfig;
+
     protected override void Awake() => instance = this;
+
+    public void InitializeService()
+    {
+        LoadData();
+        var defaults = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach ((string key, _) in s_keys)
+            defaults[key] = Get(key);
+        Service.SetDefaults(defaults);
+        Debug.Log("RemoteConfig configured and ready!");
+        isServiceInitialized = true;
+        FetchDataAsync();
+    }
+
+    public void LoadData()
+    {
+        foreach ((string key, int storedDefault) in s_keys)
+            Set(key, Prefs.GetInt(key, storedDefault));
+    }
+
+    public void SaveData()
+    {
+        foreach ((string key, _) in s_keys)
+            Prefs.SetInt(key, Get(key));
+        Prefs.Save();
+    }
+
+    /// <summary>Starts a fetch; <see cref="FetchComplete"/> runs on the main thread when it ends.</summary>
+    public Task FetchDataAsync()
+    {
+        Debug.Log("Fetching data...");
+        PlatformServices platform = PlatformServices.Current;
+        Task fetch = platform.RemoteConfig.FetchAsync(TimeSpan.Zero);
+        platform.ContinueOnMainThread(fetch, FetchComplete);
+        return fetch;
+    }
+
+    public void FetchComplete(Task task)
+    {
+        if (task.IsCanceled)
+            Debug.Log("Fetch canceled.");
+        else if (task.IsFaulted)
+            Debug.Log("Fetch encountered an error.");
+        else if (task.IsCompleted)
+            Debug.Log("Fetch completed successfully!");
+
+        RemoteConfigInfo info = Service.Info;
+        switch (info.LastFetchStatus)
+        {
+            case LastFetchStatus.Pending:
+                Debug.Log("Latest Fetch call still pending.");
+                break;
+            case LastFetchStatus.Failure:
+                if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
+                    Debug.Log("Fetch throttled until " + info.ThrottledEndTime);
+                else if (info.LastFetchFailureReason == FetchFailureReason.Error)
+                    Debug.Log("Fetch failed for unknown reason");
+                break;
+            case LastFetchStatus.Success:
+                _ = Service.ActivateAsync();
+                Debug.Log(string.Format(CultureInfo.CurrentCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
+                RefrectProperties();
+                break;
+        }
+        OnFetchDone?.Invoke();
+    }
+
+    public void RefrectProperties()
+    {
+        IRemoteConfigService service = Service;
+        foreach ((string key, _) in s_keys)
+        {
+            // One unreadable value must not cost the others.
+            try
+            {
+                double v = Math.Truncate(service.GetValue(key).DoubleValue);
+                if (double.IsNaN(v) || v < int.MinValue || v > int.MaxValue)
+                    throw new FormatException("out of range");
+                Set(key, (int)v);
+            }
+            catch (FormatException e)
+            {
+                Debug.LogError("RemoteConfig: the value of " + key + " is not a usable number (" + e.Message + "); kept " + Get(key));
+            }
+        }
+        SaveData();
+        isDataFetched = true;
+    }
+
+    private int Get(string key) => key switch
+    {
+        "appOpenAds" => appOpenAds,
+        "appOpenAds_ios" => appOpenAds_ios,
+        "time_load_startapp" => time_load_startapp,
+        "ads_interval" => ads_interval,
+        _ => ads_inters_loop,
+    };
+
+    private void Set(string key, int value)
+    {
+        switch (key)
+        {
+            case "appOpenAds":
+                appOpenAds = value;
+                break;
+            case "appOpenAds_ios":
+                appOpenAds_ios = value;
+                break;
+            case "time_load_startapp":
+                time_load_startapp = value;
+                break;
+            case "ads_interval":
+                ads_interval = value;
+                break;
+            default:
+                ads_inters_loop = value;
+                break;
+        }
+    }
 }

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Numerics;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Tavrel.Engine;
+using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace Tavrel.Bench;
+
+/// <summary>
+/// Physics and particle costs: our layer against raw Jitter2 on the same 100 bodies (boxes, capsules, a 6-bone
+/// spring chain, 2 triggers), ms per step, managed bytes per steady step, and 500 colliding particles per frame.
+/// </summary>
+public static class PhysicsBench
+{
+    private const float Dt = 0.02f;
+    private const int Warmup = 300;
+    private const int Samples = 600;
+
+    public static IEnumerable<(string name, double value, string unit)> Run()
+    {
+        var results = new List<(string, double, string)>();
+        using (var ours = new OurScene())
+        {
+            var raw = new RawScene();
+            for (int i = 0; i < Warmup; i++)
+            {
+                ours.Step(i);
+                raw.Step(i);
+            }
+            var oursTimes = new double[Samples];
+            var rawTimes = new double[Samples];
+            for (int i = 0; i < Samples; i++)
+            {
+                // Interleaved, so drift in the machine hits both alike.
+                long t0 = Stopwatch.GetTimestamp();
+                ours.Step(Warmup + i);
+                long t1 = Stopwatch.GetTimestamp();
+                raw.Step(Warmup + i);
+                long t2 = Stopwatch.GetTimestamp();
+                oursTimes[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                rawTimes[i] = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            }
+            double oursMs = Median(oursTimes), rawMs = Median(rawTimes);
+            results.Add(("physics.wrapper_vs_raw", oursMs / rawMs, "ratio"));
+            results.Add(("physics.step.100bodies", oursMs, "ms"));
+            results.Add(("physics.raw_step.100bodies", rawMs, "ms"));
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Samples; i++)
+                ours.Step(Warmup + Samples + i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            results.Add(("physics.alloc", (double)bytes / Samples, "bytes/step"));
+            raw.World.Dispose();
+        }
+        results.Add(("particles.500", MeasureParticles(), "ms"));
+        return results;
+    }
+
+    private static double Median(double[] values)
+    {
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static double MeasureParticles()
+    {
+        using var ctx = new EngineContext(EngineOptions.ForTests);
+        var ground = new GameObject("ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        for (int i = 0; i < 6; i++)
+        {
+            var block = new GameObject("block" + i);
+            block.transform.position = new Vector3((i - 3) * 1.5f, 0.5f, 0);
+            block.AddComponent<BoxCollider>();
+        }
+        var go = new GameObject("fountain");
+        go.SetActive(false);
+        go.transform.SetPositionAndRotation(new Vector3(0, 3, 0), Rotation.Euler(90, 0, 0));
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.playOnAwake = false;
+        ps.main.simulationSpace = ParticleSimulationSpace.World;
+        ps.main.maxParticles = 500;
+        ps.main.startLifetime = 1e6f;
+        ps.main.startSpeed = new MinMax(2f, 8f);
+        ps.main.gravityModifier = 1f;
+        ps.shape.angle = 35f;
+        ps.emission.rateOverTime = 0f;
+        ps.collision.enabled = true;
+        ps.collision.bounce = 0.6f;
+        ps.collision.sendCollisionMessages = true;
+        ps.colorOverLifetime.enabled = true;
+        ps.sizeOverLifetime.enabled = true;
+        go.SetActive(true);
+        ps.Play();
+        ps.Emit(500);
+        ParticleSimulator sim = ctx.GetSystem<ParticleSimulator>();
+        ctx.GetSystem<PhysicsSystem>().EnsureUpToDate();
+        for (int i = 0; i < Warmup; i++)
+        {
+            sim.AnimateStage(Dt);
+            if (ps.particleCount < 500)
+                ps.Emit(500 - ps.particleCount);
+        }
+        var times = new double[Samples];
+        for (int i = 0; i < Samples; i++)
+        {
+            if (ps.particleCount < 500)
+                ps.Emit(500 - ps.particleCount);
+            long t0 = Stopwatch.GetTimestamp();
+            sim.AnimateStage(Dt);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        return Median(times);
+    }
+
+    /// <summary>Positions shared by both scenes: 60 boxes, 32 capsules, the chain and the triggers.</summary>
+    private static Vector3 Slot(int i) => new(((i % 10) - 4.5f) * 1.2f, 1f + ((i / 10) * 1.1f), ((i % 3) - 1) * 1.2f);
+
+    private static float ChainTarget(int step, int bone) => 30f * MathF.Sin((step * 0.05f) + bone);
+
+    private sealed class OurScene : IDisposable
+    {
+        private readonly EngineContext m_ctx;
+        private readonly PhysicsSystem m_physics;
+        private readonly Tavrel.Engine.HingeJoint[] m_chain = new Tavrel.Engine.HingeJoint[6];
+
+        public OurScene()
+        {
+            m_ctx = new EngineContext(EngineOptions.ForTests);
+            m_physics = m_ctx.GetSystem<PhysicsSystem>();
+            // Everything stays awake in both scenes, so the figures compare stepping, not who fell asleep first.
+            m_physics.World.AllowDeactivation = false;
+            var ground = new GameObject("ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+            for (int i = 0; i < 92; i++)
+            {
+                var go = new GameObject("b" + i);
+                go.transform.position = Slot(i);
+                if (i < 60)
+                {
+                    go.AddComponent<BoxCollider>().size = new Vector3(0.8f);
+                }
+                else
+                {
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.radius = 0.3f;
+                    cap.height = 1f;
+                }
+                go.AddComponent<Rigidbody>().angularDrag = 0f;
+            }
+            Rigidbody? previous = null;
+            for (int b = 0; b < 6; b++)
+            {
+                var bone = new GameObject("bone" + b);
+                bone.transform.position = new Vector3(15 + (b * 0.4f) + 0.2f, 3, 0);
+                var box = bone.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.4f, 0.1f, 0.1f);
+                var rb = bone.AddComponent<Rigidbody>();
+                rb.mass = 0.5f;
+                rb.angularDrag = 0f;
+                var hinge = bone.AddComponent<Tavrel.Engine.HingeJoint>();
+                hinge.connectedBody = previous;
+                hinge.anchor = new Vector3(-0.2f, 0, 0);
+                hinge.axis = Vector3.UnitZ;
+                hinge.useSpring = true;
+                hinge.spring = new JointSpring(b < 3 ? 18000f : 1800f, b < 3 ? 50f : 20f, 0f);
+                m_chain[b] = hinge;
+                previous = rb;
+            }
+            for (int t = 0; t < 2; t++)
+            {
+                var zone = new GameObject("zone" + t);
+                zone.transform.position = new Vector3(t == 0 ? -3 : 3, 1, 0);
+                var box = zone.AddComponent<BoxCollider>();
+                box.size = new Vector3(3, 2, 3);
+                box.isTrigger = true;
+            }
+        }
+
+        public void Step(int step)
+        {
+            for (int b = 0; b < 6; b++)
+            {
+                JointSpring s = m_chain[b].spring;
+                m_chain[b].spring = s with { targetPosition = ChainTarget(step, b) };
+            }
+            m_physics.FixedStep(Dt);
+        }
+
+        public void Dispose() => m_ctx.Dispose();
+    }
+
+    private sealed class RawScene
+    {
+        private readonly TwistServo[] m_servos = new TwistServo[6];
+
+        public RawScene()
+        {
+            World = new JWorld
+            {
+                SubstepCount = PhysicsSystem.Substeps,
+                SolverIterations = (6, 2),
+                BroadPhaseFilter = new TriggerFilter(),
+                AllowDeactivation = false,
+            };
+            RigidBody ground = World.CreateRigidBody();
+            ground.AddShape(new BoxShape(40, 1, 40));
+            ground.Position = new JVector(0, -0.5f, 0);
+            ground.MotionType = MotionType.Static;
+            ground.Friction = 0.5f;
+            for (int i = 0; i < 92; i++)
+            {
+                RigidBody b = World.CreateRigidBody();
+                b.AddShape(i < 60 ? new BoxShape(0.8f) : new CapsuleShape(0.3f, 0.4f));
+                b.Position = Slot(i).ToJitter();
+                b.SetMassInertia(1f);
+                b.Friction = 0.5f;
+                b.Damping = (0f, 0f);
+            }
+            RigidBody previous = World.NullBody;
+            for (int n = 0; n < 6; n++)
+            {
+                RigidBody bone = World.CreateRigidBody();
+                bone.AddShape(new BoxShape(0.4f, 0.1f, 0.1f));
+                bone.Position = new JVector(15 + (n * 0.4f) + 0.2f, 3, 0);
+                bone.SetMassInertia(0.5f);
+                bone.Friction = 0.5f;
+                bone.Damping = (0f, 0f);
+                var hinge = new JHinge(World, previous, bone, new JVector(15 + (n * 0.4f), 3, 0), JVector.UnitZ, AngularLimit.Full, JointDrive.Servo);
+                float k = n < 3 ? 18000f : 1800f, c = n < 3 ? 50f : 20f, h = Dt / PhysicsSystem.Substeps;
+                hinge.Servo!.Softness = 1f / (c + (h * k));
+                hinge.Servo.Bias = Dt * k / (c + (h * k));
+                hinge.Servo.MaximumTorque = float.PositiveInfinity;
+                m_servos[n] = hinge.Servo;
+                previous = bone;
+            }
+            for (int t = 0; t < 2; t++)
+            {
+                RigidBody zone = World.CreateRigidBody();
+                zone.AddShape(new TriggerBox());
+                zone.Position = new JVector(t == 0 ? -3 : 3, 1, 0);
+                zone.MotionType = MotionType.Static;
+            }
+        }
+
+        public JWorld World { get; }
+
+        public void Step(int step)
+        {
+            for (int n = 0; n < 6; n++)
+                m_servos[n].TargetAngle = JAngle.FromDegree(ChainTarget(step, n));
+            World.Step(Dt, false);
+        }
+
+        private sealed class TriggerBox() : BoxShape(3, 2, 3);
+
+        private sealed class TriggerFilter : IBroadPhaseFilter
+        {
+            public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => proxyA is not TriggerBox && proxyB is not TriggerBox;
+        }
+    }
+
+    private static JVector ToJitter(this Vector3 v) => new(v.X, v.Y, v.Z);
+}

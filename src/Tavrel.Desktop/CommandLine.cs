@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace Tavrel.Desktop;
+
+/// <summary>Parses the host's command line and writes its help.</summary>
+public static class CommandLine
+{
+    public const string Help = """
+        Usage: tavrel [options]
+
+          --headless          no window and no audio device: the same game loop on a virtual
+                              screen (1080x1920 unless --size says otherwise)
+          --size WxH          window size (default 540x960), or the virtual screen size when
+                              headless; the game keeps 9:16 and letterboxes the rest
+          --frames N          stop after N frames
+          --fixed-dt          every frame advances exactly 1/60 s (deterministic runs)
+          --data-dir DIR      where the save data and tavrel.log live
+                              (default $XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel)
+          --screenshot PATH   write a PNG of the last frame (window mode only)
+          --level NAME        start on the named level template
+          --showcase          show the renderer showcase stage instead of the game
+          --reminders         list the scheduled reminders and exit
+          --deliver-reminders show the reminder that is due now, if any, and exit (for a user timer)
+          --from-reminder     start as if opened from a reminder (clears the reminders still shown)
+          --bench             measure the showcase (frame time, update/draw split, start-up,
+                              allocation) and print "name value unit" lines; window mode
+          --help              this text
+
+        Keys: F11 toggles borderless fullscreen; Escape goes back in the game.
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new HostOptionsException(a + " needs a value");
+                return args[++i];
+            }
+            o = a switch
+            {
+                "--headless" => o with { Headless = true },
+                "--size" => o with { Size = ParseSize(Value()) },
+                "--frames" => o with { Frames = ParseFrames(Value()) },
+                "--fixed-dt" => o with { FixedDt = true },
+                "--data-dir" => o with { DataDir = NonEmpty(a, Value()) },
+                "--screenshot" => o with { Screenshot = NonEmpty(a, Value()) },
+                "--level" => o with { Level = NonEmpty(a, Value()) },
+                "--showcase" => o with { Showcase = true },
+                "--reminders" => o with { ListReminders = true },
+                "--deliver-reminders" => o with { DeliverReminders = true },
+                "--from-reminder" => o with { FromReminder = true },
+                "--bench" => o with { Bench = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new HostOptionsException("unknown option: " + a + " (see --help)"),
+            };
+        }
+        if (o.Headless && o.Screenshot != null)
+            throw new HostOptionsException("--screenshot needs a window: drop --headless (run under xvfb-run when there is no display)");
+        if (o.Headless && o.Bench)
+            throw new HostOptionsException("--bench measures drawing and needs a window: drop --headless");
+        return o;
+    }
+
+    /// <summary>$XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel.</summary>
+    public static string DefaultDataDir(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        string? xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "tavrel");
+        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "tavrel");
+    }
+
+    private static (int, int) ParseSize(string s)
+    {
+        string[] parts = s.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            return (w, h);
+        throw new HostOptionsException("--size wants WxH with both between 16 and 16384, e.g. 540x960 (got '" + s + "')");
+    }
+
+    private static int ParseFrames(string s)
+    {
+        if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
+            return n;
+        throw new HostOptionsException("--frames wants a whole number of at least 1 (got '" + s + "')");
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new HostOptionsException(option + " needs a non-empty value") : value;
+}

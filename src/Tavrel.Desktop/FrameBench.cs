@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tavrel.Desktop;
+
+/// <summary>
+/// The --bench mode: the showcase, uncapped, measured after a warm-up. Prints "name value unit"
+/// lines: the median frame time with its update/draw split, process start to first presented
+/// frame, and managed bytes allocated per steady drawing frame.
+/// </summary>
+internal static class FrameBench
+{
+    public const int WarmupFrames = 90;
+    public const int MeasuredFrames = 300;
+
+    public static int Run(WindowLoop loop, long startTicks)
+    {
+        loop.Uncapped = true;
+        if (!loop.RunFrame())
+            return Program.ExitFailure;
+        double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double sinceMain = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+        for (int i = 0; i < WarmupFrames; i++)
+            loop.RunFrame();
+        var total = new double[MeasuredFrames];
+        var update = new double[MeasuredFrames];
+        var draw = new double[MeasuredFrames];
+        long allocated = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            loop.RunFrame();
+            total[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            update[i] = loop.LastUpdateMs;
+            draw[i] = loop.LastDrawMs;
+            allocated += loop.LastDrawAllocated;
+        }
+        Print("render.showcase.ms", Median(total), "ms");
+        Print("render.showcase.update.ms", Median(update), "ms");
+        Print("render.showcase.draw.ms", Median(draw), "ms");
+        Print("render.showcase.vertices", loop.Scene.LastVertexCount, "vertices");
+        Print("startup.first_frame.ms", firstFrame, "ms");
+        Print("startup.main_to_first_frame.ms", sinceMain, "ms");
+        Print("render.alloc", (double)allocated / MeasuredFrames, "bytes/frame");
+        return Program.ExitOk;
+    }
+
+    private static void Print(string name, double value, string unit) =>
+        Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture) + " " + unit);
+
+    private static double Median(double[] v)
+    {
+        double[] s = (double[])v.Clone();
+        Array.Sort(s);
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[(s.Length / 2) - 1] + s[s.Length / 2]) / 2;
+    }
+}

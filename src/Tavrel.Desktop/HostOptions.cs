@@ -1,0 +1,46 @@
+namespace Tavrel.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const int DefaultVirtualWidth = 1080;
+    public const int DefaultVirtualHeight = 1920;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Window size, or the virtual screen size when headless; null for the default.</summary>
+    public (int width, int height)? Size { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public bool FixedDt { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Level { get; init; }
+
+    public bool Showcase { get; init; }
+
+    /// <summary>Measure the showcase and print the figures instead of playing.</summary>
+    public bool Bench { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>List the scheduled reminders and exit.</summary>
+    public bool ListReminders { get; init; }
+
+    /// <summary>Deliver the reminder due now, if any, and exit.</summary>
+    public bool DeliverReminders { get; init; }
+
+    /// <summary>Start as if the player opened the game from a reminder.</summary>
+    public bool FromReminder { get; init; }
+
+    public int Width => Size?.width ?? (Headless ? DefaultVirtualWidth : DefaultWindowWidth);
+
+    public int Height => Size?.height ?? (Headless ? DefaultVirtualHeight : DefaultWindowHeight);
+}

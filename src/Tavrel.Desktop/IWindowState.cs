@@ -1,0 +1,9 @@
+namespace Tavrel.Desktop;
+
+/// <summary>Focus and minimise as the window system reports them (a fake in tests: Xvfb has no window manager).</summary>
+public interface IWindowState
+{
+    bool IsFocused { get; }
+
+    bool IsMinimized { get; }
+}

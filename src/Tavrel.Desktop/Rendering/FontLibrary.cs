@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tavrel.Desktop.Rendering;
+
+/// <summary>
+/// The canvas fonts: a system TrueType sans (regular and bold) found at run time through
+/// fontconfig or the usual paths, loaded large with smooth filtering; raylib's built-in bitmap
+/// font only when none can be found.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const int BaseSize = 64;
+
+    private static readonly string[] s_regularPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    ];
+
+    private static readonly string[] s_boldPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+    ];
+
+    private bool m_ownsRegular;
+    private bool m_ownsBold;
+
+    public Font Regular { get; private set; }
+
+    public Font Bold { get; private set; }
+
+    /// <summary>Where the regular font came from, or null for the built-in fallback.</summary>
+    public string? RegularPath { get; private set; }
+
+    public void Load()
+    {
+        int[] codepoints = Codepoints();
+        (Regular, RegularPath, m_ownsRegular) = LoadOne(Find("sans-serif", s_regularPaths), codepoints);
+        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Find("sans-serif:bold", s_boldPaths), codepoints);
+        if (boldPath == null)
+        {
+            bold = Regular;
+            ownsBold = false;
+        }
+        Bold = bold;
+        m_ownsBold = ownsBold;
+    }
+
+    private static (Font, string?, bool) LoadOne(string? path, int[] codepoints)
+    {
+        if (path != null)
+        {
+            Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(f) && f.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                return (f, path, true);
+            }
+        }
+        return (Raylib.GetFontDefault(), null, false);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic marks game texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2019, 0x2018, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC, 0x2713, 0x2605]);
+        return [.. list];
+    }
+
+    private static string? Find(string pattern, string[] fallbacks)
+    {
+        string? fromFc = FontConfig(pattern);
+        if (fromFc != null && IsTrueType(fromFc) && File.Exists(fromFc))
+            return fromFc;
+        foreach (string p in fallbacks)
+        {
+            if (File.Exists(p))
+                return p;
+        }
+        return null;
+    }
+
+    private static bool IsTrueType(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    // Run with an argument list, never through a shell.
+    private static string? FontConfig(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add(pattern);
+            using Process? p = Process.Start(psi);
+            if (p == null)
+                return null;
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+                return null;
+            }
+            return p.ExitCode == 0 && output.Length > 0 ? output.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_ownsBold)
+            Raylib.UnloadFont(Bold);
+        if (m_ownsRegular)
+            Raylib.UnloadFont(Regular);
+        m_ownsBold = m_ownsRegular = false;
+    }
+}

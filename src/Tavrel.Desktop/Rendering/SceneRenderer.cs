@@ -1,0 +1,418 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavrel.Engine;
+using EColor = Tavrel.Engine.Color;
+using EMaterial = Tavrel.Engine.Material;
+using EMesh = Tavrel.Engine.Mesh;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Tavrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph with the engine camera's own view and projection (transposed once here,
+/// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
+/// meshes, then glass. Everything is reused between frames, so steady drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int DefaultShadowSize = 1024;
+    private const int SweepEvery = 120;
+
+    private readonly Dictionary<EMesh, GpuMesh> m_shared = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> m_skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> m_opaque = [];
+    private readonly List<DrawItem> m_glass = [];
+    private readonly List<EMesh> m_deadMeshes = [];
+    private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
+    private readonly GlassOrder m_glassOrder = new();
+    private readonly TextureCache m_textures = new();
+    private readonly EffectsRenderer m_effects = new();
+    private readonly int m_shadowSize;
+    private Shader m_lit;
+    private Shader m_depth;
+    private RMaterial m_litMat;
+    private RMaterial m_depthMat;
+    private RenderTexture2D m_shadow;
+    private bool m_ready;
+    private int m_frame;
+    private Locations m_loc;
+
+    public SceneRenderer(int shadowSize = DefaultShadowSize) => m_shadowSize = shadowSize;
+
+    public TextureCache Textures => m_textures;
+
+    /// <summary>Vertices drawn in the last frame's main pass (shadow pass not counted).</summary>
+    public int LastVertexCount { get; private set; }
+
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>The view and projection the last frame was drawn with (row-vector form, as the engine's).</summary>
+    public Matrix4x4 LastView { get; private set; }
+
+    public Matrix4x4 LastProjection { get; private set; }
+
+    /// <summary>Compiles and checks the shaders, makes the shadow map and draws once to warm everything up. Throws when the GPU cannot do it.</summary>
+    public void Initialize()
+    {
+        m_lit = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
+        CheckShader(m_lit, "lit");
+        m_depth = Raylib.LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
+        CheckShader(m_depth, "shadow depth");
+        m_loc = new Locations(m_lit);
+        m_lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(m_lit, "shadowMap");
+
+        m_litMat = Raylib.LoadMaterialDefault();
+        m_litMat.Shader = m_lit;
+        m_depthMat = Raylib.LoadMaterialDefault();
+        m_depthMat.Shader = m_depth;
+
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint depthTex = Rlgl.LoadTextureDepth(m_shadowSize, m_shadowSize, false);
+        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete || depthTex == 0)
+            throw new HostStartupException("the shadow map framebuffer is incomplete on this GPU");
+        m_shadow = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = m_shadowSize, Height = m_shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthTex, Width = m_shadowSize, Height = m_shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+        m_litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadow.Depth;
+        SetFloat(m_loc.ShadowTexel, 1f / m_shadowSize);
+        m_effects.Initialize();
+        m_ready = true;
+        WarmUp();
+    }
+
+    private static void CheckShader(Shader s, string what)
+    {
+        if (!Raylib.IsShaderValid(s) || s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+            throw new HostStartupException("the " + what + " shader did not compile or link on this GPU (see the GL log above)");
+    }
+
+    // The first draw with a new shader compiles it in the driver: do it before the first real frame.
+    private void WarmUp()
+    {
+        EMesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        GpuMesh gm = SharedMesh(cube);
+        Matrix4x4 far = Matrix4x4.CreateTranslation(0, 0, -1e5f);
+        Raylib.BeginTextureMode(m_shadow);
+        Raylib.BeginMode3D(default);
+        Raylib.DrawMesh(gm.Mesh, m_depthMat, Matrix4x4.Transpose(far));
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.BeginMode3D(default);
+        Raylib.DrawMesh(gm.Mesh, m_litMat, Matrix4x4.Transpose(far));
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws the current scene into the letterbox; returns false when no camera is on.</summary>
+    public bool Draw(EngineContext ctx, Letterbox box)
+    {
+        if (!m_ready)
+            throw new InvalidOperationException("renderer not initialised");
+        m_frame++;
+        RenderRegistry reg = ctx.GetSystem<RenderRegistry>();
+        RenderSettingsData settings = reg.Settings;
+        Camera? cam = Camera.main;
+        DrawBackground(settings, cam, box);
+        LastVertexCount = 0;
+        LastDrawCount = 0;
+        if (cam == null)
+            return false;
+
+        Collect(reg);
+        Light? light = reg.MainLight;
+        bool shadows = light != null && light.shadows && light.intensity > 0f;
+        Matrix4x4 lightVp = Matrix4x4.Identity;
+        Vector3 toLight = Vector3.Normalize(new Vector3(0.3f, 1f, 0.4f));
+        Vector3 lightColor = Vector3.Zero;
+        if (light != null)
+        {
+            toLight = -Vector3.Normalize(light.transform.forward);
+            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        }
+        if (shadows)
+        {
+            lightVp = LightMatrix(toLight, settings);
+            ShadowPass(lightVp);
+        }
+
+        Matrix4x4 view = cam.ViewMatrix;
+        Matrix4x4 proj = cam.ProjectionMatrix;
+        LastView = view;
+        LastProjection = proj;
+        SetVec3(m_loc.LightDir, toLight);
+        SetVec3(m_loc.LightColor, lightColor);
+        float amb = settings.ambientIntensity;
+        SetVec3(m_loc.AmbientSky, new Vector3(settings.ambientSky.r, settings.ambientSky.g, settings.ambientSky.b) * amb);
+        SetVec3(m_loc.AmbientGround, new Vector3(settings.ambientGround.r, settings.ambientGround.g, settings.ambientGround.b) * amb);
+        SetVec3(m_loc.ViewPos, cam.transform.position);
+        SetFloat(m_loc.ShadowOn, shadows ? 1f : 0f);
+        SetFloat(m_loc.ShadowStrength, light?.shadowStrength ?? 0f);
+        SetFloat(m_loc.Toon, settings.toonBand);
+        SetFloat(m_loc.Rim, settings.rim);
+        Raylib.SetShaderValueMatrix(m_lit, m_loc.LightVp, Matrix4x4.Transpose(lightVp));
+
+        Raylib.BeginMode3D(default);
+        Rlgl.Viewport(box.X, box.WindowHeight - box.Y - box.Height, box.Width, box.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        for (int i = 0; i < m_opaque.Count; i++)
+            DrawLit(m_opaque[i]);
+        if (m_glass.Count > 0)
+        {
+            m_glassOrder.Eye = cam.transform.position;
+            m_glass.Sort(m_glassOrder);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < m_glass.Count; i++)
+                DrawLit(m_glass[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        m_effects.Draw(ctx, cam);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+
+        if (m_frame % SweepEvery == 0)
+            Sweep();
+        return true;
+    }
+
+
+    private void DrawBackground(RenderSettingsData s, Camera? cam, Letterbox box)
+    {
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        if (s.background == BackgroundMode.Gradient)
+        {
+            int half = box.Height / 2;
+            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, half, ToRl(s.skyTop), ToRl(s.skyHorizon));
+            Raylib.DrawRectangleGradientV(box.X, box.Y + half, box.Width, box.Height - half, ToRl(s.skyHorizon), ToRl(s.skyBottom));
+        }
+        else
+        {
+            EColor c = cam != null ? cam.backgroundColor : EColor.black;
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToRl(c with { a = 1f }));
+        }
+    }
+
+    private void Collect(RenderRegistry reg)
+    {
+        m_opaque.Clear();
+        m_glass.Clear();
+        List<Renderer> rs = reg.Renderers;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            Renderer r = rs[i];
+            if (!r.enabled || !r.gameObject.activeInHierarchy)
+                continue;
+            GpuMesh? gm = null;
+            if (r is MeshRenderer mr)
+            {
+                EMesh? mesh = mr.Filter?.sharedMesh;
+                if (mesh != null)
+                    gm = SharedMesh(mesh);
+            }
+            else if (r is SkinnedMeshRenderer sr && sr.sharedMesh != null)
+            {
+                gm = SkinnedMesh(sr);
+            }
+            if (gm == null || !gm.Valid)
+                continue;
+            gm.LastUsedFrame = m_frame;
+            EMaterial? mat = r.sharedMaterial;
+            var item = new DrawItem(gm, r.transform.localToWorldMatrix, mat, r.castShadows);
+            if (mat != null && mat.shader == ShaderKind.Glass)
+                m_glass.Add(item);
+            else
+                m_opaque.Add(item);
+        }
+    }
+
+    private GpuMesh SharedMesh(EMesh mesh)
+    {
+        if (!m_shared.TryGetValue(mesh, out GpuMesh? gm))
+        {
+            gm = new GpuMesh(mesh, dynamic: false);
+            m_shared[mesh] = gm;
+        }
+        else
+        {
+            gm.Refresh();
+        }
+        return gm;
+    }
+
+    private GpuMesh SkinnedMesh(SkinnedMeshRenderer sr)
+    {
+        EMesh mesh = sr.sharedMesh!;
+        if (!m_skinned.TryGetValue(sr, out GpuMesh? gm) || !ReferenceEquals(gm.Source, mesh))
+        {
+            gm?.Dispose();
+            gm = new GpuMesh(mesh, dynamic: true);
+            m_skinned[sr] = gm;
+        }
+        gm.Refresh();
+        if (gm.MorphedWeightsVersion != sr.weightsVersion)
+        {
+            gm.Morph(sr.Weights);
+            gm.MorphedWeightsVersion = sr.weightsVersion;
+        }
+        return gm;
+    }
+
+    private static Matrix4x4 LightMatrix(Vector3 toLight, RenderSettingsData s)
+    {
+        float ext = Math.Max(0.5f, s.shadowExtent);
+        Vector3 centre = s.shadowCenter;
+        Vector3 eye = centre + (toLight * (ext * 3f));
+        Vector3 up = MathF.Abs(toLight.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(eye, centre, up);
+        float n = 0.1f, f = ext * 6f;
+        // Orthographic with OpenGL's −1..1 depth, row-vector form.
+        var proj = new Matrix4x4(
+            1f / ext, 0, 0, 0,
+            0, 1f / ext, 0, 0,
+            0, 0, -2f / (f - n), 0,
+            0, 0, -(f + n) / (f - n), 1);
+        return view * proj;
+    }
+
+    private void ShadowPass(Matrix4x4 lightVp)
+    {
+        Raylib.BeginTextureMode(m_shadow);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightVp));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            DrawItem d = m_opaque[i];
+            if (d.CastShadows)
+                Raylib.DrawMesh(d.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(d.Model));
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawLit(in DrawItem d)
+    {
+        EMaterial? mat = d.Material;
+        ShaderKind kind = mat?.shader ?? ShaderKind.Lit;
+        EColor c = mat?.color ?? EColor.white;
+        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = m_textures.Get(mat?.mainTexture);
+        int mode = kind switch { ShaderKind.Unlit => 1, ShaderKind.Liquid => 2, ShaderKind.Glass => 3, _ => 0 };
+        SetInt(m_loc.Mode, mode);
+        if (kind == ShaderKind.Liquid)
+        {
+            Vector4 plane = mat!.TryGetVector(EMaterial.PlaneProperty, out Vector4 p) ? p : new Vector4(0, 1, 0, -1e6f);
+            SetVec4(m_loc.Plane, plane);
+            Vector4 surf = mat.TryGetVector("_SurfaceColor", out Vector4 sc) ? sc : new Vector4(Lighter(c.r), Lighter(c.g), Lighter(c.b), c.a);
+            SetVec4(m_loc.SurfaceColor, surf);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(d.Mesh.Mesh, m_litMat, Matrix4x4.Transpose(d.Model));
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Raylib.DrawMesh(d.Mesh.Mesh, m_litMat, Matrix4x4.Transpose(d.Model));
+        }
+        LastVertexCount += d.Mesh.VertexCount;
+        LastDrawCount++;
+    }
+
+    private static float Lighter(float v) => v + ((1f - v) * 0.35f);
+
+    private void Sweep()
+    {
+        foreach (KeyValuePair<EMesh, GpuMesh> kv in m_shared)
+        {
+            if (m_frame - kv.Value.LastUsedFrame > SweepEvery * 2)
+                m_deadMeshes.Add(kv.Key);
+        }
+        foreach (EMesh m in m_deadMeshes)
+        {
+            m_shared[m].Dispose();
+            m_shared.Remove(m);
+        }
+        m_deadMeshes.Clear();
+        foreach (KeyValuePair<SkinnedMeshRenderer, GpuMesh> kv in m_skinned)
+        {
+            if (kv.Key == null || m_frame - kv.Value.LastUsedFrame > SweepEvery * 2)
+                m_deadSkins.Add(kv.Key!);
+        }
+        foreach (SkinnedMeshRenderer s in m_deadSkins)
+        {
+            m_skinned[s].Dispose();
+            m_skinned.Remove(s);
+        }
+        m_deadSkins.Clear();
+    }
+
+    public static RColor ToRl(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Float);
+
+    private void SetInt(int loc, int v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Int);
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Vec3);
+
+    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        foreach (GpuMesh m in m_shared.Values)
+            m.Dispose();
+        foreach (GpuMesh m in m_skinned.Values)
+            m.Dispose();
+        m_shared.Clear();
+        m_skinned.Clear();
+        m_textures.Dispose();
+        m_effects.Dispose();
+        if (!m_ready)
+            return;
+        m_ready = false;
+        Rlgl.UnloadFramebuffer(m_shadow.Id);
+        Rlgl.UnloadTexture(m_shadow.Depth.Id);
+        // Materials share nothing we still need, but UnloadMaterial would also unload the shaders
+        // and the shadow texture: unload the shaders once, by hand.
+        Raylib.UnloadShader(m_lit);
+        Raylib.UnloadShader(m_depth);
+    }
+
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
+
+    private sealed class GlassOrder : IComparer<DrawItem>
+    {
+        public Vector3 Eye { get; set; }
+
+        public int Compare(DrawItem a, DrawItem b) =>
+            Vector3.DistanceSquared(b.Model.Translation, Eye).CompareTo(Vector3.DistanceSquared(a.Model.Translation, Eye));
+    }
+
+    private readonly struct Locations(Shader s)
+    {
+        public readonly int LightDir = Raylib.GetShaderLocation(s, "lightDir");
+        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
+        public readonly int AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
+        public readonly int AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
+        public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+        public readonly int Plane = Raylib.GetShaderLocation(s, "plane");
+        public readonly int SurfaceColor = Raylib.GetShaderLocation(s, "surfaceColor");
+        public readonly int ShadowOn = Raylib.GetShaderLocation(s, "shadowOn");
+        public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
+        public readonly int Toon = Raylib.GetShaderLocation(s, "toon");
+        public readonly int Rim = Raylib.GetShaderLocation(s, "rimAmount");
+        public readonly int ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
+        public readonly int Mode = Raylib.GetShaderLocation(s, "mode");
+        public readonly int LightVp = Raylib.GetShaderLocation(s, "lightVP");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tavrel.Engine;
+
+public enum SynthWave
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

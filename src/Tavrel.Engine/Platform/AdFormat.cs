@@ -1,0 +1,10 @@
+namespace Tavrel.Engine;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    AppOpen,
+    Native,
+}

@@ -1,0 +1,7 @@
+namespace Tavrel.Engine;
+
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}

@@ -1,0 +1,8 @@
+namespace Tavrel.Engine;
+
+public enum FetchFailureReason
+{
+    Invalid,
+    Throttled,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Tavrel.Engine;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

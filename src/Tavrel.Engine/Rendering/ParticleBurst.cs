@@ -1,0 +1,4 @@
+namespace Tavrel.Engine;
+
+/// <summary>A number of particles emitted at once, <paramref name="time"/> seconds into each cycle.</summary>
+public readonly record struct ParticleBurst(float time, MinMax count);

@@ -1,0 +1,85 @@
+namespace Tavrel.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Defaults_are_a_portrait_window_at_the_default_size()
+    {
+        HostOptions o = CommandLine.Parse([]);
+        Assert.False(o.Headless);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.False(o.FixedDt);
+    }
+
+    [Fact]
+    public void Headless_defaults_to_the_virtual_screen()
+    {
+        HostOptions o = CommandLine.Parse(["--headless"]);
+        Assert.Equal((1080, 1920), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        HostOptions o = CommandLine.Parse(["--size", "720x1280", "--frames", "30", "--fixed-dt", "--data-dir", "/tmp/x",
+            "--screenshot", "a.png", "--level", "Level_Cow", "--showcase"]);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal(30, o.Frames);
+        Assert.True(o.FixedDt);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal("Level_Cow", o.Level);
+        Assert.True(o.Showcase);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--size", "540x960x2")]
+    [InlineData("--size", "99999x10")]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--bench")]
+    public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        HostOptionsException e = Assert.Throws<HostOptionsException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/home/p", "/data/xdg/tavrel")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/tavrel")]
+    [InlineData("", "/home/p", "/home/p/.local/share/tavrel")]
+    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/tavrel")]
+    public void Data_dir_follows_the_xdg_rule(string? xdg, string home, string expected)
+    {
+        string got = CommandLine.DefaultDataDir(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void Help_lists_only_options_the_parser_takes()
+    {
+        foreach (string line in CommandLine.Help.Split('\n'))
+        {
+            string t = line.Trim();
+            if (!t.StartsWith("--", StringComparison.Ordinal))
+                continue;
+            string option = t.Split(' ')[0];
+            string[] args = option switch
+            {
+                "--size" => [option, "100x200"],
+                "--frames" => [option, "1"],
+                "--data-dir" or "--screenshot" or "--level" => [option, "x"],
+                _ => [option],
+            };
+            CommandLine.Parse(args);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tavrel.Desktop.Tests;
+
+/// <summary>Runs the host as a child process (bounded waits only) and collects its output.</summary>
+internal sealed class HostProcess : IDisposable
+{
+    private readonly Process m_process;
+    private readonly StringBuilder m_out = new();
+    private readonly StringBuilder m_err = new();
+
+    public HostProcess(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
+        foreach (string a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["ALSA_CONFIG_PATH"] = NullAlsa.ConfigPath;
+        if (env != null)
+        {
+            foreach (KeyValuePair<string, string?> kv in env)
+            {
+                if (kv.Value == null)
+                    psi.Environment.Remove(kv.Key);
+                else
+                    psi.Environment[kv.Key] = kv.Value;
+            }
+        }
+        m_process = new Process { StartInfo = psi };
+        m_process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_out) m_out.AppendLine(e.Data); };
+        m_process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (m_err) m_err.AppendLine(e.Data); };
+        m_process.Start();
+        m_process.BeginOutputReadLine();
+        m_process.BeginErrorReadLine();
+    }
+
+    public int Id => m_process.Id;
+
+    public string Stdout
+    {
+        get
+        {
+            lock (m_out)
+                return m_out.ToString();
+        }
+    }
+
+    public string Stderr
+    {
+        get
+        {
+            lock (m_err)
+                return m_err.ToString();
+        }
+    }
+
+    public bool HasExited => m_process.HasExited;
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!m_process.WaitForExit(timeout))
+        {
+            m_process.Kill(entireProcessTree: true);
+            throw new TimeoutException("host did not exit within " + timeout + "\nstdout:\n" + Stdout + "\nstderr:\n" + Stderr);
+        }
+        m_process.WaitForExit();
+        return m_process.ExitCode;
+    }
+
+    /// <summary>Waits (bounded) until the output contains the text.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (Stdout.Contains(text, StringComparison.Ordinal))
+                return true;
+            if (m_process.HasExited)
+                return Stdout.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public static (int code, string stdout, string stderr) Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    {
+        using var p = new HostProcess(args, env);
+        int code = p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
+        return (code, p.Stdout, p.Stderr);
+    }
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited)
+        {
+            m_process.Kill(entireProcessTree: true);
+            m_process.WaitForExit(5000);
+        }
+        m_process.Dispose();
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel.Engine.Tests;
+
+/// <summary>Which calls arrive for which pairs, with which normals, and what ends them.</summary>
+public sealed class ContactAndTriggerTests
+{
+    public static TheoryData<BodyKind, bool, BodyKind, bool, bool, bool> PairMatrix => new()
+    {
+        // lower kind, lower is trigger, upper kind, upper is trigger, contact calls, trigger calls
+        { BodyKind.Static, false, BodyKind.Dynamic, false, true, false },
+        { BodyKind.Dynamic, false, BodyKind.Dynamic, false, true, false },
+        { BodyKind.Kinematic, false, BodyKind.Dynamic, false, true, false },
+        { BodyKind.Static, false, BodyKind.Kinematic, false, false, false },
+        { BodyKind.Kinematic, false, BodyKind.Kinematic, false, false, false },
+        { BodyKind.Static, false, BodyKind.Static, false, false, false },
+        { BodyKind.Static, false, BodyKind.Dynamic, true, false, true },
+        { BodyKind.Static, true, BodyKind.Dynamic, false, false, true },
+        { BodyKind.Static, true, BodyKind.Kinematic, false, false, true },
+        { BodyKind.Kinematic, true, BodyKind.Static, false, false, true },
+        { BodyKind.Static, true, BodyKind.Static, false, false, false },
+        { BodyKind.Dynamic, true, BodyKind.Dynamic, true, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PairMatrix))]
+    public void Pair_matrix_decides_which_calls_arrive(BodyKind lowKind, bool lowTrigger, BodyKind upKind, bool upTrigger, bool contacts, bool triggers)
+    {
+        using var s = new PhysicsScene();
+        GameObject low = s.Box("low", Vector3.Zero, Vector3.One, lowKind, lowTrigger, gravity: false);
+        GameObject up = s.Sphere("up", new Vector3(0, 0.95f, 0), 0.5f, upKind, upTrigger, gravity: false);
+        ContactRecorder rl = s.Record(low), ru = s.Record(up);
+        s.Frames(2);
+        Assert.Equal(contacts, s.Count("low:cEnter:up") == 1);
+        Assert.Equal(contacts, s.Count("up:cEnter:low") == 1);
+        Assert.Equal(triggers, s.Count("low:tEnter:up") == 1);
+        Assert.Equal(triggers, s.Count("up:tEnter:low") == 1);
+        if (contacts)
+        {
+            // Each side sees the normal pointing from the other toward itself.
+            Assert.True(rl.LastNormal.Y < -0.9f, "low normal " + rl.LastNormal);
+            Assert.True(ru.LastNormal.Y > 0.9f, "up normal " + ru.LastNormal);
+        }
+        if (!contacts && !triggers)
+            Assert.Empty(s.Log);
+    }
+
+    [Fact]
+    public void Trigger_sends_enter_once_stay_every_step_and_exit_once()
+    {
+        using var s = new PhysicsScene();
+        GameObject zone = s.Box("zone", Vector3.Zero, new Vector3(1, 1, 1), BodyKind.Static, trigger: true);
+        GameObject ball = s.Sphere("ball", new Vector3(-2, 0, 0), 0.25f, BodyKind.Dynamic, gravity: false);
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(5, 0, 0);
+        s.Record(zone);
+        s.Frames(60);
+        Assert.Equal(1, s.Count("zone:tEnter:ball"));
+        Assert.Equal(1, s.Count("zone:tExit:ball"));
+        // Overlapping while |x| < 0.75: 1.5 m at 0.1 m a step is 15 steps, one of them the enter.
+        int stays = s.Count("zone:tStay:ball");
+        Assert.InRange(stays, 13, 15);
+        List<string> own = s.Log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).ToList();
+        Assert.Equal("zone:tEnter:ball", own[0]);
+        Assert.Equal("zone:tExit:ball", own[^1]);
+    }
+
+    [Fact]
+    public void Contact_stays_once_per_step_and_exits_without_points()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject ball = s.Sphere("ball", new Vector3(0, 0.49f, 0), 0.5f, BodyKind.Dynamic);
+        ContactRecorder r = s.Record(ball);
+        s.Frames(10);
+        Assert.Equal(1, s.Count("ball:cEnter:ground"));
+        Assert.Equal(9, s.Count("ball:cStay:ground"));
+        Assert.True(r.LastContactCount >= 1);
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 5, 0);
+        s.Frames(3);
+        Assert.Equal(1, s.Count("ball:cExit:ground"));
+        Assert.Equal(0, r.LastContactCount);
+    }
+
+    public static TheoryData<string, bool, bool> EndingCases => new()
+    {
+        // how the ball leaves, inside a trigger (else touching the ground), exit expected
+        { "disable", false, true },
+        { "deactivate", false, false },
+        { "destroy", false, false },
+        { "disable", true, true },
+        { "deactivate", true, false },
+        { "destroy", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndingCases))]
+    public void Leaving_mid_contact_or_mid_trigger(string how, bool trigger, bool exitExpected)
+    {
+        using var s = new PhysicsScene();
+        GameObject other = trigger
+            ? s.Box("other", Vector3.Zero, new Vector3(4, 4, 4), BodyKind.Static, trigger: true)
+            : s.Box("other", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject ball = s.Sphere("ball", new Vector3(0, 0.49f, 0), 0.5f, BodyKind.Dynamic);
+        s.Record(other);
+        s.Record(ball);
+        s.Frames(5);
+        string exit = trigger ? "other:tExit:ball" : "other:cExit:ball";
+        Assert.Equal(0, s.Count(exit));
+        switch (how)
+        {
+            case "disable":
+                ball.GetComponent<SphereCollider>()!.enabled = false;
+                break;
+            case "deactivate":
+                ball.SetActive(false);
+                break;
+            default:
+                EngineObject.Destroy(ball);
+                break;
+        }
+        s.Frames(5);
+        Assert.Equal(exitExpected ? 1 : 0, s.Count(exit));
+        Assert.Equal(exitExpected ? 1 : 0, s.Count(trigger ? "ball:tExit:other" : "ball:cExit:other"));
+    }
+
+    [Fact]
+    public void Calls_reach_disabled_scripts_and_the_body_object_of_a_child_collider()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        var root = new GameObject("root");
+        root.transform.position = new Vector3(0, 0.49f, 0);
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform, false);
+        child.AddComponent<SphereCollider>().radius = 0.5f;
+        root.AddComponent<Rigidbody>();
+        ContactRecorder onChild = s.Record(child);
+        onChild.enabled = false;
+        s.Record(root);
+        s.Frames(2);
+        Assert.Equal(1, s.Count("child:cEnter:ground"));
+        Assert.Equal(1, s.Count("root:cEnter:ground"));
+        // The ground sees the body's object as the other side.
+        Assert.Same(root.GetComponent<Rigidbody>(), child.GetComponent<SphereCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void A_sleeping_body_inside_a_trigger_keeps_staying()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject zone = s.Box("zone", new Vector3(0, 1, 0), new Vector3(3, 3, 3), BodyKind.Static, trigger: true);
+        GameObject crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyKind.Dynamic);
+        s.Record(zone);
+        s.Frames(150);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        Assert.Equal(1, s.Count("zone:tEnter:crate"));
+        Assert.Equal(0, s.Count("zone:tExit:crate"));
+        int before = s.Count("zone:tStay:crate");
+        s.Frames(10);
+        Assert.Equal(before + 10, s.Count("zone:tStay:crate"));
+    }
+
+    [Fact]
+    public void Toggling_the_trigger_flag_turns_a_contact_into_an_overlap()
+    {
+        using var s = new PhysicsScene();
+        GameObject ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject ball = s.Sphere("ball", new Vector3(0, 0.49f, 0), 0.5f, BodyKind.Dynamic);
+        s.Record(ball);
+        s.Frames(3);
+        ground.GetComponent<BoxCollider>()!.isTrigger = true;
+        s.Frames(15);
+        Assert.Equal(1, s.Count("ball:cExit:ground"));
+        Assert.Equal(1, s.Count("ball:tEnter:ground"));
+        Assert.True(ball.transform.position.Y < 0.45f, "ball should sink into the trigger");
+    }
+
+    [Fact]
+    public void Layer_change_takes_effect_at_the_next_step_and_ends_the_contact()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject ball = s.Sphere("ball", new Vector3(0, 0.49f, 0), 0.5f, BodyKind.Dynamic);
+        s.Record(ball);
+        Physics.IgnoreLayerCollision(0, LayerMask.CarriedMoney);
+        Assert.True(Physics.GetIgnoreLayerCollision(LayerMask.CarriedMoney, 0));
+        s.Frames(5);
+        ball.layer = LayerMask.CarriedMoney;
+        Assert.Equal(0, s.Count("ball:cExit:ground"));
+        s.Frames(1);
+        Assert.Equal(1, s.Count("ball:cExit:ground"));
+        s.Frames(20);
+        Assert.True(ball.transform.position.Y < -0.2f, "ball should fall through, at " + ball.transform.position.Y);
+        Physics.IgnoreLayerCollision(0, LayerMask.CarriedMoney, false);
+        Assert.False(Physics.GetIgnoreLayerCollision(0, LayerMask.CarriedMoney));
+    }
+
+    [Fact]
+    public void Contact_points_lie_on_the_surface_and_report_relative_velocity()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+        GameObject ball = s.Sphere("ball", new Vector3(0, 0.52f, 0), 0.5f, BodyKind.Dynamic, gravity: false);
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0, -3, 0);
+        var probe = ball.AddComponent<ContactProbe>();
+        s.Frames(3);
+        Assert.NotNull(probe.First);
+        ContactPoint p = probe.First!.Value;
+        Assert.Equal(0f, p.point.Y, 1);
+        Assert.InRange(p.separation, -0.1f, 0.01f);
+        // Ground minus ball: the ball came down at 3 m/s.
+        Assert.Equal(3f, probe.RelativeVelocity.Y, 1);
+    }
+
+    [Fact]
+    public void The_same_scene_run_twice_gives_the_same_poses_and_calls()
+    {
+        (string log, string poses) Run()
+        {
+            using var s = new PhysicsScene(seed: 7);
+            s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), BodyKind.Static);
+            var rng = new Random(3);
+            var bodies = new List<GameObject>();
+            for (int i = 0; i < 12; i++)
+            {
+                GameObject b = i % 2 == 0
+                    ? s.Box("b" + i, new Vector3((float)rng.NextDouble(), 1 + (i * 0.6f), (float)rng.NextDouble()), new Vector3(0.5f), BodyKind.Dynamic)
+                    : s.Sphere("b" + i, new Vector3((float)rng.NextDouble(), 1 + (i * 0.6f), (float)rng.NextDouble()), 0.3f, BodyKind.Dynamic);
+                s.Record(b);
+                bodies.Add(b);
+            }
+            s.Frames(120);
+            return (string.Join("|", s.Log), string.Join("|", bodies.Select(b => b.transform.position.ToString() + b.transform.rotation)));
+        }
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.poses, second.poses);
+        Assert.Equal(first.log, second.log);
+        Assert.Contains("cEnter", first.log);
+    }
+}
+
+/// <summary>Keeps the first contact point and relative velocity it receives.</summary>
+public sealed class ContactProbe : ScriptBehaviour
+{
+    public ContactPoint? First { get; private set; }
+
+    public Vector3 RelativeVelocity { get; private set; }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        First = collision.GetContact(0);
+        RelativeVelocity = collision.relativeVelocity;
+    }
+}

@@ -1,0 +1,161 @@
+using Tavrel.Engine;
+
+namespace Tavrel.Engine.Tests.Platform;
+
+public sealed class PlatformStandInTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "tavrel-platform-tests", Guid.NewGuid().ToString("N"));
+    private readonly EngineContext m_ctx;
+
+    public PlatformStandInTests()
+    {
+        Directory.CreateDirectory(m_dir);
+        m_ctx = new EngineContext(EngineOptions.ForTests);
+    }
+
+    public void Dispose()
+    {
+        m_ctx.Dispose();
+        Directory.Delete(m_dir, true);
+    }
+
+    [Theory]
+    [InlineData(null, "config: no ")]
+    [InlineData("{ not json", "is not a JSON settings object, using the default settings")]
+    [InlineData("[1, 2]", "is not a JSON settings object, using the default settings")]
+    public void A_missing_or_broken_settings_file_gives_the_defaults_and_one_log_line(string? text, string line)
+    {
+        string path = Path.Combine(m_dir, "config.json");
+        if (text != null)
+            File.WriteAllText(path, text);
+        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log);
+        Assert.Equal(PlatformConfig.Defaults().adSdkKey, c.adSdkKey);
+        Assert.Equal(86, c.adSdkKey.Length);
+        Assert.Equal(38, c.appOpenAdUnitId.Length);
+        Assert.Single(m_ctx.Log.Recent, l => l.Contains(line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Good_values_are_taken_and_malformed_ones_replaced_by_name_without_showing_them()
+    {
+        string key = new('K', 86);
+        string path = Path.Combine(m_dir, "config.json");
+        File.WriteAllText(path, "{\"adSdkKey\":\"" + key + "\",\"rewardedAdUnitId\":\"not-hex\",\"packageIdentifier\":\"org.example.arm\","
+            + "\"remoteConfigSource\":\"https://127.0.0.1/values.json\",\"analyticsEndpoint\":\"ftp://x\"}");
+        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log);
+        Assert.Equal(key, c.adSdkKey);
+        Assert.Equal(PlatformConfig.Defaults().rewardedAdUnitId, c.rewardedAdUnitId);
+        Assert.Equal("org.example.arm", c.packageIdentifier);
+        Assert.Equal("https://127.0.0.1/values.json", c.remoteConfigSource);
+        Assert.Equal("", c.analyticsEndpoint);
+        Assert.True(m_ctx.Log.Contains("malformed values replaced by defaults: rewardedAdUnitId, analyticsEndpoint"));
+        Assert.False(m_ctx.Log.Contains(key));
+        Assert.False(m_ctx.Log.Contains("not-hex"));
+    }
+
+    [Fact]
+    public void A_store_link_reaches_the_opener_as_one_argument_and_other_links_are_refused()
+    {
+        string opener = Path.Combine(m_dir, "opener.sh");
+        string record = Path.Combine(m_dir, "args.txt");
+        File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '" + record + "'\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var device = new DesktopDevice(PlatformConfig.Defaults(), m_ctx.Log, () => 0) { UrlOpener = opener };
+        string link = "market://details?id=com.tavrel.game&x=$(touch " + m_dir + "/pwned) ;rm -rf /";
+        Assert.True(device.OpenUrl(link));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(record) || File.ReadAllLines(record).Length < 2)
+        {
+            Assert.True(DateTime.UtcNow < until, "the opener did not run");
+            Thread.Sleep(20);
+        }
+        Assert.Equal(["1", link], File.ReadAllLines(record));
+        Assert.False(File.Exists(Path.Combine(m_dir, "pwned")));
+
+        Assert.False(device.OpenUrl("--help"));
+        Assert.False(device.OpenUrl("file:///etc/passwd"));
+        Assert.Equal([link], device.OpenedUrls);
+    }
+
+    [Fact]
+    public void Interstitial_events_come_in_order_on_the_frame_loop()
+    {
+        PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
+        ((DesktopDevice)platform.Device).NetworkOverride = true;
+        LocalAdNetwork net = platform.AdNetwork;
+        net.Settings.InitLatency = 0.1f;
+        net.Settings.InterstitialSeconds = 0.5f;
+        net.Settings.For(AdFormat.Interstitial).Latency = 0.2f;
+        var seen = new List<string>();
+        net.OnSdkInitialized += () => seen.Add("init");
+        net.OnInterstitialLoaded += _ => seen.Add("loaded");
+        net.OnInterstitialDisplayed += _ => seen.Add("displayed");
+        net.OnInterstitialRevenuePaid += (_, _) => seen.Add("revenue");
+        net.OnInterstitialClicked += _ => seen.Add("clicked");
+        net.OnInterstitialHidden += _ => seen.Add("hidden");
+        net.SetSdkKey(PlatformConfig.Defaults().adSdkKey);
+        net.InitializeSdk();
+        net.LoadInterstitial("0123456789abcdef");
+        Frames(10);
+        Assert.Equal(["init"], seen);
+        net.LoadInterstitial("0123456789abcdef");
+        Frames(6);
+        Assert.Equal(["init"], seen);
+        Frames(10);
+        Assert.Equal(["init", "loaded"], seen);
+        net.ShowInterstitial("0123456789abcdef");
+        Assert.Equal(["init", "loaded"], seen);
+        Frames(1);
+        net.Showing!.Close();
+        Assert.False(net.Showing!.Closed);
+        net.Showing.Click();
+        Frames(40);
+        Assert.Equal(["init", "loaded", "displayed", "revenue", "clicked", "hidden"], seen);
+        Assert.False(net.IsInterstitialReady("0123456789abcdef"));
+    }
+
+    [Theory]
+    [InlineData(false, "No network connection")]
+    [InlineData(true, "No fill")]
+    public void Loads_fail_without_network_or_fill(bool online, string error)
+    {
+        PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
+        var device = (DesktopDevice)platform.Device;
+        device.NetworkOverride = true;
+        LocalAdNetwork net = platform.AdNetwork;
+        net.Settings.InitLatency = 0f;
+        net.Settings.For(AdFormat.Rewarded).Latency = 0f;
+        net.Settings.For(AdFormat.Rewarded).FillRate = 0f;
+        string? failed = null;
+        net.OnRewardedLoadFailed += (_, e) => failed = e;
+        net.SetSdkKey(PlatformConfig.Defaults().adSdkKey);
+        net.InitializeSdk();
+        Frames(1);
+        device.NetworkOverride = online;
+        net.LoadRewardedAd("00000000000000aa");
+        Frames(1);
+        Assert.Equal(error, failed);
+    }
+
+    [Fact]
+    public void An_invalid_sdk_key_leaves_the_sdk_uninitialised_without_logging_the_key()
+    {
+        PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
+        ((DesktopDevice)platform.Device).NetworkOverride = true;
+        LocalAdNetwork net = platform.AdNetwork;
+        net.Settings.InitLatency = 0f;
+        net.SetSdkKey("short-secret");
+        net.InitializeSdk();
+        Frames(1);
+        Assert.False(net.IsInitialized());
+        Assert.True(m_ctx.Log.Contains("the SDK key is not valid"));
+        Assert.False(m_ctx.Log.Contains("short-secret"));
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+            m_ctx.Frame(1f / 60f);
+    }
+}
