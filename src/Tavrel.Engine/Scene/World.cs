@@ -19,7 +19,8 @@ public sealed class World
     private readonly CallList m_lateUpdate = new();
     private readonly List<EngineObject> m_destroyQueue = [];
     private readonly List<(EngineObject obj, double due)> m_delayedDestroys = [];
-    private readonly List<Component> m_scratch = [];
+    // One list per nesting level: an OnEnable that activates other objects activates again inside this.
+    private readonly Stack<List<Component>> m_scratchPool = new();
     private int m_buildDepth;
 
     internal World(EngineContext context) => m_context = context;
@@ -181,15 +182,22 @@ public sealed class World
 
     private void ActivateAll(GameObject go)
     {
-        m_scratch.Clear();
-        m_scratch.AddRange(go.m_components);
-        foreach (Component c in m_scratch)
+        List<Component> scratch = m_scratchPool.Count > 0 ? m_scratchPool.Pop() : [];
+        scratch.AddRange(go.m_components);
+        try
         {
-            if (!go.m_activeInHierarchy)
-                break;
-            Activate(c);
+            foreach (Component c in scratch)
+            {
+                if (!go.m_activeInHierarchy)
+                    break;
+                Activate(c);
+            }
         }
-        m_scratch.Clear();
+        finally
+        {
+            scratch.Clear();
+            m_scratchPool.Push(scratch);
+        }
     }
 
     private void DeactivateAll(GameObject go)

@@ -22,9 +22,9 @@ public static class CompletePage
         Picture("StarLeft", root.transform, Top, new Vector2(-190f, -120f), new Vector2(120f, 120f), UIArt.StarIcon);
         Picture("StarMid", root.transform, Top, new Vector2(0f, -96f), new Vector2(150f, 150f), UIArt.StarIcon);
         Picture("StarRight", root.transform, Top, new Vector2(190f, -120f), new Vector2(120f, 120f), UIArt.StarIcon);
-        Ribbon("Title", root.transform, Top, new Vector2(0f, -270f), 900f, Green, "LEVEL COMPLETE!");
-        Picture("RewardCoin", root.transform, Top, new Vector2(-80f, -450f), new Vector2(100f, 100f), UIArt.CoinIcon);
-        Label("Reward", root.transform, Top, new Vector2(50f, -448f), new Vector2(220f, 100f), "+" + UIManager.LevelReward, 72, Gold);
+        Ribbon("Title", root.transform, Top, new Vector2(0f, -270f), 940f, Green, "LEVEL COMPLETE!", 62);
+        Picture("RewardCoin", root.transform, Top, new Vector2(-110f, -450f), new Vector2(100f, 100f), UIArt.CoinIcon);
+        Label("Reward", root.transform, Top, new Vector2(60f, -448f), new Vector2(220f, 100f), "+" + UIManager.LevelReward, 72, Gold);
 
         BuildSkinPanel(root.transform, page);
         BuildBonusPanel(root.transform, page);
@@ -73,7 +73,7 @@ public static class CompletePage
         Zone(bar.transform, -180f, 180f, s_zone600, "600", false);
         Zone(bar.transform, 180f, 180f, s_zone600, "600", false);
         Zone(bar.transform, 0f, 180f, s_zone400, "400", false);
-        Image marker = Picture("Marker", bar.transform, Center, new Vector2(-UIComplete.MarkerHalfSweep, UIComplete.MarkerY), new Vector2(72f, 90f), UIArt.MarkerArrow);
+        Image marker = Picture("Marker", bar.transform, Center, new Vector2(-UIComplete.MarkerHalfSweep, UIComplete.MarkerY), new Vector2(72f, 90f), UIArt.MarkerArrow, Gold);
         marker.preserveAspect = false;
         page.m_rectBonus = (RectTransform)marker.transform;
 

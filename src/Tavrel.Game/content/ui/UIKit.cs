@@ -137,11 +137,11 @@ public static class UIKit
     }
 
     /// <summary>A tinted ribbon with a caption; returns the caption.</summary>
-    public static Text Ribbon(string name, Transform parent, Vector2 anchor, Vector2 pos, float width, Color color, string caption)
+    public static Text Ribbon(string name, Transform parent, Vector2 anchor, Vector2 pos, float width, Color color, string caption, int fontSize = 0)
     {
         float height = width * 180f / 640f;
         Image ribbon = Picture(name, parent, anchor, pos, new Vector2(width, height), UIArt.RibbonBanner, color);
-        return Label("Caption", ribbon.transform, Center, new Vector2(0f, height * 0.04f), new Vector2(width * 0.72f, height * 0.6f), caption, (int)(height * 0.3f), Color.white);
+        return Label("Caption", ribbon.transform, Center, new Vector2(0f, height * 0.04f), new Vector2(width * 0.72f, height * 0.6f), caption, fontSize > 0 ? fontSize : (int)(height * 0.3f), Color.white);
     }
 
     private static Button Chunky(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color face, out Transform top)
