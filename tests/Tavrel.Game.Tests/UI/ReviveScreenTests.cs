@@ -1,0 +1,100 @@
+using Tavrel.Engine;
+using T = Tavrel.UIType.Type;
+
+namespace Tavrel.Game.Tests.UI;
+
+public sealed class ReviveScreenTests
+{
+    private static UIRevive Lose(ScreenDriver d)
+    {
+        d.Play();
+        d.UI.ActiveCanvas(T.UIRevive);
+        d.H.Frames(1);
+        return d.Page<UIRevive>();
+    }
+
+    [Fact]
+    public void The_first_loss_holds_play_again_back_two_seconds_and_a_later_one_does_not()
+    {
+        using var d = new ScreenDriver();
+        UIRevive page = Lose(d);
+        Assert.True(page.m_btnSkip!.gameObject.activeInHierarchy);
+        Assert.False(page.m_btnPlayAgain!.gameObject.activeSelf);
+        d.Seconds(1.9);
+        Assert.False(page.m_btnPlayAgain.gameObject.activeSelf);
+        d.Seconds(0.2);
+        Assert.True(page.m_btnPlayAgain.gameObject.activeSelf);
+
+        d.Seconds(1);
+        d.Click(page.m_btnPlayAgain);
+        d.Seconds(1);
+        UIRevive again = Lose(d);
+        Assert.True(again.m_btnPlayAgain!.gameObject.activeInHierarchy);
+        Assert.True(again.m_btnSkip!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Play_again_reloads_the_same_level_and_returns_to_the_start_page_once()
+    {
+        using var d = new ScreenDriver();
+        UIRevive page = Lose(d);
+        GameObject before = LevelFactory.I!.m_currentLevel!;
+        d.Seconds(3);
+        AdsManager.forceAdsPosition = "";
+
+        d.Click(page.m_btnPlayAgain!);
+        Assert.Equal("play_again", AdsManager.forceAdsPosition);
+        d.Click(page.m_btnPlayAgain!);
+        d.Seconds(1);
+
+        Assert.Equal(1, d.Record.m_levelGame);
+        Assert.True(before == null);
+        Assert.Equal("Placeholder_Ordinary_00(Clone)", LevelFactory.I.m_currentLevel!.name);
+        Assert.Equal(GameState.Start, d.Game.m_gameState);
+        Assert.Equal([T.UIStart], d.Shown());
+        Assert.Single(d.H.Context.Log.Recent, l => l == "GAMESTATE : Start");
+    }
+
+    [Fact]
+    public void Skip_without_a_video_leaves_the_page_open()
+    {
+        using var d = new ScreenDriver();
+        UIRevive page = Lose(d);
+        d.Seconds(1);
+        d.Click(page.m_btnSkip!);
+        d.Seconds(2);
+        Assert.Equal(1, d.Record.m_levelGame);
+        Assert.Equal(GameState.End, d.Game.m_gameState);
+        Assert.Equal([T.UIRevive], d.Shown());
+    }
+
+    [Fact]
+    public void Escape_plays_again_once_the_button_is_there()
+    {
+        using var d = new ScreenDriver();
+        Lose(d);
+        d.Key(KeyCode.Escape);
+        Assert.Equal(GameState.End, d.Game.m_gameState);
+        d.Seconds(2.2);
+        d.Key(KeyCode.Escape);
+        Assert.Equal(GameState.Start, d.Game.m_gameState);
+    }
+
+    [Fact]
+    public void The_fail_caption_shakes_without_end()
+    {
+        using var d = new ScreenDriver();
+        UIRevive page = Lose(d);
+        d.H.Frames(2);
+        Transform caption = page.m_textFail!.transform;
+        var scales = new HashSet<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            d.H.Frames(1);
+            scales.Add(caption.localScale.X);
+        }
+        Assert.True(scales.Count > 5);
+        d.Seconds(10);
+        Assert.True(Tweens.IsTweening(caption));
+    }
+}
