@@ -181,4 +181,26 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Plain : ScriptBehaviour
     {
     }
+
+    private sealed class Opener : ScriptBehaviour
+    {
+        public GameObject? Other { get; set; }
+
+        protected override void OnEnable() => Other?.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_activated_from_an_enable_call_does_not_cut_short_the_outer_activation()
+    {
+        var page = new GameObject("page");
+        page.SetActive(false);
+        Recorder pageScript = Add(page, "page");
+        var manager = new GameObject("manager");
+        manager.SetActive(false);
+        manager.AddComponent<Opener>().Other = page;
+        Recorder after = Add(manager, "after");
+        manager.SetActive(true);
+        Assert.Equal(1, pageScript.Count("OnEnable"));
+        Assert.Equal(1, after.Count("OnEnable"));
+    }
 }
