@@ -22,11 +22,16 @@ public static class ScreensContent
         CompletePage.Build(root.transform);
         RevivePage.Build(root.transform);
         GameOverPage.Build(root.transform);
+        SettingsPage.Build(root.transform);
+        ShopPage.Build(root.transform);
+        // Not a page: page changes neither show nor hide it, and it draws over all of them.
+        PanelRating rating = RatingPanel.Build(root.transform);
         UIFade fade = BuildFade(root.transform);
 
         UIManager ui = root.AddComponent<UIManager>();
         ui.m_UIMode = UIManager.UIMode.Start;
         ui.m_uiFade = fade;
+        ui._panelRating = rating;
         ui.GetUICanvas();
         // Until the settings and shop pages are built, their buttons would lead to an empty screen.
         HideWithoutPage(ui, start.m_btnSetting, UIType.Type.UISetting);
