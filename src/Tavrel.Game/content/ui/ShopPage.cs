@@ -44,8 +44,6 @@ public static class ShopPage
 
     public static UIShop Build(Transform parent)
     {
-        DressItems();
-
         GameObject root = Fill("UIShop", parent);
         root.AddComponent<UIConfig>().m_type = UIType.Type.UIShop;
         UIShop page = root.AddComponent<UIShop>();
@@ -86,13 +84,10 @@ public static class ShopPage
     }
 
     /// <summary>Items the catalogue left without a shop picture get a painted ring or band.</summary>
-    private static void DressItems()
+    public static void DressItems(List<ItemConfig> items)
     {
-        ItemFactory? items = ItemFactory.I;
-        if (items == null)
-            return;
         int rings = 0, bands = 0;
-        foreach (ItemConfig c in items.m_itemConfigs)
+        foreach (ItemConfig c in items)
         {
             int nth = c.m_itemType == ItemConfig.ItemType.Ring ? rings++ : c.m_itemType == ItemConfig.ItemType.Band ? bands++ : 0;
             c.m_ui ??= ItemPicture(c.m_itemType, nth);
@@ -104,7 +99,7 @@ public static class ShopPage
         GameObject card = Node("Preview", root, Top, new Vector2(0f, -620f), new Vector2(960f, 460f));
         Panel("Back", card.transform, Center, Vector2.Zero, new Vector2(960f, 460f), new Color(1f, 1f, 1f, 0.07f), 56f);
         Picture("Burst", card.transform, Center, new Vector2(-70f, 0f), new Vector2(560f, 560f), UIArt.Burst, Gold.WithAlpha(0.45f));
-        Panel("Floor", card.transform, Center, new Vector2(-70f, -178f), new Vector2(300f, 44f), new Color(0f, 0f, 0f, 0.25f), 22f);
+        Panel("Floor", card.transform, Center, new Vector2(-70f, -176f), new Vector2(280f, 32f), new Color(0f, 0f, 0f, 0.15f), 16f);
         ShopPreview preview = card.AddComponent<ShopPreview>();
         Image arm = Picture("Arm", card.transform, Center, new Vector2(-70f, 20f), new Vector2(380f, 380f), UIArt.SkinPicture(0));
         ((RectTransform)arm.transform).pivot = new Vector2(0.5f, 0.1f);
@@ -112,6 +107,8 @@ public static class ShopPage
         preview.m_arm = arm;
         preview.m_ring = Chip(card.transform, "RingChip", new Vector2(330f, 95f));
         preview.m_band = Chip(card.transform, "BandChip", new Vector2(330f, -95f));
+        preview.m_noRing = ItemPicture(ItemConfig.ItemType.Ring, 0);
+        preview.m_noBand = ItemPicture(ItemConfig.ItemType.Band, 0);
     }
 
     private static Image Chip(Transform card, string name, Vector2 pos)
@@ -161,16 +158,15 @@ public static class ShopPage
         e.m_sprBG = [s_tileLocked.Value, s_tileOwned.Value, s_tileWorn.Value];
         e.m_imgBG = bg;
 
-        Panel("Shade", go.transform, Center, new Vector2(0f, 34f), new Vector2(236f, 200f), new Color(0f, 0f, 0f, 0.06f), 40f);
-        e.m_imgItem = Picture("Item", go.transform, Center, new Vector2(0f, 34f), new Vector2(210f, 210f), s_blank.Value);
+        e.m_imgItem = Picture("Item", go.transform, Center, new Vector2(0f, 38f), new Vector2(196f, 196f), s_blank.Value);
 
         Image badge = Panel("New", go.transform, Center, new Vector2(92f, 128f), new Vector2(124f, 60f), Red, 30f);
         Label("Caption", badge.transform, Center, new Vector2(0f, 1f), new Vector2(124f, 56f), "NEW", 36, Color.white);
         badge.gameObject.SetActive(false);
         e.m_imgIsNew = badge;
 
-        e.m_imgCoin = Picture("Coin", go.transform, Center, new Vector2(-64f, -112f), new Vector2(62f, 62f), UIArt.CoinIcon).gameObject;
-        e.m_textPrice = Label("Price", go.transform, Center, new Vector2(26f, -110f), new Vector2(170f, 70f), "", 48, Gold);
+        e.m_imgCoin = Picture("Coin", go.transform, Center, new Vector2(-72f, -112f), new Vector2(62f, 62f), UIArt.CoinIcon).gameObject;
+        e.m_textPrice = Label("Price", go.transform, Center, new Vector2(48f, -110f), new Vector2(170f, 70f), "", 48, Gold, true, TextAnchor.MiddleLeft);
         e.m_btnUnlockByAds = PillButton("ButtonUnlockByAds", go.transform, Center, new Vector2(0f, -110f), new Vector2(240f, 92f), Green, "FREE", UIArt.VideoIcon, out _);
         e.m_btnUnlockByAds.gameObject.SetActive(false);
         return go;
@@ -194,16 +190,15 @@ public static class ShopPage
         var p = new PicturePainter(300, 320);
         p.Fill(RoundBox(150, 166, 146, 150, 40), lip);
         p.Fill(RoundBox(150, 154, 146, 150, 40), face);
-        p.Fill(Intersect(RoundBox(150, 154, 134, 138, 32), v => 120f - v.Y), new Color(1f, 1f, 1f, 0.12f));
         if (mark == TileMark.Check)
         {
-            p.Fill(Circle(52, 52, 30), Color.white);
-            p.Fill(Union(Capsule(38, 53, 49, 64, 6), Capsule(49, 64, 68, 42, 6)), lip);
+            p.Fill(Circle(44, 44, 28), Color.white);
+            p.Fill(Union(Capsule(31, 45, 41, 55, 5.5f), Capsule(41, 55, 59, 35, 5.5f)), lip);
         }
         else if (mark == TileMark.Lock)
         {
-            p.Fill(Circle(50, 50, 28), new Color(0f, 0f, 0f, 0.25f));
-            Padlock(p, 50, 50, new Color(1f, 1f, 1f, 0.85f));
+            p.Fill(Circle(40, 40, 24), new Color(0f, 0f, 0f, 0.25f));
+            Padlock(p, 40, 40, new Color(1f, 1f, 1f, 0.85f));
         }
         return p.ToSprite(name);
     }
@@ -213,7 +208,7 @@ public static class ShopPage
         var p = new PicturePainter(300, 140);
         p.Fill(RoundBox(150, 74, 148, 64, 36), lip);
         p.Fill(RoundBox(150, 66, 148, 64, 36), face);
-        p.Fill(RoundBox(150, 40, 120, 18, 18), new Color(1f, 1f, 1f, 0.18f));
+        p.Fill(RoundBox(150, 22, 112, 8, 8), new Color(1f, 1f, 1f, 0.22f));
         return p.ToSprite(name);
     }
 

@@ -16,6 +16,10 @@ public sealed class ShopPreview : ScriptBehaviour
     public Image? m_ring;
     public Image? m_band;
 
+    /// <summary>Shown faintly in a slot with nothing worn.</summary>
+    public Sprite? m_noRing;
+    public Sprite? m_noBand;
+
     protected override void OnEnable() => Refresh();
 
     protected override void Update()
@@ -45,8 +49,8 @@ public sealed class ShopPreview : ScriptBehaviour
                 picture = skins != null && skin < skins.m_listSkin.Count && skins.m_listSkin[skin].m_spriteUI != null ? skins.m_listSkin[skin].m_spriteUI : UIArt.SkinPicture(skin);
             m_arm.sprite = picture ?? UIArt.SkinPicture(0);
         }
-        Show(m_ring, Worn(r, ItemConfig.ItemType.Ring));
-        Show(m_band, Worn(r, ItemConfig.ItemType.Band));
+        Show(m_ring, Worn(r, ItemConfig.ItemType.Ring), m_noRing);
+        Show(m_band, Worn(r, ItemConfig.ItemType.Band), m_noBand);
     }
 
     private static Sprite? Worn(UserDataSave r, ItemConfig.ItemType type)
@@ -62,14 +66,11 @@ public sealed class ShopPreview : ScriptBehaviour
         return null;
     }
 
-    // The chip's frame is the image's parent: it goes with the picture.
-    private static void Show(Image? img, Sprite? picture)
+    private static void Show(Image? img, Sprite? worn, Sprite? empty)
     {
         if (img == null)
             return;
-        img.sprite = picture;
-        GameObject chip = img.transform.parent != null ? img.transform.parent.gameObject : img.gameObject;
-        if (chip.activeSelf != (picture != null))
-            chip.SetActive(picture != null);
+        img.sprite = worn ?? empty;
+        img.color = new Color(1f, 1f, 1f, worn != null ? 1f : 0.18f);
     }
 }
