@@ -52,8 +52,9 @@ public sealed class HorizontalSnapControl : ScriptBehaviour, IBeginDragHandler, 
             step = 1;
         else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.mouseScrollDelta > 0f)
             step = -1;
+        // From the page the strip is heading for, so quick presses add up.
         if (step != 0)
-            GoTo(Math.Clamp(NearestPage() + step, 0, Math.Max(0, TotalPage - 1)));
+            GoTo(Math.Clamp(CurrentPage + step, 0, Math.Max(0, TotalPage - 1)));
     }
 
     /// <summary>Glides to the page nearest the centre.</summary>
