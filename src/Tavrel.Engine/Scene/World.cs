@@ -19,7 +19,7 @@ public sealed class World
     private readonly CallList m_lateUpdate = new();
     private readonly List<EngineObject> m_destroyQueue = [];
     private readonly List<(EngineObject obj, double due)> m_delayedDestroys = [];
-    private readonly List<Component> m_scratch = [];
+    private readonly Stack<List<Component>> m_scratchFree = new();
     private int m_buildDepth;
 
     internal World(EngineContext context) => m_context = context;
@@ -181,15 +181,17 @@ public sealed class World
 
     private void ActivateAll(GameObject go)
     {
-        m_scratch.Clear();
-        m_scratch.AddRange(go.m_components);
-        foreach (Component c in m_scratch)
+        // An Awake may build more objects (a pool making its copies), so each activation takes its own list.
+        List<Component> list = m_scratchFree.Count > 0 ? m_scratchFree.Pop() : [];
+        list.AddRange(go.m_components);
+        foreach (Component c in list)
         {
             if (!go.m_activeInHierarchy)
                 break;
             Activate(c);
         }
-        m_scratch.Clear();
+        list.Clear();
+        m_scratchFree.Push(list);
     }
 
     private void DeactivateAll(GameObject go)
