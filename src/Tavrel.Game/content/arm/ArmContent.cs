@@ -39,7 +39,7 @@ public static class ArmContent
     private const float ForearmMass = 2.5f;
     private const float HandMass = 1f;
     private const float ForearmElbowRadius = 0.62f;
-    private const float ForearmWristRadius = 0.42f;
+    private const float ForearmWristRadius = 0.4f;
     private const float SleeveShare = 0.55f;
 
     private static readonly JointLimits s_shoulderLimits = new(-95f, 60f);
@@ -250,10 +250,10 @@ public static class ArmContent
 
     private static readonly FingerShape[] s_fingers =
     [
-        new("Index", -0.37f, 7f, 0.105f, 0.44f, 0.3f, 0.24f),
-        new("Middle", -0.12f, 2f, 0.11f, 0.48f, 0.33f, 0.26f),
-        new("Ring", 0.13f, -3f, 0.105f, 0.45f, 0.31f, 0.24f),
-        new("Pinky", 0.37f, -9f, 0.09f, 0.35f, 0.25f, 0.2f),
+        new("Index", -0.36f, 5f, 0.128f, 0.44f, 0.3f, 0.24f),
+        new("Middle", -0.12f, 1.5f, 0.132f, 0.48f, 0.33f, 0.26f),
+        new("Ring", 0.13f, -2.5f, 0.126f, 0.45f, 0.31f, 0.24f),
+        new("Pinky", 0.37f, -7f, 0.11f, 0.35f, 0.25f, 0.2f),
     ];
 
     private static readonly Vector3[] s_gripFinger = [new(-72f, 0f, 0f), new(-88f, 0f, 0f), new(-62f, 0f, 0f)];
@@ -265,9 +265,11 @@ public static class ArmContent
         hand.transform.SetParent(wrist, false);
         Material nail = ArmLooks.Nail();
 
-        parts.Add(Part("Wrist", hand.transform, ArmMeshes.Segment(0.5f, ForearmWristRadius, 0.46f), skin, new Vector3(0f, -0.2f, 0f)));
-        parts.Add(Part("Palm", hand.transform, ArmMeshes.RoundedBox(new Vector3(1.06f, 1.2f, 0.44f), 0.35f), skin, new Vector3(0f, 0.62f, 0f)));
-        parts.Add(Part("Thenar", hand.transform, ArmMeshes.RoundedBox(new Vector3(0.46f, 0.72f, 0.4f), 1f), skin, new Vector3(-0.36f, 0.42f, -0.02f)));
+        MeshRenderer wristPart = Part("Wrist", hand.transform, ArmMeshes.Segment(0.45f, ForearmWristRadius, 0.44f), skin, new Vector3(0f, -0.2f, 0f));
+        wristPart.transform.localScale = new Vector3(1.1f, 1f, 0.7f);
+        parts.Add(wristPart);
+        parts.Add(Part("Palm", hand.transform, ArmMeshes.RoundedBox(new Vector3(1.1f, 1.22f, 0.56f), 0.55f), skin, new Vector3(0f, 0.62f, 0f)));
+        parts.Add(Part("Thenar", hand.transform, ArmMeshes.RoundedBox(new Vector3(0.42f, 0.6f, 0.46f), 1f), skin, new Vector3(-0.34f, 0.5f, -0.03f)));
 
         Transform? ringAnchor = null;
         var fingerBones = new List<Transform>();
@@ -289,11 +291,11 @@ public static class ArmContent
             }
         }
 
-        Transform t0 = FingerBone("Thumb1", hand.transform, new Vector3(-0.46f, 0.32f, 0.03f), 0.42f, 0.155f, 0.135f, skin, parts);
-        t0.localRotation = Rotation.Euler(0f, 0f, 40f);
-        Transform t1 = FingerBone("Thumb2", t0, new Vector3(0f, 0.42f, 0f), 0.34f, 0.135f, 0.125f, skin, parts);
+        Transform t0 = FingerBone("Thumb1", hand.transform, new Vector3(-0.44f, 0.36f, 0.02f), 0.4f, 0.175f, 0.16f, skin, parts);
+        t0.localRotation = Rotation.Euler(0f, 0f, 34f);
+        Transform t1 = FingerBone("Thumb2", t0, new Vector3(0f, 0.4f, 0f), 0.32f, 0.16f, 0.145f, skin, parts);
         t1.localRotation = Rotation.Euler(0f, 0f, -8f);
-        Transform t2 = FingerBone("Thumb3", t1, new Vector3(0f, 0.34f, 0f), 0.26f, 0.125f, 0.11f, skin, parts);
+        Transform t2 = FingerBone("Thumb3", t1, new Vector3(0f, 0.32f, 0f), 0.24f, 0.145f, 0.125f, skin, parts);
         Part("ThumbNail", t2, ArmMeshes.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.5f), nail, new Vector3(0f, 0.17f, 0.09f));
 
         HandControl control = hand.AddComponent<HandControl>();
