@@ -33,11 +33,16 @@ public static class ArmContent
     public const float WallSidePixels = 130f;
 
     /// <summary>Degrees per unit of slope: small enough that a sweep near the target lands inside the threshold.</summary>
-    public const float IkRate = 0.5f;
+    public const float IkRate = 0.8f;
 
-    private const float UpperArmMass = 4f;
-    private const float ForearmMass = 2.5f;
-    private const float HandMass = 1f;
+    /// <summary>Close enough for the solver: a sweep's step is about this long, so it settles instead of stepping across the target.</summary>
+    public const float IkThreshold = 0.1f;
+
+    private const float UpperArmMass = 0.2f;
+    private const float ForearmMass = 0.12f;
+    private const float HandMass = 0.06f;
+    // Bones this long swing like pendulums on their springs: air-like drag settles them in a few tenths of a second.
+    private const float BoneDrag = 10f;
     private const float ForearmElbowRadius = 0.62f;
     private const float ForearmWristRadius = 0.4f;
     private const float SleeveShare = 0.55f;
@@ -100,6 +105,7 @@ public static class ArmContent
         ik.m_end = wristIk.GetComponent<Joint>();
         ik.m_target = target;
         ik.m_rate = IkRate;
+        ik.m_threshold = IkThreshold;
 
         // The physical chain, built straight (every hinge reads 0 there) and sprung into the rest pose on the first frame.
         var bones = new GameObject("Bones");
@@ -111,7 +117,7 @@ public static class ArmContent
         GameObject wrist = Bone(WristName, bones.transform, wristAt, HandMass, fore.GetComponent<Rigidbody>(), s_wristLimits);
 
         AddLimbCollider(upper, UpperArmLength, 0.7f, ShoulderLayer);
-        AddLimbCollider(fore, ForearmLength * 0.6f, 0.5f, ArmLayer, ForearmLength * 0.4f);
+        AddLimbCollider(fore, ForearmLength * 0.45f, 0.48f, ArmLayer, ForearmLength * 0.55f);
         AddHandColliders(wrist);
 
         ArmModel model = BuildModel(upper.transform, fore.transform, wrist.transform, withTrigger: true);
@@ -179,7 +185,8 @@ public static class ArmContent
         Rigidbody rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;
         rb.useGravity = false;
-        rb.angularDrag = 0.5f;
+        rb.angularDrag = BoneDrag;
+        rb.drag = BoneDrag;
         HingeJoint hinge = go.AddComponent<HingeJoint>();
         hinge.connectedBody = connected;
         hinge.anchor = Vector3.Zero;
@@ -188,6 +195,7 @@ public static class ArmContent
         hinge.limits = limits;
         hinge.useSpring = true;
         hinge.spring = new JointSpring(ArmController.RestSpring, ArmController.SpringDamper, 0f);
+        go.AddComponent<StayAwake>();
         return go;
     }
 

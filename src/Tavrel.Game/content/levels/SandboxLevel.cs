@@ -31,8 +31,8 @@ public static class SandboxLevel
         light.shadowStrength = 0.6f;
         sun.transform.rotation = Rotation.Euler(-50f, -25f, 0f);
 
-        Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(14f, 1f, 6f), "#F4C7A1");
-        Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(14.4f, 0.3f, 6.4f), "#D98C6A");
+        Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(9f, 1f, 6f), "#F4C7A1");
+        Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
         Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), "#FBEBDD", collider: false);
         Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
         Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
