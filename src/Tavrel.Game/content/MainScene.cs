@@ -72,8 +72,10 @@ public static class MainScene
         audio.m_audioSoundUI = Channel(go, "UI");
         audio.m_audioSoundEffect = Channel(go, "Effect");
         audio.m_audioSoundLoop = Channel(go, "Loop");
+        // The music starts by itself when the scene comes alive, and loops.
         audio.m_audioMusic.loop = true;
-        audio.PlayBackgroundMusic(SoundBank.MusicName);
+        audio.m_audioMusic.clip = audio.GetBackgroundMusic(SoundBank.MusicName);
+        audio.m_audioMusic.playOnAwake = true;
     }
 
     private static AudioSource Channel(GameObject parent, string name)

@@ -14,7 +14,7 @@ public static class ArmContent
     /// <summary>The arm's colliders: they touch props but not each other.</summary>
     public const int ArmLayer = 8;
 
-    /// <summary>The upper arm, always off screen: it touches nothing, so level floors never snag the arm.</summary>
+    /// <summary>Upper arm and forearm: they touch nothing, so the forearm lying across a stage never snags the arm; the hand does the touching.</summary>
     public const int ShoulderLayer = 9;
 
     public const string WristName = "Wrist_R";
@@ -117,7 +117,7 @@ public static class ArmContent
         GameObject wrist = Bone(WristName, bones.transform, wristAt, HandMass, fore.GetComponent<Rigidbody>(), s_wristLimits);
 
         AddLimbCollider(upper, UpperArmLength, 0.7f, ShoulderLayer);
-        AddLimbCollider(fore, ForearmLength * 0.45f, 0.48f, ArmLayer, ForearmLength * 0.55f);
+        AddLimbCollider(fore, ForearmLength, 0.5f, ShoulderLayer);
         AddHandColliders(wrist);
 
         ArmModel model = BuildModel(upper.transform, fore.transform, wrist.transform, withTrigger: true);
