@@ -52,7 +52,7 @@ public static class ShopPage
         page.m_templatePaging = PageTemplate();
         page.m_templateItem = TileTemplate();
 
-        Dimmer(root.transform, s_backdrop.WithAlpha(0.97f));
+        Backdrop(root.transform);
         page.m_btnBack = RoundButton("ButtonBack", root.transform, TopLeft, new Vector2(120f, -110f), 140f, Blue, s_back.Value);
         page.m_textMoney = CoinCounter(root.transform, TopRight, new Vector2(-190f, -110f));
         Ribbon("Title", root.transform, Top, new Vector2(0f, -270f), 620f, Orange, "SHOP");
@@ -94,14 +94,39 @@ public static class ShopPage
         }
     }
 
+    // The preview window is left open in the backdrop: the preview arm shows through it.
+    private static readonly Vector2 s_windowPos = new(0f, -620f);
+    private static readonly Vector2 s_windowSize = new(960f, 460f);
+
+    /// <summary>The shop's backdrop: four panels around the preview window (each stops presses reaching the level).</summary>
+    private static void Backdrop(Transform root)
+    {
+        Color c = s_backdrop;
+        const float wide = 4000f;
+        float top = -s_windowPos.Y - (s_windowSize.Y / 2f);
+        float bottom = -s_windowPos.Y + (s_windowSize.Y / 2f);
+        float side = s_windowSize.X / 2f;
+        Panel("BackdropTop", root, Top, new Vector2(0f, -top / 2f), new Vector2(wide, top), c, 0f, true);
+        Panel("BackdropBottom", root, Top, new Vector2(0f, -bottom - 1500f), new Vector2(wide, 3000f), c, 0f, true);
+        Panel("BackdropLeft", root, Top, new Vector2(-side - (wide / 4f), s_windowPos.Y), new Vector2(wide / 2f, s_windowSize.Y), c, 0f, true);
+        Panel("BackdropRight", root, Top, new Vector2(side + (wide / 4f), s_windowPos.Y), new Vector2(wide / 2f, s_windowSize.Y), c, 0f, true);
+    }
+
     private static void BuildPreview(Transform root)
     {
-        GameObject card = Node("Preview", root, Top, new Vector2(0f, -620f), new Vector2(960f, 460f));
-        Panel("Back", card.transform, Center, Vector2.Zero, new Vector2(960f, 460f), new Color(1f, 1f, 1f, 0.07f), 56f);
-        Picture("Burst", card.transform, Center, new Vector2(-70f, 0f), new Vector2(560f, 560f), UIArt.Burst, Gold.WithAlpha(0.45f));
-        Panel("Floor", card.transform, Center, new Vector2(-70f, -176f), new Vector2(280f, 32f), new Color(0f, 0f, 0f, 0.15f), 16f);
+        GameObject card = Node("Preview", root, Top, s_windowPos, s_windowSize);
+        Image fill = Panel("WindowFill", card.transform, Center, Vector2.Zero, s_windowSize, s_backdrop, 0f, true);
+        Panel("Back", card.transform, Center, Vector2.Zero, s_windowSize, new Color(1f, 1f, 1f, 0.07f), 56f);
         ShopPreview preview = card.AddComponent<ShopPreview>();
-        Image arm = Picture("Arm", card.transform, Center, new Vector2(-70f, 20f), new Vector2(380f, 380f), UIArt.SkinPicture(0));
+        preview.m_window = (RectTransform)card.transform;
+        preview.m_windowFill = fill;
+        preview.m_backdrop = s_backdrop;
+        preview.m_armShift = -70f / s_windowSize.X;
+        GameObject flat = Node("Flat", card.transform, Center, Vector2.Zero, s_windowSize);
+        preview.m_flat = flat;
+        Picture("Burst", flat.transform, Center, new Vector2(-70f, 0f), new Vector2(560f, 560f), UIArt.Burst, Gold.WithAlpha(0.45f));
+        Panel("Floor", flat.transform, Center, new Vector2(-70f, -176f), new Vector2(280f, 32f), new Color(0f, 0f, 0f, 0.15f), 16f);
+        Image arm = Picture("Arm", flat.transform, Center, new Vector2(-70f, 20f), new Vector2(380f, 380f), UIArt.SkinPicture(0));
         ((RectTransform)arm.transform).pivot = new Vector2(0.5f, 0.1f);
         ((RectTransform)arm.transform).anchoredPosition = new Vector2(-70f, 20f - 152f);
         preview.m_arm = arm;
