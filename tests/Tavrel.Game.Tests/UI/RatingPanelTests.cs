@@ -7,7 +7,7 @@ public sealed class RatingPanelTests
 {
     private static ScreenDriver Boot(string? dir = null)
     {
-        var d = new ScreenDriver(dir);
+        var d = new ScreenDriver(dir, ratingPrompt: true);
         // Links are recorded by the device; nothing real is opened.
         d.H.Device().UrlOpener = "true";
         return d;

@@ -6,10 +6,13 @@ namespace Tavrel.Game.Tests.UI;
 /// <summary>The booted game with its canvas, driven through the real hit test by a scripted pointer and keys.</summary>
 public sealed class ScreenDriver : IDisposable
 {
-    public ScreenDriver(string? dataDirectory = null, bool adsFill = false)
+    public ScreenDriver(string? dataDirectory = null, bool adsFill = false, bool ratingPrompt = false)
     {
         H = new GameHarness(dataDirectory);
         H.BootMain();
+        // The rating prompt would cover whatever page a test is on 2.5 s after each win; only its own tests ask for it.
+        if (!ratingPrompt)
+            Prefs.SetInt(PanelRating.ShowRateKey, 1);
         if (!adsFill)
         {
             // No ad can be shown: the flows that need no video must work on their own.

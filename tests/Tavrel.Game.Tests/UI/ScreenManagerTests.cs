@@ -13,8 +13,8 @@ public sealed class ScreenManagerTests
             rows.Add(T.UIStart, before, T.UIStart, false, GameState.Start);
             rows.Add(T.UIRevive, before, T.UIRevive, false, GameState.End);
             rows.Add(T.UIGameover, before, T.UIGameover, true, before);
-            rows.Add(T.UISetting, before, null, false, before == GameState.Playing ? GameState.Pause : before);
-            rows.Add(T.UIShop, before, null, false, before == GameState.Playing ? GameState.Pause : before);
+            rows.Add(T.UISetting, before, T.UISetting, false, before == GameState.Playing ? GameState.Pause : before);
+            rows.Add(T.UIShop, before, T.UIShop, false, before == GameState.Playing ? GameState.Pause : before);
             rows.Add(T.UIloading, before, null, true, before);
             rows.Add(T.UIWaiting, before, null, true, before);
             rows.Add(T.UIAwake, before, null, true, before);

@@ -154,4 +154,25 @@ public sealed class SettingsScreenTests
         Assert.Equal(GameState.Start, d.Game.m_gameState);
         Assert.False(d.HudShown);
     }
+
+    [Theory]
+    [InlineData(Switch.Sound, 0f, 1f)]
+    [InlineData(Switch.Music, 1f, 0f)]
+    [InlineData(Switch.Haptic, 1f, 1f)]
+    public void The_audio_manager_mutes_the_switched_channels_from_the_next_frame(Switch s, float effects, float music)
+    {
+        using var d = new ScreenDriver();
+        UISetting page = Open(d);
+        AudioManager audio = AudioManager.I!;
+        d.Click(Parts(page, s).Button);
+        d.H.Frames(1);
+        Assert.Equal(effects, audio.m_audioSoundEffect!.volume);
+        Assert.Equal(effects, audio.m_audioSoundUI!.volume);
+        Assert.Equal(effects, audio.m_audioSoundLoop!.volume);
+        Assert.Equal(music, audio.m_audioMusic!.volume);
+        d.Click(Parts(page, s).Button);
+        d.H.Frames(1);
+        Assert.Equal(1f, audio.m_audioSoundEffect.volume);
+        Assert.Equal(1f, audio.m_audioMusic.volume);
+    }
 }

@@ -344,4 +344,22 @@ public sealed class ShopScreenTests
         d.H.Frames(1);
         Assert.Same(UIArt.SkinPicture(4), preview.m_arm!.sprite);
     }
+
+    [Fact]
+    public void Equipping_a_skin_dresses_the_playing_arm_and_the_preview_arm_at_once()
+    {
+        using var d = new ScreenDriver();
+        d.Record.m_money = 5000;
+        d.Seconds(1);
+        d.Click(d.Page<UIStart>().m_btnShop!);
+        d.Seconds(1);
+        ItemAndSkinHandle play = d.Game.m_skinHandle!;
+        ItemAndSkinHandle preview = d.Game.m_skinHandleUI!;
+        Assert.NotSame(play, preview);
+        Material look = SkinFactory.I!.m_listSkin[2].m_matterial!;
+        d.Click(TileButton(Tile(d, 2)));
+        d.Click(TileButton(Tile(d, 2)));
+        Assert.Same(look, play.m_meshRenderer!.sharedMaterial);
+        Assert.Same(look, preview.m_meshRenderer!.sharedMaterial);
+    }
 }
