@@ -179,8 +179,14 @@ public sealed class CanvasAdPresenter : ScriptBehaviour, IAdPresenter
             m_advertiser.text = c.Advertiser;
         if (m_callToActionText != null)
             m_callToActionText.text = c.CallToAction;
-        if (m_callToAction != null && m_callToAction.targetGraphic is Image face)
-            face.color = c.Accent;
+        if (m_callToAction != null)
+        {
+            if (m_callToAction.targetGraphic is Image face)
+                face.color = c.Accent;
+            Image? lip = m_callToAction.GetComponent<Image>();
+            if (lip != null)
+                lip.color = UIArt.Darken(c.Accent, 0.72f);
+        }
         m_rewardStrip?.SetActive(ad.Format == AdFormat.Rewarded);
         m_continue?.gameObject.SetActive(ad.Format == AdFormat.AppOpen);
     }
