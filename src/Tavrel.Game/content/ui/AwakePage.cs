@@ -25,6 +25,8 @@ public static class AwakePage
     public static UIAwake Build(Transform parent)
     {
         GameObject root = Fill("UIAwake", parent);
+        // Made hidden: its routines start when the screen manager opens it, never just by being built.
+        root.SetActive(false);
         root.AddComponent<UIConfig>().m_type = UIType.Type.UIAwake;
         UIAwake page = root.AddComponent<UIAwake>();
         root.AddComponent<ActiveAnim>();
