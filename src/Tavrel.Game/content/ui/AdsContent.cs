@@ -53,9 +53,9 @@ public static class AdsContent
         Panel("Lip", content.transform, Center, new Vector2(0f, -8f), new Vector2(940f, 240f), s_cardLip, 40f);
         Panel("Card", content.transform, Center, new Vector2(0f, 4f), new Vector2(940f, 238f), Color.white, 40f, true);
         ui._icon = Picture("Icon", content.transform, Center, new Vector2(-350f, 4f), new Vector2(170f, 170f), AdsArt.AdChoicesLogo);
-        ui._adHeadline = Label("Headline", content.transform, Center, new Vector2(-40f, 54f), new Vector2(420f, 70f), "", 44, Ink, true, TextAnchor.MiddleLeft);
-        ui._adAdvertiser = Label("Advertiser", content.transform, Center, new Vector2(-40f, 0f), new Vector2(420f, 50f), "", 34, Muted, false, TextAnchor.MiddleLeft);
-        Image badge = Panel("AdBadge", content.transform, Center, new Vector2(-200f, -56f), new Vector2(80f, 46f), Gold, 12f);
+        ui._adHeadline = Label("Headline", content.transform, Center, new Vector2(-40f, 46f), new Vector2(440f, 100f), "", 34, Ink, true, TextAnchor.MiddleLeft);
+        ui._adAdvertiser = Label("Advertiser", content.transform, Center, new Vector2(-40f, -30f), new Vector2(440f, 44f), "", 30, Muted, false, TextAnchor.MiddleLeft);
+        Image badge = Panel("AdBadge", content.transform, Center, new Vector2(-220f, -76f), new Vector2(80f, 42f), Gold, 12f);
         Label("Caption", badge.transform, Center, new Vector2(0f, 1f), new Vector2(80f, 46f), "Ad", 30, Ink);
         PillButton("CallToAction", content.transform, Center, new Vector2(300f, 0f), new Vector2(280f, 130f), Green, "", null, out Text ctaText);
         ui._adCallToAction = ctaText;

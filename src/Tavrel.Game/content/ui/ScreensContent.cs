@@ -23,7 +23,7 @@ public static class ScreensContent
         UIRevive revive = RevivePage.Build(root.transform);
         GameOverPage.Build(root.transform);
         AwakePage.Build(root.transform);
-        AdsContent.NativePanel(revive.transform, UIKit.Bottom, new Vector2(0f, 320f));
+        AdsContent.NativePanel(revive.transform, UIKit.Bottom, new Vector2(0f, 310f));
         UIFade fade = BuildFade(root.transform);
 
         UIManager ui = root.AddComponent<UIManager>();
