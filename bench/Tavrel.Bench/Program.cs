@@ -12,6 +12,7 @@ public static class Program
     [
         ("spine", SpineBench.Run),
         ("physics", PhysicsBench.Run),
+        ("arm", ArmBench.Run),
     ];
 
     public static int Main(string[] args)

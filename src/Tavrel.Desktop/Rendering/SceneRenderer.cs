@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<EMesh> m_deadMeshes = [];
     private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
     private readonly GlassOrder m_glassOrder = new();
+
+    // Sorting with an IComparer makes a delegate on every call; this one is made once.
+    private readonly Comparison<DrawItem> m_glassCompare;
     private readonly TextureCache m_textures = new();
     private readonly EffectsRenderer m_effects = new();
     private readonly int m_shadowSize;
@@ -38,7 +41,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int m_frame;
     private Locations m_loc;
 
-    public SceneRenderer(int shadowSize = DefaultShadowSize) => m_shadowSize = shadowSize;
+    public SceneRenderer(int shadowSize = DefaultShadowSize)
+    {
+        m_shadowSize = shadowSize;
+        m_glassCompare = m_glassOrder.Compare;
+    }
 
     public TextureCache Textures => m_textures;
 
@@ -167,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m_glass.Count > 0)
         {
             m_glassOrder.Eye = cam.transform.position;
-            m_glass.Sort(m_glassOrder);
+            m_glass.Sort(m_glassCompare);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < m_glass.Count; i++)

@@ -111,9 +111,17 @@ public sealed class EngineContext : IDisposable
     {
         if (m_systemsByType.TryGetValue(typeof(T), out EngineSystem? s))
             return (T)s;
+        return Make<T>();
+    }
+
+    // Kept apart from GetSystem: a lambda here would capture a local and allocate on every lookup.
+    private T Make<T>() where T : EngineSystem, new()
+    {
         var made = new T { Context = this };
         m_systemsByType[typeof(T)] = made;
-        int at = m_systems.FindLastIndex(x => x.Order <= made.Order) + 1;
+        int at = m_systems.Count;
+        while (at > 0 && m_systems[at - 1].Order > made.Order)
+            at--;
         m_systems.Insert(at, made);
         m_systemsInFrame = [.. m_systems];
         made.Initialize();

@@ -19,7 +19,7 @@ public sealed class World
     private readonly CallList m_lateUpdate = new();
     private readonly List<EngineObject> m_destroyQueue = [];
     private readonly List<(EngineObject obj, double due)> m_delayedDestroys = [];
-    // One list per nesting level: an OnEnable that activates other objects activates again inside this.
+    // One list per nesting level: an Awake or OnEnable may build or activate other objects, activating again inside this.
     private readonly Stack<List<Component>> m_scratchPool = new();
     private int m_buildDepth;
 

@@ -9,6 +9,9 @@ public sealed class ItemAndSkinHandle : ScriptBehaviour
     public Transform? m_ringTransform;
     public Transform? m_bandTransform;
 
+    /// <summary>The arm's mesh, whose material an equipped material skin replaces.</summary>
+    public SkinnedMeshRenderer? m_meshRenderer;
+
     /// <summary>The ring object created last.</summary>
     public GameObject? item2;
 
@@ -62,5 +65,15 @@ public sealed class ItemAndSkinHandle : ScriptBehaviour
     /// <summary>Puts the equipped skin's look on the arm mesh.</summary>
     public void InitSkin()
     {
+        UserDataManager? data = UserDataManager.I;
+        if (data == null || m_meshRenderer == null)
+            return;
+        List<SkinPackage> owned = data.m_userDataSave.m_listSkin;
+        List<SkinConfig> catalogue = UserDataManager.SkinCatalogue;
+        for (int i = 0; i < owned.Count && i < catalogue.Count; i++)
+        {
+            if (owned[i].m_isCurrent && catalogue[i].m_skinType == SkinConfig.SkinType.Material)
+                m_meshRenderer.sharedMaterial = catalogue[i].m_matterial;
+        }
     }
 }

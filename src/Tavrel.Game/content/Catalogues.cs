@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavrel.Engine;
 
 namespace Tavrel;
@@ -8,7 +7,7 @@ public static class Catalogues
 {
     /// <summary>Ordinary levels in play order.</summary>
     public static List<LevelConfig> OrdinaryLevels() =>
-        Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(PlaceholderLevels.Ordinary(i))).ToList();
+        [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(PlaceholderLevels.Ordinary(i)))];
 
     /// <summary>Special levels (every fourth level played) in play order.</summary>
     public static List<LevelConfig> SpecialLevels() =>
@@ -41,27 +40,27 @@ public static class Catalogues
         new("Band_Gold", ItemConfig.ItemType.Band, 1500),
     ];
 
-    public static List<SkinConfig> Skins() => s_skins.Select(r => new SkinConfig
+    public static List<SkinConfig> Skins() => s_skins.Select(r =>
     {
-        m_unlockType = r.Owned ? SkinConfig.UnlockType.None : SkinConfig.UnlockType.Money,
-        m_skinType = SkinConfig.SkinType.Material,
-        m_moneyUnlock = r.Price,
-        m_isUnlocked = r.Owned,
-        m_isCurrent = r.Worn,
+        Material look = ArmLooks.SkinMaterial(r.Name);
+        return new SkinConfig
+        {
+            m_unlockType = r.Owned ? SkinConfig.UnlockType.None : SkinConfig.UnlockType.Money,
+            m_skinType = SkinConfig.SkinType.Material,
+            m_matterial = look,
+            m_spriteUI = CataloguePictures.Skin(r.Name, look),
+            m_moneyUnlock = r.Price,
+            m_isUnlocked = r.Owned,
+            m_isCurrent = r.Worn,
+        };
     }).ToList();
 
     public static List<ItemConfig> Items() => s_items.Select(r => new ItemConfig
     {
-        m_objectTemplate = Accessory(r.Name),
+        m_ui = r.Type == ItemConfig.ItemType.Ring ? CataloguePictures.Ring(r.Name) : CataloguePictures.Band(r.Name),
+        m_objectTemplate = r.Type == ItemConfig.ItemType.Ring ? Accessories.Ring(r.Name) : Accessories.Band(r.Name),
         m_itemType = r.Type,
         m_unlockType = ItemConfig.UnlockType.Money,
         m_moneyUnlock = r.Price,
     }).ToList();
-
-    private static ObjectTemplate Accessory(string name) => new(name, () =>
-    {
-        var g = new GameObject(name);
-        g.transform.localScale = new Vector3(0.12f, 0.12f, 0.12f);
-        return g;
-    });
 }

@@ -38,7 +38,50 @@ public static class MainScene
         var underWall = new GameObject("UnderWall");
         underWall.transform.position = new Vector3(0f, -6f, 0f);
 
+        // ----- the player's arm, its walls, the preview arm, the effect pool and the sound -----
+        ArmContent.SetUpLayers();
+        ArmContent.BuildWalls();
+        ArmContent.BuildPlayingArm();
+        ItemAndSkinHandle previewArm = EngineObject.Instantiate(ArmContent.PreviewArmTemplate, PreviewArmParking, Quaternion.Identity)
+            .GetComponent<ItemAndSkinHandle>()!;
+        EngineObject.Instantiate(PoolTemplate);
+        BuildAudio();
+        // ----- end of the arm block -----
+
         GameManager game = new GameObject("GameManager").AddComponent<GameManager>();
         game.m_underWall = underWall.transform;
+        game.m_skinHandleUI = previewArm;
+    }
+
+    /// <summary>Where the preview arm waits, out of sight, until a page shows it.</summary>
+    public static readonly Vector3 PreviewArmParking = new(60f, 0f, 0f);
+
+    private static readonly ObjectTemplate PoolTemplate = new("PoolManager", () =>
+    {
+        var go = new GameObject("PoolManager");
+        go.AddComponent<PoolManager>().typesOfPool = EffectTemplates.Catalogue();
+        return go;
+    });
+
+    private static void BuildAudio()
+    {
+        var go = new GameObject("AudioManager");
+        AudioManager audio = go.AddComponent<AudioManager>();
+        audio.m_listAudio = SoundBank.Catalogue();
+        audio.m_audioMusic = Channel(go, "Music");
+        audio.m_audioSoundUI = Channel(go, "UI");
+        audio.m_audioSoundEffect = Channel(go, "Effect");
+        audio.m_audioSoundLoop = Channel(go, "Loop");
+        // The music starts by itself when the scene comes alive, and loops.
+        audio.m_audioMusic.loop = true;
+        audio.m_audioMusic.clip = audio.GetBackgroundMusic(SoundBank.MusicName);
+        audio.m_audioMusic.playOnAwake = true;
+    }
+
+    private static AudioSource Channel(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go.AddComponent<AudioSource>();
     }
 }

@@ -20,6 +20,9 @@ public class GameManager : Manager
     /// <summary>The presenter of the preview arm of the canvas; set in the scene.</summary>
     public ItemAndSkinHandle? m_skinHandleUI;
 
+    /// <summary>The arm controller; it stores itself here on its first frame.</summary>
+    public ArmController? m_armController;
+
     /// <summary>The under-wall below the play area; celebrations are placed relative to it.</summary>
     public Transform? m_underWall;
 

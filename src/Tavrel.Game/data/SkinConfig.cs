@@ -26,6 +26,9 @@ public sealed class SkinConfig
     /// <summary>The skin's picture in the shop and on the level-complete reward bar.</summary>
     public Sprite? m_spriteUI;
     public ObjectTemplate? m_objectTemplate;
+
+    /// <summary>Put on the arm's mesh when the skin is equipped.</summary>
+    public Material? m_matterial;
     public int m_moneyUnlock;
     public int m_diamondUnlock;
     public int m_dayUnlock;

@@ -17,7 +17,7 @@ public sealed class GameManagerTests
         using var h = new GameHarness();
         (GameManager game, _) = Boot(h);
         Assert.Equal(GameState.Start, game.m_gameState);
-        Assert.Equal("Placeholder_Ordinary_00(Clone)", LevelFactory.I!.m_currentLevel!.name);
+        Assert.Equal(LevelFactory.I!.m_listLevel[0].m_levelTemplate!.name + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
         Assert.Equal(60, h.Context.Clock.TargetFrameRate);
     }
 
@@ -102,7 +102,7 @@ public sealed class GameManagerTests
         {
             Boot(h);
             Assert.Equal(3, UserDataManager.I!.Level);
-            Assert.Equal("Placeholder_Ordinary_02(Clone)", LevelFactory.I!.m_currentLevel!.name);
+            Assert.Equal(LevelFactory.I!.m_listLevel[2].m_levelTemplate!.name + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
         }
     }
 }

@@ -162,7 +162,7 @@ public sealed partial class CompleteScreenTests
 
         Assert.Equal(level + 1, d.Record.m_levelGame);
         Assert.Equal(1, d.Record.m_levelBaseGame);
-        Assert.Equal("Placeholder_Ordinary_01(Clone)", LevelFactory.I!.m_currentLevel!.name);
+        Assert.Equal(Levels.Ordinary(1), LevelFactory.I!.m_currentLevel!.name);
         Assert.Equal(GameState.Start, d.Game.m_gameState);
         Assert.Equal([T.UIStart], d.Shown());
     }

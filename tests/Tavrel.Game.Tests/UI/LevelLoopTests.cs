@@ -43,7 +43,7 @@ public sealed class LevelLoopTests
             d.Click(complete.m_nextLevel!);
             d.Seconds(1.2);
             AssertStored(d, 200, 2, 1, 25f);
-            Assert.Equal("Placeholder_Ordinary_01(Clone)", LevelFactory.I!.m_currentLevel!.name);
+            Assert.Equal(Levels.Ordinary(1), LevelFactory.I!.m_currentLevel!.name);
             Assert.Equal("200", d.Page<UIStart>().m_moneyText!.text);
 
             d.Play();
@@ -56,7 +56,7 @@ public sealed class LevelLoopTests
             AssertStored(d, 200, 2, 1, 25f);
             Assert.Equal(GameState.Start, d.Game.m_gameState);
             Assert.Equal([T.UIStart], d.Shown());
-            Assert.Equal("Placeholder_Ordinary_01(Clone)", LevelFactory.I.m_currentLevel!.name);
+            Assert.Equal(Levels.Ordinary(1), LevelFactory.I.m_currentLevel!.name);
         }
 
         // A restart finds the same record.

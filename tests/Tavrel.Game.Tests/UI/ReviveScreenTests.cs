@@ -49,7 +49,7 @@ public sealed class ReviveScreenTests
 
         Assert.Equal(1, d.Record.m_levelGame);
         Assert.True(before == null);
-        Assert.Equal("Placeholder_Ordinary_00(Clone)", LevelFactory.I.m_currentLevel!.name);
+        Assert.Equal(Levels.Ordinary(0), LevelFactory.I.m_currentLevel!.name);
         Assert.Equal(GameState.Start, d.Game.m_gameState);
         Assert.Equal([T.UIStart], d.Shown());
         Assert.Single(d.H.Context.Log.Recent, l => l == "GAMESTATE : Start");

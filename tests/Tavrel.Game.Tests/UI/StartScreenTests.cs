@@ -147,7 +147,7 @@ public sealed class StartScreenTests
         Assert.Equal(5, d.Record.m_levelGame);
         Assert.Equal(1, d.Record.m_levelBaseGame);
         Assert.True(before == null);
-        Assert.Equal("Placeholder_Ordinary_01(Clone)", LevelFactory.I.m_currentLevel!.name);
+        Assert.Equal(Levels.Ordinary(1), LevelFactory.I.m_currentLevel!.name);
         Assert.Equal([T.UIStart], d.Shown());
         Assert.True(page.m_textTap!.activeSelf);
         Assert.Equal(GameState.Start, d.Game.m_gameState);

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Turns the pointer into the IK target and makes the physical arm follow the solved chain through its hinge
+/// springs, one frame late. The target moves on a plane facing the camera, follows the pointer's motion since the
+/// press (not its position), and stays inside four walls kept on the screen edges. Between drags it rides on the
+/// physical hand, so the next drag starts from where the hand really is.
+/// </summary>
+public sealed class ArmController : ScriptBehaviour
+{
+    public const float RestSpring = 18000f;
+    public const float DragSpring = 1800f;
+    public const float SpringDamper = 50f;
+    public const string WallsName = "Walls";
+    public const string ReplayButtonName = "ButtonReplay";
+
+    private readonly List<RaycastResult> m_uiHits = [];
+    private HingeJoint?[] m_hinges = [];
+    private Transform[]? m_hingesFor;
+
+    /// <summary>A drag is in progress.</summary>
+    public bool CanControl;
+
+    /// <summary>Insets of the walls from the screen edges, in pixels.</summary>
+    public float wUpPixel;
+    public float wDownPixel;
+    public float wLeftPixel;
+    public float wRightPixel;
+
+    public Transform? wUp;
+    public Transform? wDown;
+    public Transform? wLeft;
+    public Transform? wRight;
+
+    /// <summary>A point of the work plane: in front of the camera at the target's depth.</summary>
+    public Vector3 zPlanePos;
+
+    /// <summary>The physical hand at the end of the physical chain.</summary>
+    public Transform? m_hand;
+    public IKManager? m_ikManagerTarget;
+    public SpringObj m_springObj = new();
+
+    /// <summary>The kinematic bones, root first.</summary>
+    public Transform[] Ikbone = [];
+
+    /// <summary>The physical bones, parallel to <see cref="Ikbone"/>, each with a hinge joint.</summary>
+    public Transform[] HingeBone = [];
+
+    /// <summary>The rest pose has been applied.</summary>
+    public bool firstUpdateDone;
+
+    /// <summary>The target's screen position when the drag began.</summary>
+    public Vector3 m_ikInScreen;
+
+    /// <summary>Pointer minus <see cref="m_ikInScreen"/> at the press.</summary>
+    public Vector3 offset;
+
+    /// <summary>The last target point a drag frame computed.</summary>
+    public Vector3 p;
+
+    protected override void Start()
+    {
+        GameManager? game = GameManager.I;
+        if (game != null)
+            game.m_armController = this;
+        m_ikManagerTarget!.SetUpTarget(m_hand!);
+        GetZPlane();
+    }
+
+    protected override void Update()
+    {
+        GetZPlane();
+        if (!firstUpdateDone)
+        {
+            for (int i = 0; i < Ikbone.Length; i++)
+            {
+                Transform bone = Ikbone[i];
+                Vector3 e = bone.localEulerAngles;
+                bone.localEulerAngles = new Vector3(e.X, e.Y, e.Z + m_springObj.angle[i]);
+                SetSpring(i, RestSpring, m_springObj.angle[i]);
+                firstUpdateDone = true;
+            }
+            m_ikManagerTarget!.OnUpdate();
+        }
+        GameManager? game = GameManager.I;
+        if (game == null || game.IsGamePlaying())
+            OnUpdateControl();
+    }
+
+    /// <summary>Finds the walls, puts the work plane at the target's depth and the walls on the screen edges.</summary>
+    public void GetZPlane()
+    {
+        GameObject? walls = GameObject.Find(WallsName);
+        if (walls != null)
+        {
+            Transform w = walls.transform;
+            wUp = w.GetChild(0);
+            wDown = w.GetChild(1);
+            wLeft = w.GetChild(2);
+            wRight = w.GetChild(3);
+        }
+        Camera cam = Camera.main!;
+        Vector3 c = cam.transform.position;
+        Vector3 t = m_ikManagerTarget!.m_target!.transform.position;
+        LineLineIntersection(out zPlanePos, c, Vector3.UnitZ, new Vector3(c.X, t.Y, t.Z), Vector3.UnitY);
+
+        int width = Screen.width, height = Screen.height;
+        int halfW = width / 2, halfH = height / 2;
+        float depth = MathF.Abs(zPlanePos.Z - c.Z);
+        PlaceWall(cam, wUp!, new Vector3(halfW, height - wUpPixel, 0f), depth);
+        PlaceWall(cam, wDown!, new Vector3(halfW, wDownPixel, 0f), depth);
+        PlaceWall(cam, wLeft!, new Vector3(wLeftPixel, halfH, 0f), depth);
+        PlaceWall(cam, wRight!, new Vector3(width - wRightPixel, halfH, 0f), depth);
+    }
+
+    private static void PlaceWall(Camera cam, Transform wall, Vector3 screen, float depth)
+    {
+        Vector3 v = cam.ScreenToViewportPoint(screen);
+        wall.position = cam.ViewportToWorldPoint(new Vector3(v.X, v.Y, depth));
+    }
+
+    /// <summary>Reads the pointer: a press starts a drag (or replays the level on the replay button), a held pointer drags.</summary>
+    public void OnUpdateControl()
+    {
+        if (!firstUpdateDone)
+            return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (IsPointerOverUIObjectName() == ReplayButtonName)
+            {
+                ReplayLevel();
+            }
+            else
+            {
+                CanControl = true;
+                m_ikInScreen = Camera.main!.WorldToScreenPoint(m_ikManagerTarget!.m_target!.transform.position);
+                offset = Input.mousePosition - m_ikInScreen;
+            }
+        }
+        else if (Input.GetMouseButton(0) && CanControl)
+        {
+            IkUpdate();
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            CanControl = false;
+        }
+        if (!CanControl)
+            m_ikManagerTarget!.SetUpTarget(m_hand!);
+    }
+
+    /// <summary>One drag frame: move the target inside the walls, pull the physical bones to last frame's solution, solve.</summary>
+    public void IkUpdate()
+    {
+        Camera cam = Camera.main!;
+        Vector3 viewport = cam.ScreenToViewportPoint(Input.mousePosition - offset);
+        float d = Vector3.Distance(cam.transform.position, zPlanePos);
+        p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
+        p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
+        p.Y = ClampToWalls(p.Y, wDown!.position.Y, wUp!.position.Y);
+        m_ikManagerTarget!.m_target!.transform.position = p;
+        for (int i = 0; i < Ikbone.Length; i++)
+            SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
+        m_ikManagerTarget.OnUpdate();
+    }
+
+    // Below the first bound wins over above the second, as when the walls cross on a tiny screen.
+    private static float ClampToWalls(float v, float low, float high) => v < low ? low : v > high ? high : v;
+
+    /// <summary>Intersection of two lines given by a point and a direction; false and zero when they are parallel or skew.</summary>
+    public static bool LineLineIntersection(out Vector3 intersection, Vector3 linePoint1, Vector3 lineVec1, Vector3 linePoint2, Vector3 lineVec2)
+    {
+        Vector3 e = linePoint2 - linePoint1;
+        Vector3 n = Vector3.Cross(lineVec1, lineVec2);
+        Vector3 m = Vector3.Cross(e, lineVec2);
+        float planar = Vector3.Dot(e, n);
+        if (MathF.Abs(planar) < 0.0001f && n.LengthSquared() > 0.0001f)
+        {
+            float s = Vector3.Dot(m, n) / n.LengthSquared();
+            intersection = linePoint1 + (lineVec1 * s);
+            return true;
+        }
+        intersection = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>The name of the front-most canvas element under the pointer, or "" when there is none.</summary>
+    public string IsPointerOverUIObjectName()
+    {
+        Vector3 m = Input.mousePosition;
+        EventSystem.current.RaycastAll(new Vector2(m.X, m.Y), m_uiHits);
+        string name = m_uiHits.Count > 0 ? m_uiHits[0].gameObject.name : "";
+        m_uiHits.Clear();
+        return name;
+    }
+
+    public bool IsPointerOverUIObject()
+    {
+        Vector3 m = Input.mousePosition;
+        EventSystem.current.RaycastAll(new Vector2(m.X, m.Y), m_uiHits);
+        bool any = m_uiHits.Count > 0;
+        m_uiHits.Clear();
+        return any;
+    }
+
+    /// <summary>Authoring: capture the kinematic bones' current angles as the rest pose.</summary>
+    public void SetInit()
+    {
+        m_springObj.angle = new float[Ikbone.Length];
+        for (int i = 0; i < Ikbone.Length; i++)
+            m_springObj.angle[i] = NormalizeAngle(Ikbone[i].localEulerAngles.Z);
+    }
+
+    /// <summary>A reported Euler angle (0..360) as −180..180.</summary>
+    public static float NormalizeAngle(float z) => z <= 180f ? z : -(360f - z);
+
+    private void ReplayLevel()
+    {
+        LevelFactory? levels = LevelFactory.I;
+        UserDataManager? data = UserDataManager.I;
+        if (levels != null && data != null)
+            levels.LoadLevel(data.BaseLevel);
+        UIManager? ui = UIManager.I;
+        if (ui != null)
+            ui.ActiveCanvas(UIType.Type.UIStart);
+    }
+
+    private void SetSpring(int i, float stiffness, float target)
+    {
+        if (!ReferenceEquals(m_hingesFor, HingeBone) || m_hinges.Length != HingeBone.Length)
+        {
+            m_hinges = new HingeJoint?[HingeBone.Length];
+            for (int k = 0; k < HingeBone.Length; k++)
+                m_hinges[k] = HingeBone[k].GetComponent<HingeJoint>();
+            m_hingesFor = HingeBone;
+        }
+        HingeJoint? hinge = m_hinges[i];
+        if (hinge != null)
+            hinge.spring = new JointSpring(stiffness, SpringDamper, target);
+    }
+}
