@@ -101,9 +101,9 @@ internal static class ShaderSource
             float alpha = base.a;
             if (mode == 3)
             {
-                float spec = pow(max(dot(reflect(-lightDir, n), v), 0.0), 40.0);
-                rgb += spec * lightColor;
-                alpha = clamp(base.a + rim + spec, 0.0, 1.0);
+                float shine = pow(max(dot(reflect(-lightDir, n), v), 0.0), 40.0);
+                rgb += shine * lightColor;
+                alpha = clamp(base.a + rim + shine, 0.0, 1.0);
             }
             finalColor = vec4(rgb, alpha);
         }

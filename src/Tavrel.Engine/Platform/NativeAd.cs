@@ -4,6 +4,7 @@ namespace Tavrel.Engine;
 public sealed class NativeAd
 {
     private readonly Dictionary<string, GameObject> m_views = new(StringComparer.Ordinal);
+    private readonly HashSet<Button> m_buttons = [];
 
     internal NativeAd(string adUnitId, HouseAd content)
     {
@@ -48,6 +49,10 @@ public sealed class NativeAd
         if (view == null)
             return false;
         m_views[part] = view;
+        // The SDK takes the taps on its views: a button that carries one now opens the ad.
+        Button? button = view.GetComponentInParent<Button>();
+        if (button != null && m_buttons.Add(button))
+            button.onClick.AddListener(PerformClick);
         return true;
     }
 }

@@ -23,6 +23,9 @@ public static class ServiceObjects
             new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         if (AdsManager.instance == null)
             new GameObject("AdsManager").AddComponent<AdsManager>();
+        // With a window the ads are drawn on the canvas; without one a stand-in viewer watches them.
+        if (!EngineContext.Current.Headless)
+            AdsContent.Install();
     }
 
     /// <summary>What screens call for ads, and the reminder scheduler.</summary>

@@ -50,7 +50,9 @@ public sealed class UIStart : UIPage
         m_btnShop?.onClick.AddListener(() => UIManager.I?.ActiveCanvas(UIType.Type.UIShop));
         _timeAdsLoop = DefaultAdsLoop;
         RemoteConfigControl? remote = RemoteConfigControl.instance;
-        if (remote != null)
+        // A first start without network keeps the stored default 0 (a fetched value may even be
+        // negative): that would ask for an interstitial every frame, so it means the fallback.
+        if (remote != null && remote.ads_inters_loop > 0)
             _timeAdsLoop = remote.ads_inters_loop;
     }
 

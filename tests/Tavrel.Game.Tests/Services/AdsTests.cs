@@ -67,14 +67,14 @@ public sealed class AdsTests
         net.Settings.For(AdFormat.Interstitial).Latency = 0f;
         net.Settings.For(AdFormat.Interstitial).LoadError = "No fill";
         h.BootMain();
-        // The start page's loop interstitial would ask for loads of its own; keep it out of this count.
-        UIStart start = UIManager.I!.GetMenu<UIStart>()!;
+        // With no page open nothing but the manager's own retries asks for interstitials
+        // (the start page's loop would add loads, and failures, of its own).
+        UIManager.I!.HideAllUIs();
         void Step(int frames)
         {
             for (int i = 0; i < frames; i++)
             {
                 h.Context.Frame(0.05f);
-                start._timeAdsLoop = float.MaxValue;
                 int loads = net.EventLog.Count(e => e == "interstitial load");
                 if (loads > seen)
                 {

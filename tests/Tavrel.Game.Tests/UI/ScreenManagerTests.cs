@@ -17,7 +17,7 @@ public sealed class ScreenManagerTests
             rows.Add(T.UIShop, before, T.UIShop, false, before == GameState.Playing ? GameState.Pause : before);
             rows.Add(T.UIloading, before, null, true, before);
             rows.Add(T.UIWaiting, before, null, true, before);
-            rows.Add(T.UIAwake, before, null, true, before);
+            rows.Add(T.UIAwake, before, T.UIAwake, true, before);
             rows.Add(T.None, before, null, true, before);
         }
         return rows;

@@ -39,6 +39,8 @@ public sealed class StartScreenTests
     [Theory]
     [InlineData(null, 20f)]
     [InlineData(45, 45f)]
+    [InlineData(0, 20f)]
+    [InlineData(-3, 20f)]
     public void The_interstitial_interval_comes_from_remote_configuration_or_is_twenty(int? remote, float expected)
     {
         using var h = new GameHarness();
@@ -76,15 +78,12 @@ public sealed class StartScreenTests
     }
 
     [Fact]
-    public void An_interval_of_zero_asks_every_frame()
+    public void An_interval_of_zero_does_not_ask_every_frame()
     {
         using var h = new GameHarness();
         UIStart page = BareStart(h, 0);
-        for (int i = 0; i < 5; i++)
-        {
-            h.Frames(1);
-            Assert.Equal(0f, page.m_timeAdsComing);
-        }
+        h.Frames(5);
+        Assert.True(page.m_timeAdsComing > 0f);
     }
 
     public static TheoryData<KeyCode?> StartWays => new() { null, KeyCode.Space, KeyCode.Return };

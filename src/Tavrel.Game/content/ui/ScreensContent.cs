@@ -20,16 +20,19 @@ public static class ScreensContent
         HudPage.Build(root.transform);
         UIStart start = StartPage.Build(root.transform);
         CompletePage.Build(root.transform);
-        RevivePage.Build(root.transform);
+        UIRevive revive = RevivePage.Build(root.transform);
         GameOverPage.Build(root.transform);
         SettingsPage.Build(root.transform);
         ShopPage.Build(root.transform);
+        AwakePage.Build(root.transform);
+        AdsContent.NativePanel(revive.transform, UIKit.Bottom, new Vector2(0f, 310f));
         // Not a page: page changes neither show nor hide it, and it draws over all of them.
         PanelRating rating = RatingPanel.Build(root.transform);
         UIFade fade = BuildFade(root.transform);
 
         UIManager ui = root.AddComponent<UIManager>();
-        ui.m_UIMode = UIManager.UIMode.Start;
+        // After the boot bar the loading page takes over; a run that starts here (tests, tools) opens on the start page.
+        ui.m_UIMode = BootScene.HasRun ? UIManager.UIMode.Awake : UIManager.UIMode.Start;
         ui.m_uiFade = fade;
         ui._panelRating = rating;
         ui.GetUICanvas();
