@@ -13,6 +13,7 @@ public sealed class DragPathRunner
     private readonly DragPath m_path;
     private Vector2 m_press;
     private float m_elapsed;
+    private bool m_waited;
 
     public DragPathRunner(DragPath path) => m_path = path;
 
@@ -25,12 +26,18 @@ public sealed class DragPathRunner
     /// <summary>Game seconds since the press.</summary>
     public float Elapsed => m_elapsed;
 
-    /// <summary>Call once a frame before the engine frame runs; <paramref name="dt"/> is the game time of the frame before.</summary>
+    /// <summary>Call once a frame while playing: the first call waits, the second presses; <paramref name="dt"/> is the game time of a frame.</summary>
     public void Step(InputState input, float dt)
     {
         if (Released)
             return;
         int w = Screen.width, h = Screen.height;
+        if (!m_waited)
+        {
+            // The arm puts its target on the hand only on frames it plays: let one pass before pressing.
+            m_waited = true;
+            return;
+        }
         if (!Pressed)
         {
             Camera? cam = Camera.main;

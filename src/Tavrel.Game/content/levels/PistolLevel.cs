@@ -20,7 +20,7 @@ public static class PistolLevel
     /// <summary>Depth of the apples and the man: the shot goes straight into the room, so their x and y are where the muzzle must be.</summary>
     public const float PropZ = -3.5f;
     public const float BackWallZ = -5.5f;
-    public const float ManX = -0.3f;
+    public const float ManX = -0.5f;
     public const float AppleRadius = 0.5f;
     public const float TimeShot = 0.4f;
     private const float AppleMass = 0.2f;
@@ -31,7 +31,7 @@ public static class PistolLevel
     private const float SlideY = 0.45f;
     private const float SlideLength = 1.5f;
 
-    private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(2.0f, -1.7f, 0f)];
+    private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
     private static readonly Vector3[] s_headAppleExtras = [new(-2.0f, -2.1f, 0f)];
 
     public static readonly ObjectTemplate Template = new(Name, () => Build(Name, headApple: false));
