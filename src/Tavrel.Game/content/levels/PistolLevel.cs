@@ -28,7 +28,7 @@ public static class PistolLevel
 
     // The pistol in the hand's space: the grip in the fist, the barrel along the hand's -Z (into the room).
     private static readonly Vector3 s_gripInHand = new(0f, 0.95f, -0.45f);
-    private const float SlideY = 0.45f;
+    private const float SlideY = 0.55f;
     private const float SlideLength = 1.5f;
 
     private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
@@ -238,7 +238,7 @@ public static class PistolLevel
         held.m_localPosition = s_gripInHand;
         const string metal = "#2E3440", accent = "#F29E4C";
         Child(pistol, PrimitiveType.Cube, "Grip", new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.6f, 0.34f), "#4B3A2E", Rotation.Euler(-12f, 0f, 0f));
-        Child(pistol, PrimitiveType.Cube, "Slide", new Vector3(0f, SlideY, -(SlideLength / 2f) + 0.3f), new Vector3(0.34f, 0.34f, SlideLength), metal, Quaternion.Identity);
+        Child(pistol, PrimitiveType.Cube, "Slide", new Vector3(0f, SlideY, -(SlideLength / 2f) + 0.3f), new Vector3(0.42f, 0.42f, SlideLength), metal, Quaternion.Identity);
         Child(pistol, PrimitiveType.Cube, "Sight", new Vector3(0f, SlideY + 0.22f, 0.2f), new Vector3(0.16f, 0.12f, 0.08f), accent, Quaternion.Identity);
         Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.2f, -SlideLength + 0.4f), new Vector3(0.06f, 0.08f, 0.08f), accent, Quaternion.Identity);
         Child(pistol, PrimitiveType.Cylinder, "Muzzle", new Vector3(0f, SlideY, -SlideLength + 0.3f), new Vector3(0.16f, 0.06f, 0.16f), accent, Rotation.Euler(90f, 0f, 0f));
@@ -253,10 +253,10 @@ public static class PistolLevel
         LineRenderer line = start.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
         line.positionCount = 2;
-        line.startWidth = 0.05f;
-        line.endWidth = 0.05f;
+        line.startWidth = 0.08f;
+        line.endWidth = 0.08f;
         line.startColor = new Color(1f, 0.2f, 0.2f, 0.9f);
-        line.endColor = new Color(1f, 0.2f, 0.2f, 0.15f);
+        line.endColor = new Color(1f, 0.2f, 0.2f, 0.9f);
 
         GunSc gun = pistol.AddComponent<GunSc>();
         gun.m_lineRenderer = line;
