@@ -13,6 +13,7 @@ public static class Program
         ("spine", SpineBench.Run),
         ("physics", PhysicsBench.Run),
         ("arm", ArmBench.Run),
+        ("level", LevelBench.Run),
     ];
 
     public static int Main(string[] args)

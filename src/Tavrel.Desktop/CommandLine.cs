@@ -18,6 +18,11 @@ public static class CommandLine
                               (default $XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel)
           --screenshot PATH   write a PNG of the last frame (window mode only)
           --level NAME        start on the named level template
+          --autoplay          the built-in player: taps start, drags along the level's winning
+                              path, collects and goes on to the next level; prints
+                              "autoplay: <level> won|lost|timeout <game seconds>" per level and
+                              stops after a loss, a timeout or a level with no scripted path
+                              (in a window the mouse and keys are ignored)
           --showcase          show the renderer showcase stage instead of the game
           --reminders         list the scheduled reminders and exit
           --deliver-reminders show the reminder that is due now, if any, and exit (for a user timer)
@@ -51,6 +56,7 @@ public static class CommandLine
                 "--screenshot" => o with { Screenshot = NonEmpty(a, Value()) },
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
+                "--autoplay" => o with { Autoplay = true },
                 "--reminders" => o with { ListReminders = true },
                 "--deliver-reminders" => o with { DeliverReminders = true },
                 "--from-reminder" => o with { FromReminder = true },
@@ -61,6 +67,8 @@ public static class CommandLine
         }
         if (o.Headless && o.Screenshot != null)
             throw new HostOptionsException("--screenshot needs a window: drop --headless (run under xvfb-run when there is no display)");
+        if (o.Autoplay && (o.Showcase || o.Bench))
+            throw new HostOptionsException("--autoplay plays the game: it cannot go with --showcase or --bench");
         if (o.Headless && o.Bench)
             throw new HostOptionsException("--bench measures drawing and needs a window: drop --headless");
         return o;

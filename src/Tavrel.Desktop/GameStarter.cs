@@ -37,6 +37,8 @@ public static class GameStarter
         if (options.FromReminder)
             Reminders.Cli.MarkOpenedFromReminder(ctx);
         GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
+        if (options.Autoplay)
+            Autoplayer.Install();
     }
 
     /// <summary>The player's service settings (ad keys, remote values source…) from the config file.</summary>

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>The built-in player drives the pointer along each level's scripted solution.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Measure the showcase and print the figures instead of playing.</summary>
     public bool Bench { get; init; }
 

@@ -82,7 +82,9 @@ internal sealed class WindowLoop : IDisposable
         }
         float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);
-        m_input.Feed(m_ctx.Input, box);
+        // The built-in player owns the pointer: the real mouse would fight it.
+        if (!m_options.Autoplay)
+            m_input.Feed(m_ctx.Input, box);
 
         long t0 = Stopwatch.GetTimestamp();
         m_ctx.Frame(dt);

@@ -6,12 +6,22 @@ namespace Tavrel;
 public static class Catalogues
 {
     /// <summary>Ordinary levels in play order.</summary>
-    public static List<LevelConfig> OrdinaryLevels() =>
-        [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(PlaceholderLevels.Ordinary(i)))];
+    public static List<LevelConfig> OrdinaryLevels()
+    {
+        List<LevelConfig> list =
+            [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(PlaceholderLevels.Ordinary(i)))];
+        // The loader captions the level at this position "Shot the apple": the pistol level stands there.
+        list[LevelFactory.ShotTheAppleIndex] = new LevelConfig(PistolLevel.Template);
+        return list;
+    }
 
     /// <summary>Special levels (every fourth level played) in play order.</summary>
-    public static List<LevelConfig> SpecialLevels() =>
-        Enumerable.Range(0, PlaceholderLevels.SpecialCount).Select(i => new LevelConfig(PlaceholderLevels.Special(i))).ToList();
+    public static List<LevelConfig> SpecialLevels()
+    {
+        List<LevelConfig> list = Enumerable.Range(0, PlaceholderLevels.SpecialCount).Select(i => new LevelConfig(PlaceholderLevels.Special(i))).ToList();
+        list[0] = new LevelConfig(PistolLevel.HeadAppleTemplate);
+        return list;
+    }
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
 

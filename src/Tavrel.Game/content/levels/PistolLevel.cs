@@ -1,0 +1,308 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// The shooting gallery: a pistol in the player's hand fires by itself into the room; apples sit on shelves and a
+/// table, and a man with his hands up stands among them. The barrel points into the room, so aiming is moving the
+/// hand over what should be hit. A variant puts an apple on the man's head.
+/// </summary>
+public static class PistolLevel
+{
+    public const string Name = "PistolLevel";
+    public const string HeadAppleName = "PistolLevel_HeadApple";
+    public const string WinPath = "win";
+    public const string LosePath = "lose";
+
+    public const float FloorTop = -4.4f;
+
+    /// <summary>Depth of the apples and the man: the shot goes straight into the room, so their x and y are where the muzzle must be.</summary>
+    public const float PropZ = -3.5f;
+    public const float BackWallZ = -5.5f;
+    public const float ManX = -0.5f;
+    public const float AppleRadius = 0.5f;
+    public const float TimeShot = 0.4f;
+    private const float AppleMass = 0.2f;
+    private const float BodyPartMass = 1f;
+
+    // The pistol in the hand's space: the grip in the fist, the barrel along the hand's -Z (into the room).
+    private static readonly Vector3 s_gripInHand = new(0f, 0.95f, -0.45f);
+    private const float SlideY = 0.55f;
+    private const float SlideLength = 1.5f;
+
+    private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
+    private static readonly Vector3[] s_headAppleExtras = [new(-2.0f, -2.1f, 0f)];
+
+    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, headApple: false));
+
+    public static readonly ObjectTemplate HeadAppleTemplate = new(HeadAppleName, () => Build(HeadAppleName, headApple: true));
+
+    private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
+    private static readonly Material s_darkWood = new("DarkWood") { color = Color.Hex("#8A5A3B") };
+
+    private static GameObject Build(string name, bool headApple)
+    {
+        Sky();
+        var root = new GameObject(name);
+        Sun(root);
+        Room(root);
+
+        var apples = new List<GameObject>();
+        // Left shelf, right high shelf, table on the right.
+        Shelf(root, "ShelfLeft", s_apples[0], 1.6f);
+        Shelf(root, "ShelfRight", s_apples[1], 1.6f);
+        Table(root, "Table", s_apples[2]);
+        foreach (Vector3 at in s_apples)
+            apples.Add(Apple(root, "Apple" + apples.Count, at));
+
+        ManRibControl man = Man(root, out Transform head);
+        if (headApple)
+        {
+            foreach (Vector3 at in s_headAppleExtras)
+            {
+                Stool(root, "Stool" + apples.Count, at);
+                apples.Add(Apple(root, "Apple" + apples.Count, at));
+            }
+            Vector3 top = head.position + new Vector3(0f, HeadRadius + (AppleRadius * 0.8f), 0f);
+            apples.Add(Apple(root, "HeadApple", new Vector3(top.X, top.Y, 0f), AppleRadius * 0.8f));
+        }
+
+        GunSc gun = Pistol(root);
+        gun.m_targets = [.. apples];
+        gun.m_ragdoll = man;
+
+        LevelSolutions solutions = root.AddComponent<LevelSolutions>();
+        solutions.m_paths = headApple ? PistolPaths.HeadApple() : PistolPaths.Standard();
+        return root;
+    }
+
+    private static void Sky()
+    {
+        RenderSettings.SetGradientSky(Color.Hex("#8FCDF5"), Color.Hex("#DDF1FA"), Color.Hex("#FCE3C8"));
+        RenderSettingsData rs = RenderSettings.Current;
+        rs.ambientSky = Color.Hex("#B4C2DE");
+        rs.ambientGround = Color.Hex("#8A7468");
+        rs.ambientIntensity = 0.66f;
+        rs.shadowExtent = 9f;
+        rs.shadowCenter = new Vector3(0f, -1f, PropZ);
+    }
+
+    private static void Sun(GameObject root)
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.SetParent(root.transform, false);
+        Light light = sun.AddComponent<Light>();
+        light.color = Color.Hex("#FFF3E0");
+        light.intensity = 0.8f;
+        light.shadowStrength = 0.55f;
+        sun.transform.rotation = Rotation.Euler(-40f, -20f, 0f);
+    }
+
+    private static void Room(GameObject root)
+    {
+        Block(root, "Floor", new Vector3(0f, FloorTop - 0.5f, -2f), new Vector3(14f, 1f, 9f), "#E9C49B");
+        Block(root, "BackWall", new Vector3(0f, 2f, BackWallZ - 0.2f), new Vector3(14f, 14f, 0.4f), "#F6E7D4");
+        Block(root, "Wainscot", new Vector3(0f, FloorTop + 0.9f, BackWallZ + 0.05f), new Vector3(14f, 1.8f, 0.1f), "#9CC9B5", collider: false);
+        Block(root, "WallLeft", new Vector3(-5.6f, 2f, -2f), new Vector3(0.4f, 14f, 9f), "#F0D9C0");
+        Block(root, "WallRight", new Vector3(5.6f, 2f, -2f), new Vector3(0.4f, 14f, 9f), "#F0D9C0");
+        // A bullseye on the wall behind the man's head: misses have somewhere to go.
+        Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
+        Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
+        Disc(root, "TargetBoardEye", new Vector3(-3.6f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
+    }
+
+    private static void Shelf(GameObject root, string name, Vector3 apple, float width)
+    {
+        float top = apple.Y - AppleRadius;
+        float depth = PropZ - BackWallZ + 0.7f;
+        float zc = BackWallZ + (depth / 2f);
+        Block(root, name, new Vector3(apple.X, top - 0.1f, zc), new Vector3(width, 0.2f, depth), s_wood);
+        Block(root, name + "Bracket", new Vector3(apple.X, top - 0.45f, BackWallZ + 0.3f), new Vector3(0.18f, 0.5f, 0.6f), s_darkWood, collider: false);
+    }
+
+    private static void Table(GameObject root, string name, Vector3 apple)
+    {
+        float top = apple.Y - AppleRadius;
+        Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(1.4f, 0.2f, 1.4f), s_wood);
+        float legHeight = top - 0.2f - FloorTop;
+        foreach (float dx in (float[])[-0.55f, 0.55f])
+        {
+            foreach (float dz in (float[])[-0.55f, 0.55f])
+                Block(root, name + "Leg", new Vector3(apple.X + dx, FloorTop + (legHeight / 2f), PropZ + dz), new Vector3(0.14f, legHeight, 0.14f), s_darkWood);
+        }
+    }
+
+    private static void Stool(GameObject root, string name, Vector3 apple)
+    {
+        float top = apple.Y - AppleRadius;
+        Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(0.9f, 0.2f, 0.9f), s_wood);
+        float legHeight = top - 0.2f - FloorTop;
+        Block(root, name + "Leg", new Vector3(apple.X, FloorTop + (legHeight / 2f), PropZ), new Vector3(0.2f, legHeight, 0.2f), s_darkWood);
+    }
+
+    private static GameObject Apple(GameObject root, string name, Vector3 at, float radius = AppleRadius)
+    {
+        GameObject apple = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, name, new Material("Apple") { color = Color.Hex("#E5303A") });
+        apple.tag = LevelScript.TargetTag;
+        apple.transform.SetParent(root.transform, false);
+        apple.transform.localPosition = new Vector3(at.X, at.Y, PropZ);
+        apple.transform.localScale = new Vector3(radius * 2f, radius * 1.8f, radius * 2f);
+        apple.AddComponent<SphereCollider>().radius = 0.5f;
+        Rigidbody rb = apple.AddComponent<Rigidbody>();
+        rb.mass = AppleMass;
+        // Resting props: they sit where they were put (and fall straight down when what holds them goes).
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        Child(apple, PrimitiveType.Cylinder, "Stem", new Vector3(0f, 0.55f, 0f), new Vector3(0.06f, 0.12f, 0.06f), "#6B4226", Quaternion.Identity);
+        Child(apple, PrimitiveType.Sphere, "Leaf", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.22f, 0.06f, 0.12f), "#4CAF50", Rotation.Euler(0f, 0f, 25f));
+        Child(apple, PrimitiveType.Sphere, "Shine", new Vector3(-0.22f, 0.2f, 0.38f), new Vector3(0.14f, 0.18f, 0.06f), "#FF9AA0", Quaternion.Identity);
+        return apple;
+    }
+
+    private const float HeadRadius = 0.36f;
+
+    /// <summary>A low-poly man with his hands up, every part a kinematic body jointed to the one above it.</summary>
+    private static ManRibControl Man(GameObject root, out Transform headOut)
+    {
+        var man = new GameObject("Man");
+        man.transform.SetParent(root.transform, false);
+        man.transform.localPosition = new Vector3(ManX, 0f, PropZ);
+        ManRibControl control = man.AddComponent<ManRibControl>();
+
+        const string shirt = "#3D7DD8", trousers = "#3B3F58", skin = "#F1C27D";
+        float y0 = FloorTop;
+        GameObject pelvis = Part(man, "Pelvis", new Vector3(0f, y0 + 2.0f, 0f), new Vector3(0.9f, 0.45f, 0.5f), trousers, null, Vector3.Zero);
+        GameObject chest = Part(man, "Chest", new Vector3(0f, y0 + 2.78f, 0f), new Vector3(1.0f, 1.05f, 0.55f), shirt, pelvis, new Vector3(0f, -0.5f, 0f));
+        GameObject head = Part(man, "Head", new Vector3(0f, y0 + 3.72f, 0f), new Vector3(HeadRadius * 2f), skin, chest, new Vector3(0f, -0.5f, 0f), sphere: true);
+        Face(head);
+        foreach (int side in (int[])[-1, 1])
+        {
+            string s = side < 0 ? "R" : "L";
+            GameObject upper = Part(man, "UpperArm" + s, new Vector3(side * 0.82f, y0 + 3.12f, 0f), new Vector3(0.64f, 0.26f, 0.28f), shirt, chest, new Vector3(-side * 0.5f, 0f, 0f));
+            GameObject fore = Part(man, "Forearm" + s, new Vector3(side * 1.08f, y0 + 3.6f, 0f), new Vector3(0.22f, 0.78f, 0.24f), skin, upper, new Vector3(0f, -0.5f, 0f));
+            Child(fore, PrimitiveType.Sphere, "Hand", new Vector3(0f, 0.62f, 0f), new Vector3(1.3f, 0.36f, 1.1f), skin, Quaternion.Identity);
+            Child(fore, PrimitiveType.Cube, "Cuff", new Vector3(0f, -0.45f, 0f), new Vector3(1.25f, 0.12f, 1.2f), shirt, Quaternion.Identity);
+            GameObject thigh = Part(man, "Thigh" + s, new Vector3(side * 0.24f, y0 + 1.33f, 0f), new Vector3(0.36f, 0.9f, 0.4f), trousers, pelvis, new Vector3(0f, 0.5f, 0f));
+            GameObject shin = Part(man, "Shin" + s, new Vector3(side * 0.24f, y0 + 0.47f, 0f), new Vector3(0.32f, 0.82f, 0.36f), trousers, thigh, new Vector3(0f, 0.5f, 0f));
+            Child(shin, PrimitiveType.Cube, "Shoe", new Vector3(0f, -0.5f, 0.25f), new Vector3(1.15f, 0.22f, 1.6f), "#2A2A2A", Quaternion.Identity);
+        }
+        headOut = head.transform;
+        return control;
+    }
+
+    private static GameObject Part(GameObject man, string name, Vector3 at, Vector3 size, string hex, GameObject? parent, Vector3 anchor, bool sphere = false)
+    {
+        GameObject go = PrimitiveMeshes.CreateObject(sphere ? PrimitiveType.Sphere : PrimitiveType.Cube, name, new Material(name) { color = Color.Hex(hex) });
+        go.tag = LevelScript.PlayerTag;
+        go.transform.SetParent(man.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        if (sphere)
+            go.AddComponent<SphereCollider>().radius = 0.5f;
+        else
+            go.AddComponent<BoxCollider>();
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.mass = BodyPartMass;
+        rb.isKinematic = true;
+        rb.angularDrag = 2f;
+        if (parent != null)
+        {
+            CharacterJoint joint = go.AddComponent<CharacterJoint>();
+            joint.connectedBody = parent.GetComponent<Rigidbody>();
+            joint.anchor = anchor;
+            joint.axis = Vector3.UnitY;
+            joint.swingLimit = 50f;
+            joint.twistLimits = new JointLimits(-20f, 20f);
+        }
+        return go;
+    }
+
+    /// <summary>Wide eyes, raised brows and an open mouth: he would rather not be shot.</summary>
+    private static void Face(GameObject head)
+    {
+        foreach (float x in (float[])[-0.17f, 0.17f])
+        {
+            Child(head, PrimitiveType.Sphere, "Eye", new Vector3(x, 0.08f, 0.44f), new Vector3(0.2f, 0.24f, 0.08f), "#FFFFFF", Quaternion.Identity);
+            Child(head, PrimitiveType.Sphere, "Pupil", new Vector3(x, 0.08f, 0.48f), new Vector3(0.09f, 0.11f, 0.05f), "#222222", Quaternion.Identity);
+            Child(head, PrimitiveType.Cube, "Brow", new Vector3(x, 0.26f, 0.45f), new Vector3(0.2f, 0.04f, 0.04f), "#5A3A22", Rotation.Euler(0f, 0f, x < 0 ? -18f : 18f));
+        }
+        Child(head, PrimitiveType.Sphere, "Mouth", new Vector3(0f, -0.2f, 0.45f), new Vector3(0.14f, 0.18f, 0.06f), "#7A2330", Quaternion.Identity);
+        Child(head, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.2f, -0.05f), new Vector3(1.04f, 0.75f, 1.04f), "#5A3A22", Quaternion.Identity);
+    }
+
+    private static GunSc Pistol(GameObject root)
+    {
+        var pistol = new GameObject("Pistol");
+        pistol.transform.SetParent(root.transform, false);
+        HeldInHand held = pistol.AddComponent<HeldInHand>();
+        held.m_localPosition = s_gripInHand;
+        const string metal = "#2E3440", accent = "#F29E4C";
+        Child(pistol, PrimitiveType.Cube, "Grip", new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.6f, 0.34f), "#4B3A2E", Rotation.Euler(-12f, 0f, 0f));
+        Child(pistol, PrimitiveType.Cube, "Slide", new Vector3(0f, SlideY, -(SlideLength / 2f) + 0.3f), new Vector3(0.42f, 0.42f, SlideLength), metal, Quaternion.Identity);
+        Child(pistol, PrimitiveType.Cube, "Sight", new Vector3(0f, SlideY + 0.22f, 0.2f), new Vector3(0.16f, 0.12f, 0.08f), accent, Quaternion.Identity);
+        Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.2f, -SlideLength + 0.4f), new Vector3(0.06f, 0.08f, 0.08f), accent, Quaternion.Identity);
+        Child(pistol, PrimitiveType.Cylinder, "Muzzle", new Vector3(0f, SlideY, -SlideLength + 0.3f), new Vector3(0.16f, 0.06f, 0.16f), accent, Rotation.Euler(90f, 0f, 0f));
+
+        var start = new GameObject("StartPos");
+        start.transform.SetParent(pistol.transform, false);
+        start.transform.localPosition = new Vector3(0f, SlideY, -SlideLength + 0.25f);
+        var end = new GameObject("EndPos");
+        end.transform.SetParent(pistol.transform, false);
+        end.transform.localPosition = start.transform.localPosition - Vector3.UnitZ;
+
+        LineRenderer line = start.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.positionCount = 2;
+        line.startWidth = 0.08f;
+        line.endWidth = 0.08f;
+        line.startColor = new Color(1f, 0.2f, 0.2f, 0.9f);
+        line.endColor = new Color(1f, 0.2f, 0.2f, 0.9f);
+
+        GunSc gun = pistol.AddComponent<GunSc>();
+        gun.m_lineRenderer = line;
+        gun.m_startPos = start.transform;
+        gun.m_endPos = end.transform;
+        gun.m_bullet = Bullet;
+        gun.m_timeShot = TimeShot;
+        return gun;
+    }
+
+    /// <summary>A glowing slug: no collider, it only shows the flight.</summary>
+    public static readonly ObjectTemplate Bullet = new("Bullet", () =>
+    {
+        GameObject b = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "Bullet", new Material("Bullet", ShaderKind.Unlit) { color = Color.Hex("#FFD34D") });
+        b.transform.localScale = new Vector3(0.16f);
+        return b;
+    });
+
+    private static void Block(GameObject root, string name, Vector3 at, Vector3 size, string hex, bool collider = true) =>
+        Block(root, name, at, size, new Material(name) { color = Color.Hex(hex) }, collider);
+
+    private static void Block(GameObject root, string name, Vector3 at, Vector3 size, Material material, bool collider = true)
+    {
+        GameObject go = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, name, material);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        if (collider)
+            go.AddComponent<BoxCollider>();
+    }
+
+    private static void Disc(GameObject root, string name, Vector3 at, float radius, string hex)
+    {
+        GameObject go = PrimitiveMeshes.CreateObject(PrimitiveType.Cylinder, name, new Material(name) { color = Color.Hex(hex) });
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        go.transform.localScale = new Vector3(radius * 2f, 0.01f, radius * 2f);
+    }
+
+    private static void Child(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion rotation)
+    {
+        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = rotation;
+        go.transform.localScale = scale;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// A prop of the level carried rigidly by the player's physical hand: on its first frame it moves under "Wrist_R"
+/// at a fixed pose and closes the fingers on it; it leaves with its level, opening the hand again.
+/// </summary>
+public sealed class HeldInHand : ScriptBehaviour
+{
+    /// <summary>The prop's pose in the hand's space.</summary>
+    public Vector3 m_localPosition;
+    public Quaternion m_localRotation = Quaternion.Identity;
+
+    /// <summary>Close the fingers round the prop.</summary>
+    public bool m_grip = true;
+
+    private GameObject? m_level;
+    private HandControl? m_hand;
+
+    protected override void Start()
+    {
+        m_level = transform.root.gameObject;
+        GameObject? wrist = GameObject.Find(LevelScript.WristName);
+        if (wrist == null)
+        {
+            Debug.LogWarning(name + ": no hand to hold it");
+            return;
+        }
+        transform.SetParent(wrist.transform, false);
+        transform.localPosition = m_localPosition;
+        transform.localRotation = m_localRotation;
+        m_hand = wrist.GetComponentInChildren<HandControl>();
+        if (m_grip && m_hand != null)
+            m_hand.ToTake();
+    }
+
+    protected override void Update()
+    {
+        // The level went away (a reload): the prop goes with it.
+        if (m_level == null || !m_level.isLive)
+            Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_grip && m_hand != null)
+            m_hand.ToIdle();
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel.Game.Tests.LevelPlay;
+
+/// <summary>The pistol level booted in the real game, its gun re-aimed from chosen points so each shot's target is known.</summary>
+public sealed class PistolLevelTests
+{
+    private const string Bullet = "Bullet(Clone)";
+
+    private sealed class Range : IDisposable
+    {
+        public Range()
+        {
+            H = new GameHarness();
+            H.BootMain(new GameLaunchOptions { Level = PistolLevel.Name });
+            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
+            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
+            H.Frames(2);
+            Play.TapStart(H);
+            Gun = EngineObject.FindObjectOfType<GunSc>()!;
+            Gun.m_timeShot = Hold;
+            Level = LevelFactory.I!.m_currentLevel!;
+        }
+
+        public const float Hold = 1e6f;
+
+        public GameHarness H { get; }
+
+        public GunSc Gun { get; }
+
+        public GameObject Level { get; }
+
+        /// <summary>Puts the muzzle at <paramref name="origin"/> aiming along <paramref name="direction"/> and fires exactly one shot next frame.</summary>
+        public void FireFrom(Vector3 origin, Vector3 direction)
+        {
+            var muzzle = new GameObject("TestMuzzle");
+            muzzle.transform.position = origin;
+            var aim = new GameObject("TestAim");
+            aim.transform.position = origin + (direction * 2f);
+            Gun.m_startPos = muzzle.transform;
+            Gun.m_endPos = aim.transform;
+            Gun.m_timeShot = 0f;
+            H.Frames(1);
+            Gun.m_timeShot = Hold;
+        }
+
+        public int Count(string fragment) => H.Context.Log.Recent.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+
+        /// <summary>Shots fired so far: each logs "name/tag" of what its ray hit.</summary>
+        public int Shots() => H.Context.Log.Recent.Count(l => l.EndsWith("/Untagged", StringComparison.Ordinal)
+            || l.EndsWith("/" + LevelScript.PlayerTag, StringComparison.Ordinal) || l.EndsWith("/" + LevelScript.TargetTag, StringComparison.Ordinal));
+
+        public void Dispose() => H.Dispose();
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float> Flights => new()
+    {
+        // Nothing above the room: the bullet goes 10 units up in half a second.
+        { "miss", new Vector3(0f, 30f, 0f), Vector3.UnitY, 0.5f },
+        // Straight down on to the floor, clear of the man and the table.
+        { "floor", new Vector3(4f, 0f, -1f), -Vector3.UnitY, 0.2f },
+        // Between the man and the table, into the back wall.
+        { "wall", new Vector3(0.6f, -3f, -1f), -Vector3.UnitZ, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void A_shot_at_nothing_or_a_plain_surface_only_shows_the_bullet(string what, Vector3 origin, Vector3 direction, float flight)
+    {
+        using var r = new Range();
+        bool hits = Physics.Raycast(origin, direction, out RaycastHit hit);
+        Assert.Equal(what != "miss", hits);
+        Vector3 end = hits ? hit.point : origin + (direction * GunSc.MissDistance);
+        if (hits)
+            Assert.Equal("Untagged", hit.collider.tag);
+
+        r.FireFrom(origin, direction);
+        GameObject bullet = GameObject.Find(Bullet)!;
+        Assert.NotNull(bullet);
+        // Linear: half the time, half the way.
+        r.H.Frames((int)Math.Round(flight / 2f / GameHarness.FrameTime));
+        Vector3 half = Vector3.Lerp(origin, end, 0.5f);
+        Assert.True(Vector3.Distance(half, bullet.transform.position) < 0.15f * Vector3.Distance(origin, end),
+            what + ": at half time the bullet is at " + bullet.transform.position + ", not near " + half);
+        r.H.Frames((int)Math.Round(flight / 2f / GameHarness.FrameTime) - 2);
+        Assert.True(bullet != null, "the bullet is gone before its flight ends");
+        r.H.Frames(3);
+        Assert.True(bullet == null, "the bullet outlives its flight");
+        Assert.Null(GameObject.Find(Bullet));
+
+        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        Assert.All(r.Gun.m_targets, t => Assert.True(t.activeSelf));
+        Assert.Equal(0f, UIManager.I!.m_uiPlay!.m_imgProgress!.fillAmount);
+        Assert.False(r.Gun.win);
+    }
+
+    [Fact]
+    public void Three_apples_fill_the_bar_by_thirds_and_the_third_wins()
+    {
+        using var r = new Range();
+        Assert.Equal(3, r.Gun.m_targets.Length);
+        long money = UserDataManager.I!.m_userDataSave.m_money;
+        float[] expected = [1f / 3f, 2f / 3f, 1f];
+        for (int i = 0; i < 3; i++)
+        {
+            GameObject apple = r.Gun.m_targets[i];
+            Vector3 at = apple.transform.position;
+            r.FireFrom(new Vector3(at.X, at.Y, -1f), -Vector3.UnitZ);
+            Assert.Equal(1, r.Count(apple.name + "/" + LevelScript.TargetTag));
+            // Not before the bullet arrives.
+            r.H.Frames(10);
+            Assert.True(apple.activeSelf);
+            Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+            r.H.Frames(3);
+            Assert.False(apple.activeSelf);
+            Assert.Equal(expected[i], UIManager.I!.m_uiPlay!.m_imgProgress!.fillAmount, 5);
+            Assert.Equal(1, r.Count("Ping " + LevelScript.Number(expected[i])));
+            Assert.Equal(i == 2, r.Gun.win);
+            Assert.Equal(i == 2 ? GameState.Complete : GameState.Playing, GameManager.I.m_gameState);
+            Assert.Null(GameObject.Find(Bullet));
+        }
+        Assert.Equal(1, r.H.Context.Log.Recent.Count(l => l == LevelScript.WinLog));
+        r.H.Seconds(1);
+        Assert.Equal(money + UIManager.LevelReward, UserDataManager.I!.m_userDataSave.m_money);
+    }
+
+    [Fact]
+    public void Hitting_the_man_drops_him_shows_revive_and_stops_the_fire()
+    {
+        using var r = new Range();
+        Transform head = r.Level.transform.Find("Man")!.Find("Head")!;
+        float headY = head.position.Y;
+        Vector3 chest = r.Level.transform.Find("Man")!.Find("Chest")!.position;
+        ManRibControl man = r.Gun.m_ragdoll!;
+        Assert.NotEmpty(man.m_ribs);
+        Assert.All(man.m_ribs, rb => Assert.True(rb.isKinematic));
+        Assert.All(man.m_ribs, rb => Assert.Equal(LevelScript.PlayerTag, rb.tag));
+
+        r.FireFrom(new Vector3(chest.X, chest.Y, -1f), -Vector3.UnitZ);
+        Assert.Equal(1, r.Count("Chest/" + LevelScript.PlayerTag));
+        r.H.Frames(4);
+        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        r.H.Frames(4);
+        Assert.Equal(1, r.Count("HitPlayer"));
+        Assert.Equal(GameState.End, GameManager.I.m_gameState);
+        Assert.All(man.m_ribs, rb => Assert.False(rb.isKinematic));
+        Assert.Null(GameObject.Find(Bullet));
+
+        // The pistol would fire every frame now, but the offer is up.
+        r.Gun.m_timeShot = 0f;
+        int shots = r.Shots();
+        r.H.Seconds(2.5);
+        Assert.Equal(shots, r.Shots());
+        Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
+        Assert.True(head.position.Y < headY - 1f, "the man still stands: head at " + head.position.Y);
+        Assert.All(r.Gun.m_targets, t => Assert.True(t.activeSelf));
+        Assert.Equal(0f, UIManager.I.m_uiPlay!.m_imgProgress!.fillAmount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.001f)]
+    [InlineData(0.5f * GameHarness.FrameTime)]
+    public void An_interval_shorter_than_a_frame_fires_once_a_frame(float interval)
+    {
+        using var r = new Range();
+        r.FireFrom(new Vector3(0.6f, -3f, -1f), -Vector3.UnitZ);
+        r.Gun.m_timeShot = interval;
+        int before = r.Count("BackWall/");
+        r.H.Frames(10);
+        Assert.Equal(10, r.Count("BackWall/") - before);
+    }
+
+    [Fact]
+    public void The_aim_line_runs_from_the_muzzle_along_its_forward_and_waits_while_not_playing()
+    {
+        using var r = new Range();
+        LineRenderer line = r.Gun.m_lineRenderer!;
+        r.H.Frames(1);
+        Assert.Equal(r.Gun.m_startPos!.position, line.GetPosition(0));
+        Assert.Equal(r.Gun.m_startPos.forward * GunSc.AimLineLength, line.GetPosition(1));
+        // Held rigidly in the hand: the muzzle looks into the room.
+        Assert.Equal(LevelScript.WristName, r.Gun.transform.parent!.name);
+        Assert.True(Vector3.Dot(r.Gun.m_startPos.forward, -Vector3.UnitZ) > 0.999f);
+
+        GameManager.I!.SetGameState(GameState.Pause);
+        Vector3 was = line.GetPosition(0);
+        r.Gun.m_startPos.position += Vector3.UnitX;
+        r.H.Frames(2);
+        Assert.Equal(was, line.GetPosition(0));
+    }
+}
