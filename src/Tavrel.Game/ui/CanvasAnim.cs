@@ -11,6 +11,18 @@ public class CanvasAnim : ScriptBehaviour
     public float m_duration = 1f;
     public RectTransform? m_rect;
 
+    // Counts shows, so a hide still running when the panel is shown again leaves it shown:
+    // both run side by side, but the stale hide neither starts its next phase nor switches the panel off.
+    private int m_shows;
+
+    /// <summary>Call at the start of every show.</summary>
+    protected void NoteShown() => m_shows++;
+
+    /// <summary>A mark to take when a hide starts; <see cref="StillHiding"/> tells whether no show came since.</summary>
+    protected int HideMark => m_shows;
+
+    protected bool StillHiding(int mark) => mark == m_shows;
+
     public virtual void AnimOn()
     {
     }

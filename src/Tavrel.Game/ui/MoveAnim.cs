@@ -10,6 +10,7 @@ public sealed class MoveAnim : CanvasAnim
 
     public override void AnimOn()
     {
+        NoteShown();
         gameObject.SetActive(true);
         transform.localPosition = m_hidePos;
         Rect().DOAnchorPos(new Vector2(m_showPos.X, m_showPos.Y), SlideSeconds, false);
@@ -18,7 +19,12 @@ public sealed class MoveAnim : CanvasAnim
     public override void AnimOff()
     {
         transform.localPosition = m_showPos;
-        Rect().DOAnchorPos(new Vector2(m_hidePos.X, m_hidePos.Y), SlideSeconds).OnComplete(() => gameObject.SetActive(false));
+        int mark = HideMark;
+        Rect().DOAnchorPos(new Vector2(m_hidePos.X, m_hidePos.Y), SlideSeconds).OnComplete(() =>
+        {
+            if (StillHiding(mark))
+                gameObject.SetActive(false);
+        });
     }
 
     protected override void Start()

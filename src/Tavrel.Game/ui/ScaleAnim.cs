@@ -13,6 +13,7 @@ public sealed class ScaleAnim : CanvasAnim
 
     public override void AnimOn()
     {
+        NoteShown();
         gameObject.SetActive(true);
         UIPage? page = GetComponent<UIPage>();
         if (page != null)
@@ -26,8 +27,17 @@ public sealed class ScaleAnim : CanvasAnim
     {
         transform.localPosition = m_showPos;
         float half = m_duration * 0.5f;
+        int mark = HideMark;
         transform.DOScale(Overshoot, half).OnComplete(() =>
-            transform.DOScale(Vector3.Zero, half).OnComplete(() => gameObject.SetActive(false)));
+        {
+            if (!StillHiding(mark))
+                return;
+            transform.DOScale(Vector3.Zero, half).OnComplete(() =>
+            {
+                if (StillHiding(mark))
+                    gameObject.SetActive(false);
+            });
+        });
     }
 
     protected override void Start()

@@ -39,7 +39,7 @@ public sealed class PanelAnimTests
     }
 
     [Fact]
-    public void A_show_within_a_second_of_a_hide_runs_beside_it_and_the_hide_ends_it()
+    public void A_show_within_a_second_of_a_hide_runs_beside_it_and_the_panel_stays_shown()
     {
         (GameHarness h, GameObject panel) = Canvas();
         using (h)
@@ -50,7 +50,25 @@ public sealed class PanelAnimTests
             anim.AnimOn();
             Seconds(h, 0.5);
             Assert.True(panel.activeSelf);
-            Seconds(h, 0.6);
+            Seconds(h, 1.2);
+            Assert.True(panel.activeSelf);
+            Assert.Equal(1f, panel.transform.localScale.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_slide_shown_again_before_its_hide_ends_stays_shown()
+    {
+        (GameHarness h, GameObject panel) = Canvas();
+        using (h)
+        {
+            MoveAnim anim = panel.AddComponent<MoveAnim>();
+            anim.AnimOff();
+            anim.AnimOn();
+            Seconds(h, 0.5);
+            Assert.True(panel.activeSelf);
+            anim.AnimOff();
+            Seconds(h, 0.5);
             Assert.False(panel.activeSelf);
         }
     }

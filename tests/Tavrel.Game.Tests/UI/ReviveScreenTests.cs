@@ -56,6 +56,19 @@ public sealed class ReviveScreenTests
     }
 
     [Fact]
+    public void A_loss_in_the_first_moment_of_play_still_leaves_the_revive_page_up()
+    {
+        using var d = new ScreenDriver();
+        d.Seconds(1);
+        d.Click(d.Page<UIStart>().m_btnStart!);
+        d.H.Frames(6);
+        d.UI.ActiveCanvas(T.UIRevive);
+        d.Seconds(3);
+        Assert.Equal(GameState.End, d.Game.m_gameState);
+        Assert.Equal([T.UIRevive], d.Shown());
+    }
+
+    [Fact]
     public void Skip_without_a_video_leaves_the_page_open()
     {
         using var d = new ScreenDriver();
