@@ -140,6 +140,14 @@ public sealed class Autoplayer : ScriptBehaviour
     /// <summary>The complete page's way on: the next-level button once it shows, else the one that leads to it.</summary>
     private void Collect(UIManager ui)
     {
+        // The rating prompt may come up over the page a moment after a win: answer "later".
+        PanelRating? rating = ui._panelRating;
+        if (rating != null && rating.gameObject.activeInHierarchy)
+        {
+            if (rating._btnLater != null && rating._btnLater.gameObject.activeInHierarchy)
+                Click(rating._btnLater);
+            return;
+        }
         UIComplete? page = ui.GetMenu<UIComplete>();
         if (page == null || !page.gameObject.activeInHierarchy)
             return;
