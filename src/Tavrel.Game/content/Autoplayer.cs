@@ -51,7 +51,7 @@ public sealed class Autoplayer : ScriptBehaviour
             m_releaseAt = null;
             return;
         }
-        if (m_stopped)
+        if (m_stopped || DismissAd())
             return;
         GameManager? game = GameManager.I;
         UIManager? ui = UIManager.I;
@@ -135,6 +135,20 @@ public sealed class Autoplayer : ScriptBehaviour
     {
         if (m_runner != null && m_runner.Pressed && !m_runner.Released)
             input.Release(m_runner.At(m_runner.Elapsed, Screen.width, Screen.height));
+    }
+
+    /// <summary>An ad card on screen (in a window) is passed as a player would: continue, or close once it may.</summary>
+    private bool DismissAd()
+    {
+        CanvasAdPresenter? ads = FindObjectOfType<CanvasAdPresenter>();
+        if (ads == null || ads.m_card == null || !ads.m_card.activeInHierarchy)
+            return false;
+        foreach (Button? b in (Button?[])[ads.m_continue, ads.m_close])
+        {
+            if (b != null && b.IsInteractable() && b.gameObject.activeInHierarchy && Click(b))
+                break;
+        }
+        return true;
     }
 
     /// <summary>The complete page's way on: the next-level button once it shows, else the one that leads to it.</summary>

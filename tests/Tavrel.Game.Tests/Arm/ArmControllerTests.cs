@@ -16,6 +16,24 @@ public sealed class ArmControllerTests
         return GameManager.I!.m_armController!;
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 200f, 300f, 130f)]
+    [InlineData(540, 960, 100f, 150f, 65f)]
+    [InlineData(720, 1280, 133.33f, 200f, 86.67f)]
+    public void The_wall_insets_keep_their_share_of_the_screen(int width, int height, float up, float down, float side)
+    {
+        using var h = new GameHarness();
+        ArmController c = Boot(h, playing: false);
+        h.Context.SetScreenSize(width, height);
+        h.Frames(2);
+        Assert.Equal(up, c.wUpPixel, 1);
+        Assert.Equal(down, c.wDownPixel, 1);
+        Assert.Equal(side, c.wLeftPixel, 1);
+        Assert.Equal(side, c.wRightPixel, 1);
+        Vector3 wall = Camera.main!.WorldToScreenPoint(c.wUp!.position);
+        Assert.Equal(height - up, wall.Y, 0);
+    }
+
     private static Vector3 Target(ArmController c) => c.m_ikManagerTarget!.m_target!.transform.position;
 
     private static Vector2 ScreenOf(Vector3 world)

@@ -129,6 +129,11 @@ public static class ArmContent
         controller.wDownPixel = WallBottomPixels;
         controller.wLeftPixel = WallSidePixels;
         controller.wRightPixel = WallSidePixels;
+        WallInsets insets = controllerObject.AddComponent<WallInsets>();
+        insets.m_controller = controller;
+        insets.m_top = WallTopPixels;
+        insets.m_bottom = WallBottomPixels;
+        insets.m_side = WallSidePixels;
         controller.m_hand = wrist.transform;
         controller.m_ikManagerTarget = ik;
         controller.m_springObj = new SpringObj { angle = rest };
