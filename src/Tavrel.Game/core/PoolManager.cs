@@ -9,7 +9,7 @@ namespace Tavrel;
 /// </summary>
 public sealed class PoolManager : ScriptBehaviour
 {
-    private static readonly ContextLocal<PoolManager> s_instance = new();
+    private static readonly ManagerSlot<PoolManager> s_instance = new();
 
     public TypePool?[] typesOfPool = [];
     public Dictionary<string, List<GameObject>>? m_ListPools;
@@ -18,12 +18,8 @@ public sealed class PoolManager : ScriptBehaviour
     /// <summary>The pool; set at creation, never cleared.</summary>
     public static PoolManager? Instance
     {
-        get
-        {
-            PoolManager? p = s_instance.Value;
-            return p == null ? null : p;
-        }
-        private set => s_instance.Value = value;
+        get => s_instance.Live;
+        private set => s_instance.Set(value);
     }
 
     protected override void Awake()

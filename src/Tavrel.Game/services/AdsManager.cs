@@ -11,7 +11,7 @@ namespace Tavrel;
 /// </summary>
 public class AdsManager : ScriptBehaviour
 {
-    private static readonly ContextLocal<AdsManager> s_instance = new();
+    private static readonly ManagerSlot<AdsManager> s_instance = new();
     private static readonly ContextLocal<Action> s_actionRewarded = new();
     private static readonly ContextLocal<Action> s_actionFullAds = new();
     private static readonly ContextLocal<Action<bool>> s_actionIngameAnoyingAds = new();
@@ -38,12 +38,8 @@ public class AdsManager : ScriptBehaviour
 
     public static AdsManager? instance
     {
-        get
-        {
-            AdsManager? a = s_instance.Value;
-            return a == null ? null : a;
-        }
-        private set => s_instance.Value = value;
+        get => s_instance.Live;
+        private set => s_instance.Set(value);
     }
 
     /// <summary>The reward action of the pending rewarded request.</summary>
@@ -91,13 +87,8 @@ public class AdsManager : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
+        if (!s_instance.Claim(this))
             return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         AppOpenAdManager.Instance.LoadAd();
         waitRewarded = new WaitForSecondsRealtime(0.2f);
         IAdMediation sdk = Sdk;

@@ -12,7 +12,7 @@ public class AnalyticsManager : ScriptBehaviour
 {
     public const string FIRSTTIME = "FIRSTTIME";
 
-    private static readonly ContextLocal<AnalyticsManager> s_instance = new();
+    private static readonly ManagerSlot<AnalyticsManager> s_instance = new();
 
     public DateTime firstTimeOnTheGame;
     public DateTime timeStart;
@@ -22,23 +22,14 @@ public class AnalyticsManager : ScriptBehaviour
 
     public static AnalyticsManager? instance
     {
-        get
-        {
-            AnalyticsManager? a = s_instance.Value;
-            return a == null ? null : a;
-        }
-        private set => s_instance.Value = value;
+        get => s_instance.Live;
+        private set => s_instance.Set(value);
     }
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
+        if (!s_instance.Claim(this))
             return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         ReadFirstTime();
         timeStart = DeviceClock.Now;
     }

@@ -9,7 +9,7 @@ namespace Tavrel;
 /// </summary>
 public class RemoteConfigControl : ScriptBehaviour
 {
-    private static readonly ContextLocal<RemoteConfigControl> s_instance = new();
+    private static readonly ManagerSlot<RemoteConfigControl> s_instance = new();
 
     public Action? OnFetchDone;
     public bool isDataFetched;
@@ -34,12 +34,8 @@ public class RemoteConfigControl : ScriptBehaviour
     /// <summary>The last created control.</summary>
     public static RemoteConfigControl? instance
     {
-        get
-        {
-            RemoteConfigControl? c = s_instance.Value;
-            return c == null ? null : c;
-        }
-        private set => s_instance.Value = value;
+        get => s_instance.Live;
+        private set => s_instance.Set(value);
     }
 
     private static IRemoteConfigService Service => PlatformServices.Current.RemoteConfig;

@@ -6,7 +6,7 @@ namespace Tavrel;
 /// <summary>Waits (once a second, for at most a minute) for the device's cloud services, then starts the remote configuration.</summary>
 public class ServicesManager : ScriptBehaviour
 {
-    private static readonly ContextLocal<ServicesManager> s_instance = new();
+    private static readonly ManagerSlot<ServicesManager> s_instance = new();
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isInitialized;
@@ -16,23 +16,14 @@ public class ServicesManager : ScriptBehaviour
 
     public static ServicesManager? instance
     {
-        get
-        {
-            ServicesManager? s = s_instance.Value;
-            return s == null ? null : s;
-        }
-        private set => s_instance.Value = value;
+        get => s_instance.Live;
+        private set => s_instance.Set(value);
     }
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
+        if (!s_instance.Claim(this))
             return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
