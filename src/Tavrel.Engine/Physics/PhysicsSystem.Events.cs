@@ -260,47 +260,46 @@ public sealed partial class PhysicsSystem
         m_recycle.Clear();
     }
 
-    private void SendTrigger(Collider self, GameObject? bodyObject, Collider other, byte kind)
-    {
-        List<ScriptBehaviour> list = GatherReceivers(self, bodyObject);
-        if (list.Count == 0)
-            return;
-        m_sendDepth++;
-        try
-        {
-            foreach (ScriptBehaviour sb in list)
-            {
-                if (sb.m_destroyed || !sb.gameObject.m_activeInHierarchy)
-                    continue;
-                try
-                {
-                    switch (kind)
-                    {
-                        case Enter:
-                            sb.CallTriggerEnter(other);
-                            break;
-                        case Stay:
-                            sb.CallTriggerStay(other);
-                            break;
-                        default:
-                            sb.CallTriggerExit(other);
-                            break;
-                    }
-                }
-                catch (Exception ex)
-                {
-                    Context.Log.Error("trigger call of " + sb.GetType().Name + " on " + sb.gameObject.name + ": " + ex);
-                }
-            }
-        }
-        finally
-        {
-            m_sendDepth--;
-            ReleaseReceivers(list);
-        }
-    }
+    private void SendTrigger(Collider self, GameObject? bodyObject, Collider other, byte kind) =>
+        Send(self, bodyObject, other, kind, "trigger", s_triggerCall);
 
-    private void SendContact(Collider self, GameObject? bodyObject, Collision collision, byte kind)
+    private void SendContact(Collider self, GameObject? bodyObject, Collision collision, byte kind) =>
+        Send(self, bodyObject, collision, kind, "collision", s_contactCall);
+
+    private static readonly Action<ScriptBehaviour, Collider, byte> s_triggerCall = static (sb, other, kind) =>
+    {
+        switch (kind)
+        {
+            case Enter:
+                sb.CallTriggerEnter(other);
+                break;
+            case Stay:
+                sb.CallTriggerStay(other);
+                break;
+            default:
+                sb.CallTriggerExit(other);
+                break;
+        }
+    };
+
+    private static readonly Action<ScriptBehaviour, Collision, byte> s_contactCall = static (sb, collision, kind) =>
+    {
+        switch (kind)
+        {
+            case Enter:
+                sb.CallCollisionEnter(collision);
+                break;
+            case Stay:
+                sb.CallCollisionStay(collision);
+                break;
+            default:
+                sb.CallCollisionExit(collision);
+                break;
+        }
+    };
+
+    /// <summary>Calls every receiver of the collider with one event; a receiver that throws is logged and the rest still hear it.</summary>
+    private void Send<TArg>(Collider self, GameObject? bodyObject, TArg arg, byte kind, string what, Action<ScriptBehaviour, TArg, byte> call)
     {
         List<ScriptBehaviour> list = GatherReceivers(self, bodyObject);
         if (list.Count == 0)
@@ -314,22 +313,11 @@ public sealed partial class PhysicsSystem
                     continue;
                 try
                 {
-                    switch (kind)
-                    {
-                        case Enter:
-                            sb.CallCollisionEnter(collision);
-                            break;
-                        case Stay:
-                            sb.CallCollisionStay(collision);
-                            break;
-                        default:
-                            sb.CallCollisionExit(collision);
-                            break;
-                    }
+                    call(sb, arg, kind);
                 }
                 catch (Exception ex)
                 {
-                    Context.Log.Error("collision call of " + sb.GetType().Name + " on " + sb.gameObject.name + ": " + ex);
+                    Context.Log.Error(what + " call of " + sb.GetType().Name + " on " + sb.gameObject.name + ": " + ex);
                 }
             }
         }
