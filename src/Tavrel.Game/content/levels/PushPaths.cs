@@ -12,18 +12,6 @@ internal static class PushPaths
 
     private static DragPoint At(float time, float x, float y) => new(time, x / ScreenHeightMetres, y / ScreenHeightMetres);
 
-    public static List<DragPath> Sandbox() =>
-    [
-        new DragPath(SandboxLevel.WinPath, true, 10f,
-        [
-            At(0.8f, -0.6f, SandboxLevel.FloorTop + 1.6f),
-            At(1.6f, -0.4f, SandboxLevel.FloorTop + 0.5f),
-            At(3.0f, 2.6f, SandboxLevel.FloorTop + 0.5f),
-            At(4.5f, 2.9f, SandboxLevel.FloorTop + 2.5f),
-            At(5.5f, 4.2f, SandboxLevel.FloorTop + 2.5f),
-        ]),
-    ];
-
     public static List<DragPath> Ball() =>
     [
         new DragPath(PushLevel.WinPath, true, 8f,

@@ -8,7 +8,6 @@ public static class SandboxLevel
 {
     public const string Name = "Sandbox";
     public const float FloorTop = -4.4f;
-    public const string WinPath = "win";
 
     private const RigidbodyConstraints InPlane =
         RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
@@ -47,7 +46,6 @@ public static class SandboxLevel
         PushGoal goal = root.AddComponent<PushGoal>();
         goal.m_targets = [ball];
         goal.m_stageTop = FloorTop;
-        root.AddComponent<LevelSolutions>().m_paths = PushPaths.Sandbox();
         return root;
     });
 
