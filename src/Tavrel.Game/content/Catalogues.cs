@@ -8,8 +8,9 @@ public static class Catalogues
     /// <summary>Ordinary levels in play order.</summary>
     public static List<LevelConfig> OrdinaryLevels()
     {
+        ObjectTemplate[] push = [PushLevel.BallTemplate, PushLevel.GiftTemplate, PushLevel.TowerTemplate];
         List<LevelConfig> list =
-            [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(PlaceholderLevels.Ordinary(i)))];
+            [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(push[i % push.Length]))];
         // The loader captions the level at this position "Shot the apple": the pistol level stands there.
         list[LevelFactory.ShotTheAppleIndex] = new LevelConfig(PistolLevel.Template);
         return list;

@@ -5,7 +5,7 @@ namespace Tavrel.Game.Tests.LevelPlay;
 /// <summary>
 /// Every level with a scripted solution, played the real way: start page, the start button through the pointer,
 /// the drag path fed to the pointer, real physics; the outcome read from the screens and the player record.
-/// (The sandbox has no way to win or lose, so it has no path.)
+/// (The sandbox's ball sits between bumpers the arm cannot reach past, so it has no path.)
 /// </summary>
 public sealed class ScriptedSolutionTests
 {
@@ -14,6 +14,9 @@ public sealed class ScriptedSolutionTests
     [InlineData(PistolLevel.Name, PistolLevel.LosePath)]
     [InlineData(PistolLevel.HeadAppleName, PistolLevel.WinPath)]
     [InlineData(PistolLevel.HeadAppleName, PistolLevel.LosePath)]
+    [InlineData(PushLevel.BallName, PushLevel.WinPath)]
+    [InlineData(PushLevel.GiftName, PushLevel.WinPath)]
+    [InlineData(PushLevel.TowerName, PushLevel.WinPath)]
     public void The_path_decides_the_level(string template, string pathName)
     {
         using var h = new GameHarness();
@@ -83,6 +86,6 @@ public sealed class ScriptedSolutionTests
             EngineObject.Destroy(level);
             h.Frames(1);
         }
-        Assert.True(withPaths >= 2);
+        Assert.True(withPaths >= 5);
     }
 }

@@ -3,7 +3,7 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>A plain stage with a few loose props to push around: a place to feel the arm until the real levels arrive.</summary>
+/// <summary>A plain stage with a few loose props to push around; knocking the red ball off the stage wins it.</summary>
 public static class SandboxLevel
 {
     public const string Name = "Sandbox";
@@ -39,8 +39,13 @@ public static class SandboxLevel
 
         Loose(root, PrimitiveType.Cube, "Crate", new Vector3(-1.6f, FloorTop + 0.45f, 0f), new Vector3(0.9f), "#F29E4C", 1.2f);
         Loose(root, PrimitiveType.Cube, "SmallCrate", new Vector3(-1.55f, FloorTop + 1.25f, 0f), new Vector3(0.7f), "#8E7CC3", 0.8f);
-        Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, FloorTop + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
+        GameObject ball = Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, FloorTop + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
         Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(2.3f, FloorTop + 0.55f, 0f), new Vector3(0.6f, 0.55f, 0.6f), "#5BBE5B", 0.6f);
+
+        // Only the ball counts: the crates and the can are there to be shoved about.
+        PushGoal goal = root.AddComponent<PushGoal>();
+        goal.m_targets = [ball];
+        goal.m_stageTop = FloorTop;
         return root;
     });
 
@@ -55,7 +60,7 @@ public static class SandboxLevel
         return go;
     }
 
-    private static void Loose(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, float mass)
+    private static GameObject Loose(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, float mass)
     {
         GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
         go.transform.SetParent(root.transform, false);
@@ -81,5 +86,6 @@ public static class SandboxLevel
         Rigidbody rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;
         rb.constraints = InPlane;
+        return go;
     }
 }
