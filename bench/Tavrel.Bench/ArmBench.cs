@@ -11,7 +11,7 @@ public static class ArmBench
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx);
+        GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
         for (int i = 0; i < 2; i++)
             ctx.Frame(FrameTime);

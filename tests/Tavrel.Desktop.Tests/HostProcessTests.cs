@@ -35,9 +35,9 @@ public sealed class HostProcessTests
             string[] lines = [.. stdout.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("autoplay: ", StringComparison.Ordinal))];
             Assert.True(lines.Length >= 1, stdout);
             Assert.Matches(@"^autoplay: PistolLevel won \d+\.\d\d$", lines[0]);
-            // Collected and on to the next level, which has no scripted path yet.
-            Assert.Equal(2, lines.Length);
-            Assert.Matches(@"^autoplay: \S+ (won|lost|timeout) \d+\.\d\d$", lines[1]);
+            // Collected and on to the next level, which is played in turn.
+            Assert.True(lines.Length >= 2, stdout);
+            Assert.Matches(@"^autoplay: \S+ won \d+\.\d\d$", lines[1]);
         }
         finally
         {

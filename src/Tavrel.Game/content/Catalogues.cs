@@ -5,12 +5,14 @@ namespace Tavrel;
 /// <summary>The level, item and skin catalogues of the main scene, as tables.</summary>
 public static class Catalogues
 {
+    public const int OrdinaryCount = 11;
+
     /// <summary>Ordinary levels in play order.</summary>
     public static List<LevelConfig> OrdinaryLevels()
     {
+        // Until the other kinds of level are built, the push levels take turns around the pistol level.
         ObjectTemplate[] push = [PushLevel.BallTemplate, PushLevel.GiftTemplate, PushLevel.TowerTemplate];
-        List<LevelConfig> list =
-            [new LevelConfig(SandboxLevel.Template), .. Enumerable.Range(0, PlaceholderLevels.OrdinaryCount).Select(i => new LevelConfig(push[i % push.Length]))];
+        List<LevelConfig> list = Enumerable.Range(0, OrdinaryCount).Select(i => new LevelConfig(push[i % push.Length])).ToList();
         // The loader captions the level at this position "Shot the apple": the pistol level stands there.
         list[LevelFactory.ShotTheAppleIndex] = new LevelConfig(PistolLevel.Template);
         return list;
@@ -19,9 +21,8 @@ public static class Catalogues
     /// <summary>Special levels (every fourth level played) in play order.</summary>
     public static List<LevelConfig> SpecialLevels()
     {
-        List<LevelConfig> list = Enumerable.Range(0, PlaceholderLevels.SpecialCount).Select(i => new LevelConfig(PlaceholderLevels.Special(i))).ToList();
-        list[0] = new LevelConfig(PistolLevel.HeadAppleTemplate);
-        return list;
+        // The sandbox has no way to lose or an easy way to win; as a special level the start page offers to skip it.
+        return [new LevelConfig(PistolLevel.HeadAppleTemplate), new LevelConfig(SandboxLevel.Template)];
     }
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

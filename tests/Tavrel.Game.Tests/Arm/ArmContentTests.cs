@@ -8,7 +8,7 @@ public sealed class ArmContentTests
 {
     private static GameManager Boot(GameHarness h)
     {
-        h.BootMain();
+        h.BootMain(new GameLaunchOptions { Level = SandboxLevel.Name });
         h.Frames(2);
         return GameManager.I!;
     }
@@ -117,7 +117,7 @@ public sealed class ArmContentTests
     }
 
     [Fact]
-    public void The_game_starts_on_the_sandbox_and_the_hand_pushes_its_props()
+    public void The_sandbox_props_are_pushed_by_the_hand()
     {
         using var h = new GameHarness();
         GameManager game = Boot(h);
