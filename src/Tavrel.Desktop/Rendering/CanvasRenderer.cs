@@ -213,12 +213,25 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         EColor c = txt.GetDrawColor();
         if (c.a <= 0.002f)
             return;
+        // Text grows and shrinks with its element (a page popping in), not only with the canvas.
+        float grow = ElementScale(rt, txt.canvas);
+        if (txt.fontSize * scale * grow < 1f)
+            return;
         Rectangle area = ToWindow(rt.GetScreenRect(), box);
-        float px = MathF.Max(1f, txt.fontSize * scale);
+        float px = txt.fontSize * scale * grow;
         Font font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         TextLayout layout = LayoutFor(txt, font, txt.text, px, area.Width, txt.bold);
         (float ax, float ay) = Align(txt.alignment);
         layout.Draw(font, area, ax, ay, SceneRenderer.ToRl(c));
+    }
+
+    /// <summary>The element's scale relative to its canvas (1 when nothing between them is scaled).</summary>
+    private static float ElementScale(RectTransform rt, Canvas? canvas)
+    {
+        float own = MathF.Abs(rt.lossyScale.Y);
+        float root = canvas != null ? MathF.Abs(canvas.transform.lossyScale.Y) : 1f;
+        float k = root > 1e-6f ? own / root : 1f;
+        return float.IsFinite(k) ? k : 1f;
     }
 
     private TextLayout LayoutFor(object key, Font font, string text, float px, float width, bool bold)
