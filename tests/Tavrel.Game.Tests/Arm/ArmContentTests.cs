@@ -14,6 +14,15 @@ public sealed class ArmContentTests
     }
 
     [Fact]
+    public void The_arm_layers_leave_the_layers_levels_rely_on_alone()
+    {
+        int[] reserved = [LayerMask.Default, LayerMask.IgnoreRaycast, LayerMask.CarriedMoney, LayerMask.FinishedPiece];
+        Assert.DoesNotContain(ArmContent.ArmLayer, reserved);
+        Assert.DoesNotContain(ArmContent.ShoulderLayer, reserved);
+        Assert.NotEqual(ArmContent.ArmLayer, ArmContent.ShoulderLayer);
+    }
+
+    [Fact]
     public void The_hand_carries_the_body_colliders_and_two_poses_for_every_bone()
     {
         using var h = new GameHarness();

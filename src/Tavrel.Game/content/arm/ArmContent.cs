@@ -15,7 +15,8 @@ public static class ArmContent
     public const int ArmLayer = 8;
 
     /// <summary>Upper arm and forearm: they touch nothing, so the forearm lying across a stage never snags the arm; the hand does the touching.</summary>
-    public const int ShoulderLayer = 9;
+    // Not 9: the money level carries its notes on layer 9.
+    public const int ShoulderLayer = 10;
 
     public const string WristName = "Wrist_R";
     public const string HandTriggerName = "Collider";
