@@ -21,16 +21,14 @@ public static class PushLevel
     public const float GiftTableTop = -2.6f;
     public const float TowerTableTop = -3.0f;
 
-    private const RigidbodyConstraints InPlane =
-        RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
     public static readonly ObjectTemplate BallTemplate = new(BallName, () =>
     {
         GameObject root = Room(BallName, "#FBEBDD", "#8FCDF5");
         Table(root, -2.4f, 1.6f, BallTableTop, "#B9825A", "#8A5A3B");
-        Loose(root, PrimitiveType.Cylinder, "Vase", new Vector3(-1.9f, BallTableTop + 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "#4CB5AE", 1.5f);
-        Loose(root, PrimitiveType.Cube, "Book", new Vector3(-1.0f, BallTableTop + 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.7f), "#8E7CC3", 1.0f);
-        GameObject ball = Loose(root, PrimitiveType.Sphere, TargetName, new Vector3(0.6f, BallTableTop + 0.35f, 0f), new Vector3(0.7f), "#FFC629", 0.4f);
+        StageKit.Loose(root, PrimitiveType.Cylinder, "Vase", new Vector3(-1.9f, BallTableTop + 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "#4CB5AE", 1.5f);
+        StageKit.Loose(root, PrimitiveType.Cube, "Book", new Vector3(-1.0f, BallTableTop + 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.7f), "#8E7CC3", 1.0f);
+        GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, TargetName, new Vector3(0.6f, BallTableTop + 0.35f, 0f), new Vector3(0.7f), "#FFC629", 0.4f);
         return Finish(root, BallTableTop, PushPaths.Ball(), ball);
     });
 
@@ -38,8 +36,8 @@ public static class PushLevel
     {
         GameObject root = Room(GiftName, "#EAF4E4", "#9ED6C0");
         Table(root, -1.2f, 2.8f, GiftTableTop, "#D98C6A", "#9A5B40");
-        Loose(root, PrimitiveType.Cube, "Crate", new Vector3(2.2f, GiftTableTop + 0.4f, 0f), new Vector3(0.8f), "#F29E4C", 1.5f);
-        Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(1.2f, GiftTableTop + 0.45f, 0f), new Vector3(0.5f, 0.45f, 0.5f), "#5BBE5B", 0.8f);
+        StageKit.Loose(root, PrimitiveType.Cube, "Crate", new Vector3(2.2f, GiftTableTop + 0.4f, 0f), new Vector3(0.8f), "#F29E4C", 1.5f);
+        StageKit.Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(1.2f, GiftTableTop + 0.45f, 0f), new Vector3(0.5f, 0.45f, 0.5f), "#5BBE5B", 0.8f);
         GameObject gift = Gift(root, new Vector3(-0.5f, GiftTableTop + 0.35f, 0f), 0.7f);
         return Finish(root, GiftTableTop, PushPaths.Gift(), gift);
     });
@@ -49,10 +47,10 @@ public static class PushLevel
         GameObject root = Room(TowerName, "#F3E6F5", "#B7A6E0");
         Table(root, -2.8f, 1.4f, TowerTableTop, "#B9825A", "#8A5A3B");
         float x = 0.7f;
-        Loose(root, PrimitiveType.Cube, "TowerBase", new Vector3(x, TowerTableTop + 0.35f, 0f), new Vector3(0.7f), "#4CB5AE", 0.8f);
-        Loose(root, PrimitiveType.Cube, "TowerMiddle", new Vector3(x, TowerTableTop + 1.05f, 0f), new Vector3(0.7f), "#8E7CC3", 0.6f);
-        GameObject top = Loose(root, PrimitiveType.Cube, TargetName, new Vector3(x, TowerTableTop + 1.75f, 0f), new Vector3(0.7f), "#FF4F8B", 0.4f);
-        Loose(root, PrimitiveType.Sphere, "Marble", new Vector3(-2.0f, TowerTableTop + 0.3f, 0f), new Vector3(0.6f), "#E5484D", 0.5f);
+        StageKit.Loose(root, PrimitiveType.Cube, "TowerBase", new Vector3(x, TowerTableTop + 0.35f, 0f), new Vector3(0.7f), "#4CB5AE", 0.8f);
+        StageKit.Loose(root, PrimitiveType.Cube, "TowerMiddle", new Vector3(x, TowerTableTop + 1.05f, 0f), new Vector3(0.7f), "#8E7CC3", 0.6f);
+        GameObject top = StageKit.Loose(root, PrimitiveType.Cube, TargetName, new Vector3(x, TowerTableTop + 1.75f, 0f), new Vector3(0.7f), "#FF4F8B", 0.4f);
+        StageKit.Loose(root, PrimitiveType.Sphere, "Marble", new Vector3(-2.0f, TowerTableTop + 0.3f, 0f), new Vector3(0.6f), "#E5484D", 0.5f);
         return Finish(root, TowerTableTop, PushPaths.Tower(), top);
     });
 
@@ -84,9 +82,9 @@ public static class PushLevel
         light.shadowStrength = 0.6f;
         sun.transform.rotation = Rotation.Euler(-50f, -25f, 0f);
 
-        Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(14f, 1f, 6f), "#F4C7A1");
-        Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), wall, collider: false);
-        Static(root, PrimitiveType.Cube, "Skirting", new Vector3(0f, FloorTop + 0.25f, -2.75f), new Vector3(16f, 0.5f, 0.1f), "#D98C6A", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(14f, 1f, 6f), "#F4C7A1");
+        StageKit.Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), wall, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "Skirting", new Vector3(0f, FloorTop + 0.25f, -2.75f), new Vector3(16f, 0.5f, 0.1f), "#D98C6A", collider: false);
         return root;
     }
 
@@ -94,15 +92,15 @@ public static class PushLevel
     private static void Table(GameObject root, float left, float right, float top, string wood, string legs)
     {
         float cx = (left + right) / 2f;
-        Static(root, PrimitiveType.Cube, "TableTop", new Vector3(cx, top - 0.125f, 0f), new Vector3(right - left, 0.25f, 1.6f), wood);
+        StageKit.Static(root, PrimitiveType.Cube, "TableTop", new Vector3(cx, top - 0.125f, 0f), new Vector3(right - left, 0.25f, 1.6f), wood);
         float legHeight = top - 0.25f - FloorTop;
         foreach (float x in (float[])[left + 0.2f, right - 0.2f])
-            Static(root, PrimitiveType.Cube, "TableLeg", new Vector3(x, FloorTop + (legHeight / 2f), -0.5f), new Vector3(0.18f, legHeight, 0.18f), legs, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "TableLeg", new Vector3(x, FloorTop + (legHeight / 2f), -0.5f), new Vector3(0.18f, legHeight, 0.18f), legs, collider: false);
     }
 
     private static GameObject Gift(GameObject root, Vector3 at, float size)
     {
-        GameObject gift = Loose(root, PrimitiveType.Cube, TargetName, at, new Vector3(size), "#E5484D", 0.6f);
+        GameObject gift = StageKit.Loose(root, PrimitiveType.Cube, TargetName, at, new Vector3(size), "#E5484D", 0.6f);
         // Ribbons and bow are looks only: children of the box, in its unit space.
         Child(gift, "RibbonV", new Vector3(0f, 0f, 0f), new Vector3(0.22f, 1.02f, 1.02f), "#FFD54A");
         Child(gift, "RibbonH", new Vector3(0f, 0f, 0f), new Vector3(1.02f, 0.22f, 1.02f), "#FFD54A");
@@ -117,45 +115,5 @@ public static class PushLevel
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = at;
         go.transform.localScale = scale;
-    }
-
-    private static GameObject Static(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, bool collider = true)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        if (collider)
-            go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    private static GameObject Loose(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, float mass)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        switch (type)
-        {
-            case PrimitiveType.Sphere:
-                go.AddComponent<SphereCollider>().radius = 0.5f;
-                break;
-            case PrimitiveType.Cylinder:
-                CapsuleCollider c = go.AddComponent<CapsuleCollider>();
-                c.radius = 0.5f;
-                c.height = 2f;
-                c.direction = 1;
-                break;
-            default:
-                go.AddComponent<BoxCollider>();
-                break;
-        }
-        foreach (Collider col in go.GetComponents<Collider>())
-            col.friction = 0.6f;
-        Rigidbody rb = go.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.constraints = InPlane;
-        return go;
     }
 }

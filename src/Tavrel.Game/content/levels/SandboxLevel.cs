@@ -9,8 +9,6 @@ public static class SandboxLevel
     public const string Name = "Sandbox";
     public const float FloorTop = -4.4f;
 
-    private const RigidbodyConstraints InPlane =
-        RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
     public static readonly ObjectTemplate Template = new(Name, () =>
     {
@@ -31,16 +29,16 @@ public static class SandboxLevel
         light.shadowStrength = 0.6f;
         sun.transform.rotation = Rotation.Euler(-50f, -25f, 0f);
 
-        Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(9f, 1f, 6f), "#F4C7A1");
-        Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
-        Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), "#FBEBDD", collider: false);
-        Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
-        Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        StageKit.Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(9f, 1f, 6f), "#F4C7A1");
+        StageKit.Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
+        StageKit.Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), "#FBEBDD", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        StageKit.Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
 
-        Loose(root, PrimitiveType.Cube, "Crate", new Vector3(-1.6f, FloorTop + 0.45f, 0f), new Vector3(0.9f), "#F29E4C", 1.2f);
-        Loose(root, PrimitiveType.Cube, "SmallCrate", new Vector3(-1.55f, FloorTop + 1.25f, 0f), new Vector3(0.7f), "#8E7CC3", 0.8f);
-        GameObject ball = Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, FloorTop + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
-        Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(2.3f, FloorTop + 0.55f, 0f), new Vector3(0.6f, 0.55f, 0.6f), "#5BBE5B", 0.6f);
+        StageKit.Loose(root, PrimitiveType.Cube, "Crate", new Vector3(-1.6f, FloorTop + 0.45f, 0f), new Vector3(0.9f), "#F29E4C", 1.2f);
+        StageKit.Loose(root, PrimitiveType.Cube, "SmallCrate", new Vector3(-1.55f, FloorTop + 1.25f, 0f), new Vector3(0.7f), "#8E7CC3", 0.8f);
+        GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, FloorTop + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
+        StageKit.Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(2.3f, FloorTop + 0.55f, 0f), new Vector3(0.6f, 0.55f, 0.6f), "#5BBE5B", 0.6f);
 
         // Only the ball counts: the crates and the can are there to be shoved about.
         PushGoal goal = root.AddComponent<PushGoal>();
@@ -48,44 +46,4 @@ public static class SandboxLevel
         goal.m_stageTop = FloorTop;
         return root;
     });
-
-    private static GameObject Static(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, bool collider = true)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        if (collider)
-            go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    private static GameObject Loose(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, float mass)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        switch (type)
-        {
-            case PrimitiveType.Sphere:
-                go.AddComponent<SphereCollider>().radius = 0.5f;
-                break;
-            case PrimitiveType.Cylinder:
-                CapsuleCollider c = go.AddComponent<CapsuleCollider>();
-                c.radius = 0.5f;
-                c.height = 2f;
-                c.direction = 1;
-                break;
-            default:
-                go.AddComponent<BoxCollider>();
-                break;
-        }
-        foreach (Collider col in go.GetComponents<Collider>())
-            col.friction = 0.6f;
-        Rigidbody rb = go.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.constraints = InPlane;
-        return go;
-    }
 }
