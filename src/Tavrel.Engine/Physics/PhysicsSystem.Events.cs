@@ -74,31 +74,7 @@ public sealed partial class PhysicsSystem
                 m_overlapScratch.Clear();
             }
         }
-        foreach (KeyValuePair<ulong, TriggerPair> kv in m_triggerPairs)
-        {
-            TriggerPair p = kv.Value;
-            if (p.Stamp == m_stamp)
-            {
-                p.BodyA = p.A.attachedRigidbody?.gameObject;
-                p.BodyB = p.B.attachedRigidbody?.gameObject;
-                m_events.Add(new PhysicsEvent(0, kv.Key, p.IsNew ? Enter : Stay, p));
-                p.IsNew = false;
-            }
-            else
-            {
-                m_keyScratch.Add(kv.Key);
-            }
-        }
-        foreach (ulong key in m_keyScratch)
-        {
-            TriggerPair p = m_triggerPairs[key];
-            m_triggerPairs.Remove(key);
-            if (!GoneQuietly(p.A) && !GoneQuietly(p.B))
-                m_events.Add(new PhysicsEvent(0, key, Exit, p));
-            else
-                RecycleLater(p);
-        }
-        m_keyScratch.Clear();
+        DiffPairs(m_triggerPairs, 0);
     }
 
     private void CollectContacts()
@@ -144,14 +120,23 @@ public sealed partial class PhysicsSystem
                 AddPoint(pair, ref cd.Contact3, 8u, cd.UsageMask, pos1, pos2, c1IsA, h1, h2);
             }
         }
-        foreach (KeyValuePair<ulong, ContactPair> kv in m_contactPairs)
+        DiffPairs(m_contactPairs, 1);
+    }
+
+    /// <summary>
+    /// Pairs seen this step stay (enter when new); pairs not seen end: an exit, unless one side left
+    /// quietly (deactivated or destroyed), which ends the pair with no call.
+    /// </summary>
+    private void DiffPairs<TPair>(Dictionary<ulong, TPair> pairs, byte group) where TPair : PairState
+    {
+        foreach (KeyValuePair<ulong, TPair> kv in pairs)
         {
-            ContactPair p = kv.Value;
+            TPair p = kv.Value;
             if (p.Stamp == m_stamp)
             {
                 p.BodyA = p.A.attachedRigidbody?.gameObject;
                 p.BodyB = p.B.attachedRigidbody?.gameObject;
-                m_events.Add(new PhysicsEvent(1, kv.Key, p.IsNew ? Enter : Stay, p));
+                m_events.Add(new PhysicsEvent(group, kv.Key, p.IsNew ? Enter : Stay, p));
                 p.IsNew = false;
             }
             else
@@ -161,12 +146,11 @@ public sealed partial class PhysicsSystem
         }
         foreach (ulong key in m_keyScratch)
         {
-            ContactPair p = m_contactPairs[key];
-            m_contactPairs.Remove(key);
-            p.ForA.m_count = 0;
-            p.ForB.m_count = 0;
+            TPair p = pairs[key];
+            pairs.Remove(key);
+            p.OnEnded();
             if (!GoneQuietly(p.A) && !GoneQuietly(p.B))
-                m_events.Add(new PhysicsEvent(1, key, Exit, p));
+                m_events.Add(new PhysicsEvent(group, key, Exit, p));
             else
                 RecycleLater(p);
         }
@@ -361,7 +345,8 @@ public sealed partial class PhysicsSystem
 
     private readonly record struct PhysicsEvent(byte Group, ulong Key, byte Kind, object State);
 
-    private sealed class TriggerPair
+    /// <summary>What trigger and contact pairs share: the two colliders, their bodies' objects, when last seen.</summary>
+    private abstract class PairState
     {
         public Collider A = null!;
         public Collider B = null!;
@@ -369,6 +354,13 @@ public sealed partial class PhysicsSystem
         public GameObject? BodyB;
         public int Stamp = -1;
         public bool IsNew;
+
+        /// <summary>The pair was not seen this step.</summary>
+        public virtual void OnEnded() { }
+    }
+
+    private sealed class TriggerPair : PairState
+    {
 
         public void Set(Collider a, Collider b)
         {
@@ -386,17 +378,18 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private sealed class ContactPair
+    private sealed class ContactPair : PairState
     {
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
-        public Collider A = null!;
-        public Collider B = null!;
-        public GameObject? BodyA;
-        public GameObject? BodyB;
-        public int Stamp = -1;
-        public bool IsNew;
         public bool VelocitySet;
+
+        // An exit reports no contact points.
+        public override void OnEnded()
+        {
+            ForA.m_count = 0;
+            ForB.m_count = 0;
+        }
 
         public void Set(Collider a, Collider b)
         {
