@@ -79,6 +79,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             SubstepCount = Substeps,
             SolverIterations = (6, 2),
+            SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
         };
