@@ -17,6 +17,7 @@ public static class GameStarter
                 DataDirectory = dataDir,
                 Headless = headless,
                 LogToConsole = true,
+                Repeatable = options.FixedDt,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,6 +26,7 @@ public static class Program
             return ExitOk;
         }
         string dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => WriteCrash(dataDir, e.ExceptionObject);
         try
         {
             if (options.ListReminders || options.DeliverReminders)
@@ -43,6 +44,27 @@ public static class Program
         {
             Console.Error.WriteLine("tavrel: " + e.Message);
             return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            WriteCrash(dataDir, e);
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>What ends the process goes to the log file too, where a player's bug report finds it.</summary>
+    private static void WriteCrash(string dataDir, object error)
+    {
+        string text = "tavrel: stopped by an unexpected error: " + error;
+        Console.Error.WriteLine(text);
+        try
+        {
+            File.AppendAllText(Path.Combine(dataDir, "tavrel.log"),
+                DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + "error: " + text + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere left to write it but the console.
         }
     }
 }

@@ -91,8 +91,22 @@ internal sealed class WindowLoop : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
-        m_scene.Draw(m_ctx, box);
-        m_canvas.Draw(m_ctx, box);
+        try
+        {
+            m_scene.Draw(m_ctx, box);
+        }
+        catch (Exception e)
+        {
+            m_ctx.ReportFailure("drawing the scene", e);
+        }
+        try
+        {
+            m_canvas.Draw(m_ctx, box);
+        }
+        catch (Exception e)
+        {
+            m_ctx.ReportFailure("drawing the canvas", e);
+        }
         bool ok = true;
         if (screenshot != null)
             ok = Screenshot.Write(screenshot, m_ctx);

@@ -163,11 +163,29 @@ public sealed class EngineContext : IDisposable
             Invokes.RunDue();
             EngineSystem[] systems = m_systemsInFrame;
             for (int i = 0; i < systems.Length; i++)
-                systems[i].TweenStage();
+            {
+                try
+                {
+                    systems[i].TweenStage();
+                }
+                catch (Exception e)
+                {
+                    StageFailed(systems[i], "tween", e);
+                }
+            }
             float dt = Clock.FrameDeltaTime;
             systems = m_systemsInFrame;
             for (int i = 0; i < systems.Length; i++)
-                systems[i].AnimateStage(dt);
+            {
+                try
+                {
+                    systems[i].AnimateStage(dt);
+                }
+                catch (Exception e)
+                {
+                    StageFailed(systems[i], "animation", e);
+                }
+            }
             World.RunLateUpdate();
             World.ProcessDestroys();
             Scenes.ApplyPending();
@@ -178,7 +196,16 @@ public sealed class EngineContext : IDisposable
             }
             systems = m_systemsInFrame;
             for (int i = 0; i < systems.Length; i++)
-                systems[i].EndOfFrame();
+            {
+                try
+                {
+                    systems[i].EndOfFrame();
+                }
+                catch (Exception e)
+                {
+                    StageFailed(systems[i], "end-of-frame", e);
+                }
+            }
         }
         finally
         {
@@ -201,7 +228,16 @@ public sealed class EngineContext : IDisposable
                 World.RunFixedUpdate();
                 EngineSystem[] systems = m_systemsInFrame;
                 for (int i = 0; i < systems.Length; i++)
-                    systems[i].FixedStep(step);
+                {
+                    try
+                    {
+                        systems[i].FixedStep(step);
+                    }
+                    catch (Exception e)
+                    {
+                        StageFailed(systems[i], "fixed-step", e);
+                    }
+                }
                 Routines.ResumeFixed();
             }
             finally
@@ -210,6 +246,28 @@ public sealed class EngineContext : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// One system's stage threw: the frame goes on without it, as it does when a script throws. A stage that keeps
+    /// throwing is logged a few times, then counted quietly.
+    /// </summary>
+    private void StageFailed(EngineSystem system, string stage, Exception e) =>
+        ReportFailure("the " + stage + " stage of " + system.GetType().Name, e);
+
+    /// <summary>Logs that <paramref name="what"/> threw and the frame went on without it (hosts use it for drawing).</summary>
+    public void ReportFailure(string what, Exception e)
+    {
+        StageFailures++;
+        if (StageFailures <= LoggedStageFailures)
+            Log.Error(what + " threw; the frame goes on: " + e);
+        else if (StageFailures == LoggedStageFailures + 1)
+            Log.Error("further failures of engine stages are counted, not logged");
+    }
+
+    private const int LoggedStageFailures = 20;
+
+    /// <summary>How many times an engine stage has thrown in this context.</summary>
+    public int StageFailures { get; private set; }
 
     public void Dispose()
     {

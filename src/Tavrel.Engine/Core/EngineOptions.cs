@@ -14,6 +14,12 @@ public sealed record EngineOptions
 
     public int RandomSeed { get; init; } = 12345;
 
+    /// <summary>
+    /// Runs that must play out the same every time (fixed frame time): work handed to other threads
+    /// reports back on the frame it was started, however long it took.
+    /// </summary>
+    public bool Repeatable { get; init; }
+
     /// <summary>Echo log lines to standard output.</summary>
     public bool LogToConsole { get; init; } = true;
 

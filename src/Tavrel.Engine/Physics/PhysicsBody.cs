@@ -35,6 +35,12 @@ internal sealed class PhysicsBody
     public Vector3 SyncedPos;
     public Quaternion SyncedRot = Quaternion.Identity;
 
+    /// <summary>The last pivot pose with every number finite: where a body that went bad is put back.</summary>
+    public Vector3 FinitePos;
+    public Quaternion FiniteRot = Quaternion.Identity;
+    public bool HasFinitePose;
+    public int? LastRestoreStamp;
+
     /// <summary>Velocities just before the step, for the contacts' relative velocity.</summary>
     public Vector3 PreVelocity;
     public Vector3 PreAngularVelocity;

@@ -524,8 +524,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         ApplyFlagChanges();
         SyncFromTransforms(dt);
         BuildJoints(dt);
+        GuardNonFinite();
         World.Step(dt, false);
         WriteBack();
+        RememberFinitePoses();
         m_stamp++;
         DetectTriggers();
         CollectContacts();

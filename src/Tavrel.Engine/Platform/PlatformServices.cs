@@ -11,6 +11,7 @@ public sealed class PlatformServices : EngineSystem
 {
     private readonly ConcurrentQueue<Action> m_mainThread = new();
     private readonly ManualResetEventSlim m_posted = new(false);
+    private readonly List<(Task task, Action deliver)> m_awaited = [];
     private PlatformConfig m_config = PlatformConfig.Defaults();
     private IDevice? m_device;
     private IRemoteConfigService? m_remoteConfig;
@@ -85,8 +86,42 @@ public sealed class PlatformServices : EngineSystem
     public bool WaitForPosted(TimeSpan timeout) => m_posted.Wait(timeout);
 
     /// <summary>Runs <paramref name="then"/> on the main thread once <paramref name="task"/> has ended, whatever its outcome.</summary>
-    public void ContinueOnMainThread<TTask>(TTask task, Action<TTask> then) where TTask : Task =>
+    public void ContinueOnMainThread<TTask>(TTask task, Action<TTask> then) where TTask : Task
+    {
+        if (Context.Options.Repeatable)
+        {
+            // Thread timing must not decide which frame sees the result: wait for it at the end of this frame.
+            m_awaited.Add((task, () => then(task)));
+            return;
+        }
         task.ContinueWith(t => Post(() => then((TTask)t)), TaskScheduler.Default);
+    }
+
+    private void DeliverAwaited()
+    {
+        if (m_awaited.Count == 0)
+            return;
+        (Task task, Action deliver)[] due = [.. m_awaited];
+        m_awaited.Clear();
+        foreach ((Task task, Action deliver) in due)
+        {
+            try
+            {
+                task.Wait(AwaitLimit);
+            }
+            catch (AggregateException)
+            {
+                // The continuation reads the fault from the task itself.
+            }
+            if (task.IsCompleted)
+                Post(deliver);
+            else
+                m_awaited.Add((task, deliver));
+        }
+    }
+
+    /// <summary>How long a repeatable run waits for background work at the end of a frame before trying again next frame.</summary>
+    private static readonly TimeSpan AwaitLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>Delivers everything posted so far (the end of every frame does this).</summary>
     public void DeliverPosted()
@@ -111,6 +146,7 @@ public sealed class PlatformServices : EngineSystem
 
     protected internal override void EndOfFrame()
     {
+        DeliverAwaited();
         DeliverPosted();
         (m_device as DesktopDevice)?.Tick();
         m_adNetwork?.Tick();

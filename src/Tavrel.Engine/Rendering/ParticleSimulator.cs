@@ -29,9 +29,16 @@ public sealed class ParticleSimulator : EngineSystem
         for (int i = 0; i < m_systems.Count; i++)
         {
             ParticleSystem ps = m_systems[i];
-            ps.Simulate(dt, random, physics);
-            if (ps.HitsThisFrame.Count > 0)
-                Report(ps);
+            try
+            {
+                ps.Simulate(dt, random, physics);
+                if (ps.HitsThisFrame.Count > 0)
+                    Report(ps);
+            }
+            catch (Exception e)
+            {
+                Context.ReportFailure("particles of " + ps.gameObject.name, e);
+            }
         }
     }
 

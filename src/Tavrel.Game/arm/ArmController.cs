@@ -21,6 +21,11 @@ public sealed class ArmController : ScriptBehaviour
     private HingeJoint?[] m_hinges = [];
     private Transform[]? m_hingesFor;
 
+    // The pose the arm was built in, so every level can start from it.
+    private Quaternion[] m_builtIkRotations = [];
+    private bool m_restPending;
+    private int m_fixedSteps;
+
     /// <summary>A drag is in progress.</summary>
     public bool CanControl;
 
@@ -61,6 +66,60 @@ public sealed class ArmController : ScriptBehaviour
     /// <summary>The last target point a drag frame computed.</summary>
     public Vector3 p;
 
+    protected override void Awake()
+    {
+        m_builtIkRotations = [.. Ikbone.Select(static b => b.localRotation)];
+        // A new arm takes the rest pose as soon as its hinges exist, instead of swinging into it across the stage.
+        m_restPending = true;
+    }
+
+    /// <summary>
+    /// Puts both chains in the rest pose, at rest, with nothing in the hand, so a level plays the same however the
+    /// last one left the arm. The bones move at the next fixed step, once their hinges exist.
+    /// </summary>
+    public void ResetToRest()
+    {
+        CanControl = false;
+        m_restPending = true;
+        if (m_hand == null)
+            return;
+        // Props of the old level leave the hand now, not a frame into the new level.
+        foreach (HeldInHand held in m_hand.GetComponentsInChildren<HeldInHand>())
+            Destroy(held.gameObject);
+        m_hand.GetComponentInChildren<HandControl>()?.ToIdle();
+    }
+
+    protected override void FixedUpdate()
+    {
+        // The hinges measure their angles from the pose of the first step, so the arm must have taken one.
+        if (m_restPending && m_fixedSteps > 0)
+        {
+            m_restPending = false;
+            SnapToRest();
+        }
+        m_fixedSteps++;
+    }
+
+    /// <summary>Lays the kinematic bones in the rest pose and the physical bones, which mirror them, along them, at rest.</summary>
+    private void SnapToRest()
+    {
+        for (int i = 0; i < Ikbone.Length && i < m_builtIkRotations.Length; i++)
+            Ikbone[i].localRotation = m_builtIkRotations[i];
+        ApplyRestAngles();
+        for (int i = 0; i < HingeBone.Length && i < Ikbone.Length; i++)
+        {
+            Rigidbody? rb = HingeBone[i].GetComponent<Rigidbody>();
+            if (rb == null)
+                continue;
+            rb.position = Ikbone[i].position;
+            rb.rotation = Ikbone[i].rotation;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+        m_ikManagerTarget!.SetUpTarget(m_hand!);
+        m_ikManagerTarget.OnUpdate();
+    }
+
     protected override void Start()
     {
         GameManager? game = GameManager.I;
@@ -74,20 +133,29 @@ public sealed class ArmController : ScriptBehaviour
     {
         GetZPlane();
         if (!firstUpdateDone)
-        {
-            for (int i = 0; i < Ikbone.Length; i++)
-            {
-                Transform bone = Ikbone[i];
-                Vector3 e = bone.localEulerAngles;
-                bone.localEulerAngles = new Vector3(e.X, e.Y, e.Z + m_springObj.angle[i]);
-                SetSpring(i, RestSpring, m_springObj.angle[i]);
-                firstUpdateDone = true;
-            }
-            m_ikManagerTarget!.OnUpdate();
-        }
+            ApplyRestPose();
         GameManager? game = GameManager.I;
         if (game == null || game.IsGamePlaying())
             OnUpdateControl();
+    }
+
+    private void ApplyRestPose()
+    {
+        ApplyRestAngles();
+        m_ikManagerTarget!.OnUpdate();
+    }
+
+    /// <summary>Turns the kinematic bones by the rest angles and springs the physical ones toward them.</summary>
+    private void ApplyRestAngles()
+    {
+        for (int i = 0; i < Ikbone.Length; i++)
+        {
+            Transform bone = Ikbone[i];
+            Vector3 e = bone.localEulerAngles;
+            bone.localEulerAngles = new Vector3(e.X, e.Y, e.Z + m_springObj.angle[i]);
+            SetSpring(i, RestSpring, m_springObj.angle[i]);
+            firstUpdateDone = true;
+        }
     }
 
     /// <summary>Finds the walls, puts the work plane at the target's depth and the walls on the screen edges.</summary>

@@ -42,6 +42,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
         GameManager? game = GameManager.I;
+        game?.m_armController?.ResetToRest();
         if (game != null)
         {
             RefreshLooks(game.m_skinHandle);

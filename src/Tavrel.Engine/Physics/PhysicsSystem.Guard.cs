@@ -1,0 +1,79 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tavrel.Engine;
+
+// A NaN or infinity handed to the library ends the process from deep inside its collision code, so nothing
+// that is not finite gets that far: the body goes back to its last finite pose, at rest.
+public sealed partial class PhysicsSystem
+{
+    private const int RestoreQuietSteps = 50;
+
+    private void GuardNonFinite()
+    {
+        foreach (PhysicsBody b in m_bodies)
+        {
+            if (!IsFinite(b.J))
+                Restore(b);
+        }
+        foreach (PhysicsBody b in m_staticBodies)
+        {
+            if (!IsFinite(b.J))
+                Restore(b);
+        }
+    }
+
+    private void RememberFinitePoses()
+    {
+        foreach (PhysicsBody b in m_bodies)
+        {
+            if (!IsFinite(b.J))
+                continue;
+            b.FinitePos = b.PivotPosition;
+            b.FiniteRot = b.PivotRotation;
+            b.HasFinitePose = true;
+        }
+    }
+
+    private void Restore(PhysicsBody b)
+    {
+        Transform t = b.Pivot;
+        Vector3 pos = b.HasFinitePose ? b.FinitePos : IsFinite(t.position) ? t.position : Vector3.Zero;
+        Quaternion rot = b.HasFinitePose ? b.FiniteRot : IsFinite(t.rotation) ? Quaternion.Normalize(t.rotation) : Quaternion.Identity;
+        // One line per incident, not one per step while something keeps feeding it bad numbers.
+        if (b.LastRestoreStamp is not int last || m_stamp - last > RestoreQuietSteps)
+            Context.Log.Warning("physics: " + t.gameObject.name + " had a position, rotation or velocity that is not a number; put back at rest where it last was");
+        b.LastRestoreStamp = m_stamp;
+        b.Place(pos, rot);
+        // Its cached contacts hold the bad numbers too and would poison the next solve.
+        m_arbiterScratch.Clear();
+        m_arbiterScratch.AddRange(b.J.Contacts);
+        foreach (Arbiter arb in m_arbiterScratch)
+            World.Remove(arb);
+        m_arbiterScratch.Clear();
+        if (!b.IsStatic)
+        {
+            b.J.Velocity = JVector.Zero;
+            b.J.AngularVelocity = JVector.Zero;
+            Rigidbody rb = b.Rb!;
+            rb.m_pendingImpulse = Vector3.Zero;
+            rb.m_moveTarget = null;
+            rb.m_rotateTarget = null;
+        }
+        t.SetPositionAndRotation(pos, rot);
+        b.SyncedPos = t.position;
+        b.SyncedRot = t.rotation;
+        b.PreVelocity = Vector3.Zero;
+        b.PreAngularVelocity = Vector3.Zero;
+    }
+
+    private static bool IsFinite(JBody j) =>
+        IsFinite(j.Position.ToV()) && IsFinite(j.Orientation.ToQ()) && IsFinite(j.Velocity.ToV()) && IsFinite(j.AngularVelocity.ToV());
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+}
