@@ -3,12 +3,112 @@ using Tavrel.Engine;
 
 namespace Tavrel.Bench;
 
-/// <summary>The player's arm in the booted game: one drag frame (IK and springs) and one physics step with the hand on a prop.</summary>
+/// <summary>
+/// The player's arm in the booted game: how quickly and calmly the hand follows a sudden pointer jump, one drag frame
+/// (IK and springs) and one physics step with the hand on a prop.
+/// </summary>
 public static class ArmBench
 {
     private const float FrameTime = 1f / 60f;
 
+    /// <summary>The jump, in pixels of the 1080×1920 reference screen (the headless default).</summary>
+    private const float JumpPixels = 200f;
+
+    /// <summary>How long each jump is watched: long enough that a slow arm has come to rest too.</summary>
+    private const int WatchFrames = 180;
+
+    /// <summary>The hand counts as settled once it stays this close to where it comes to rest, in world units.</summary>
+    private const float SettleDistance = 0.01f;
+
     public static IEnumerable<(string name, double value, string unit)> Run()
+    {
+        foreach ((string, double, string) figure in Response())
+            yield return figure;
+        foreach ((string, double, string) figure in Costs())
+            yield return figure;
+    }
+
+    /// <summary>
+    /// One held drag: the pointer jumps 200 px right, back, up and back down, and the hand is watched for 3 s after
+    /// each jump. t90 is when the hand has covered 90% of the pointer's move, overshoot how far it swung past where it
+    /// came to rest (percent of the move), settle when it last left a 0.01-unit ball around that rest. Worst jump wins.
+    /// </summary>
+    private static IEnumerable<(string name, double value, string unit)> Response()
+    {
+        using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
+        GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });
+        ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+        for (int i = 0; i < 2; i++)
+            ctx.Frame(FrameTime);
+        GameManager game = GameManager.I ?? throw new InvalidOperationException("no game manager");
+        game.SetGameState(GameState.Playing);
+        for (int i = 0; i < 60; i++)
+            ctx.Frame(FrameTime);
+        ArmController arm = game.m_armController ?? throw new InvalidOperationException("no arm");
+        Transform hand = arm.m_hand!;
+        Transform target = arm.m_ikManagerTarget!.m_target!.transform;
+        Vector3 s = Camera.main!.WorldToScreenPoint(hand.position);
+        var pointer = new Vector2(s.X, s.Y);
+        ctx.Input.Press(pointer);
+        for (int i = 0; i < 60; i++)
+            ctx.Frame(FrameTime);
+
+        double t90 = 0, overshoot = 0, settle = 0;
+        var path = new Vector3[WatchFrames];
+        foreach (Vector2 jump in (Vector2[])[new(JumpPixels, 0f), new(-JumpPixels, 0f), new(0f, JumpPixels), new(0f, -JumpPixels)])
+        {
+            Vector3 start = hand.position;
+            Vector3 targetBefore = target.position;
+            pointer += jump;
+            ctx.Input.Move(pointer);
+            for (int i = 0; i < WatchFrames; i++)
+            {
+                ctx.Frame(FrameTime);
+                path[i] = hand.position;
+            }
+            Vector3 move = target.position - targetBefore;
+            // The walls must not have cut the jump short.
+            Vector3 moved = Camera.main.WorldToScreenPoint(target.position) - Camera.main.WorldToScreenPoint(targetBefore);
+            if (Vector2.Distance(new Vector2(moved.X, moved.Y), jump) > 1f)
+                throw new InvalidOperationException("the target did not follow the jump: " + moved);
+            (double jt90, double jover, double jsettle) = Follow(start, move, path);
+            t90 = Math.Max(t90, jt90);
+            overshoot = Math.Max(overshoot, jover);
+            settle = Math.Max(settle, jsettle);
+        }
+        ctx.Input.Release(pointer);
+        yield return ("arm.response.t90_ms", t90, "ms");
+        yield return ("arm.response.overshoot_pct", overshoot, "%");
+        yield return ("arm.response.settle_ms", settle, "ms");
+    }
+
+    /// <summary>t90 (ms), overshoot (% of the move) and settle time (ms) of one watched jump; frame i ends at (i + 1) frames.</summary>
+    private static (double t90, double overshoot, double settle) Follow(Vector3 start, Vector3 move, Vector3[] path)
+    {
+        float length = move.Length();
+        Vector3 along = move / length;
+        Vector3 rest = path[^1];
+        // Still moving at the end of the watch: the figures would flatter it.
+        if (Vector3.Distance(path[^30], rest) > SettleDistance)
+            return (double.PositiveInfinity, double.PositiveInfinity, double.PositiveInfinity);
+        double ms(int i) => (i + 1) * FrameTime * 1000.0;
+        double t90 = double.PositiveInfinity;
+        float restProgress = Vector3.Dot(rest - start, along), most = 0f;
+        int lastOut = -1;
+        for (int i = 0; i < path.Length; i++)
+        {
+            float progress = Vector3.Dot(path[i] - start, along);
+            if (double.IsPositiveInfinity(t90) && progress >= 0.9f * length)
+                t90 = ms(i);
+            most = MathF.Max(most, progress);
+            if (Vector3.Distance(path[i], rest) > SettleDistance)
+                lastOut = i;
+        }
+        double overshoot = Math.Max(0f, most - restProgress) / length * 100.0;
+        return (t90, overshoot, ms(lastOut));
+    }
+
+    private static IEnumerable<(string name, double value, string unit)> Costs()
     {
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
         GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });

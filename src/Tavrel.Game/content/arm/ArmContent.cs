@@ -36,17 +36,29 @@ public static class ArmContent
     /// <summary>Degrees per unit of slope: small enough that a sweep near the target lands inside the threshold.</summary>
     public const float IkRate = 0.8f;
 
-    /// <summary>Close enough for the solver: a sweep's step is about this long, so it settles instead of stepping across the target.</summary>
-    public const float IkThreshold = 0.1f;
+    /// <summary>
+    /// Close enough for the solver: the hand stops about 5 px short of the pointer at most. A sweep's step can be longer
+    /// than this, but near the target its steps land inside and the chain comes to rest under a held pointer.
+    /// </summary>
+    public const float IkThreshold = 0.03f;
 
-    private const float UpperArmMass = 0.2f;
-    private const float ForearmMass = 0.12f;
-    private const float HandMass = 0.06f;
-    // Bones this long swing like pendulums on their springs: air-like drag settles them in a few tenths of a second.
-    private const float BoneDrag = 10f;
+    /// <summary>Sweeps per frame: reaching up or down needs the elbow, whose sweeps move the wrist only a few hundredths.</summary>
+    public const int IkSteps = 40;
+
+    // Light bones, so the drag spring (1800 against about 1.9 mass·units² about the shoulder, near 30 rad/s) brings the
+    // hand to the pointer in about 0.13 s; twenty times heavier, it took well over half a second.
+    private const float UpperArmMass = 0.01f;
+    private const float ForearmMass = 0.006f;
+    private const float HandMass = 0.003f;
+    // With the springs' own damper this keeps a quick flick from swinging more than about 3% past where the hand stops.
+    private const float BoneDrag = 15f;
     private const float ForearmElbowRadius = 0.62f;
     private const float ForearmWristRadius = 0.4f;
     private const float SleeveShare = 0.55f;
+
+    // Bones this light are easily shoved off the plane by the props they press on; they stay in it like the props.
+    private const RigidbodyConstraints InPlane =
+        RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
     private static readonly JointLimits s_shoulderLimits = new(-95f, 60f);
     private static readonly JointLimits s_elbowLimits = new(-5f, 150f);
@@ -107,6 +119,7 @@ public static class ArmContent
         ik.m_target = target;
         ik.m_rate = IkRate;
         ik.m_threshold = IkThreshold;
+        ik.m_steps = IkSteps;
 
         // The physical chain, built straight (every hinge reads 0 there) and sprung into the rest pose on the first frame.
         var bones = new GameObject("Bones");
@@ -193,6 +206,7 @@ public static class ArmContent
         rb.useGravity = false;
         rb.angularDrag = BoneDrag;
         rb.drag = BoneDrag;
+        rb.constraints = InPlane;
         HingeJoint hinge = go.AddComponent<HingeJoint>();
         hinge.connectedBody = connected;
         hinge.anchor = Vector3.Zero;
