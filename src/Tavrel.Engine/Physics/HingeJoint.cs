@@ -91,6 +91,17 @@ public sealed class HingeJoint : PhysicsJoint
         m_joint = null;
     }
 
+    internal override void ForgetImpulses()
+    {
+        if (m_joint == null)
+            return;
+        foreach (Constraint c in m_joint.Constraints)
+        {
+            if (c.IsValid)
+                c.ResetWarmStart();
+        }
+    }
+
     internal override void ApplySettings(float dt, int substeps)
     {
         if (m_joint == null)

@@ -68,6 +68,14 @@ public abstract class PhysicsJoint : Component
     /// <summary>Removes the library's constraints (they may already be gone with a removed body).</summary>
     internal abstract void Teardown(JWorld world);
 
+    /// <summary>
+    /// Forgets the impulses the solver carries from step to step, so bodies placed by script at rest stay at rest
+    /// instead of being kicked by what the joint held before.
+    /// </summary>
+    public void ResetWarmStart() => ForgetImpulses();
+
+    internal virtual void ForgetImpulses() { }
+
     /// <summary>Pushes changed settings into the constraints before a step; does nothing when nothing changed.</summary>
     internal virtual void ApplySettings(float dt, int substeps) { }
 

@@ -115,6 +115,7 @@ public sealed class ArmController : ScriptBehaviour
             rb.rotation = Ikbone[i].rotation;
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
+            HingeBone[i].GetComponent<HingeJoint>()?.ResetWarmStart();
         }
         m_ikManagerTarget!.SetUpTarget(m_hand!);
         m_ikManagerTarget.OnUpdate();
