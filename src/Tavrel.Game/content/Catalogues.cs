@@ -25,6 +25,14 @@ public static class Catalogues
         return [new LevelConfig(PistolLevel.HeadAppleTemplate), new LevelConfig(SandboxLevel.Template)];
     }
 
+    /// <summary>
+    /// Levels that can be started by name (the host's --level, tests, the built-in player) besides those in the two
+    /// catalogues: a new kind of level is reachable here before it takes its place in the play order.
+    /// </summary>
+    public static List<ObjectTemplate> NamedLevels() =>
+    [
+    ];
+
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
 
     // Skin 0 is the bare arm; skins 1 onward are the rewards, handed out in this order.

@@ -25,6 +25,7 @@ public static class MainScene
         LevelFactory levels = new GameObject("LevelFactory").AddComponent<LevelFactory>();
         levels.m_listLevel = Catalogues.OrdinaryLevels();
         levels.m_specialLevel = Catalogues.SpecialLevels();
+        levels.m_namedLevels = Catalogues.NamedLevels();
         levels.m_forcedLevelName = options.Level;
 
         // Services: remote values, analytics, ads, the ads facade, reminders (those the boot scene made are kept).

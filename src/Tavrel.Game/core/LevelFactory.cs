@@ -14,6 +14,9 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
 
     public List<LevelConfig> m_listLevel = [];
     public List<LevelConfig> m_specialLevel = [];
+
+    /// <summary>Templates that can be started by name besides the catalogues' own.</summary>
+    public List<ObjectTemplate> m_namedLevels = [];
     public GameObject? m_currentLevel;
     public bool m_isSpecLevel;
 
@@ -82,7 +85,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         return found;
     }
 
-    /// <summary>The template of that name in either catalogue, or null.</summary>
+    /// <summary>The template of that name in either catalogue or among the named levels, or null.</summary>
     public ObjectTemplate? FindTemplate(string name)
     {
         foreach (LevelConfig c in m_listLevel.Concat(m_specialLevel))
@@ -90,7 +93,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
             if (c.m_levelTemplate != null && c.m_levelTemplate.name == name)
                 return c.m_levelTemplate;
         }
-        return null;
+        return m_namedLevels.FirstOrDefault(t => t.name == name);
     }
 
     // Counters are never negative in a sound record, but a hand-edited one must not index out of range.

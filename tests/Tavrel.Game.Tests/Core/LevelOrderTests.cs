@@ -18,6 +18,20 @@ public sealed class LevelOrderTests
     private static string Live(LevelFactory f) => f.m_currentLevel!.name.Replace("(Clone)", "", StringComparison.Ordinal);
 
     [Theory]
+    [InlineData("S1", "S1")]
+    [InlineData("N0", "N0")]
+    [InlineData("missing", "O0")]
+    public void A_level_asked_for_by_name_comes_from_either_catalogue_or_the_named_levels(string asked, string expected)
+    {
+        using var h = new GameHarness();
+        LevelFactory f = MakeFactory(2, 2);
+        f.m_namedLevels = [Template("N0")];
+        f.m_forcedLevelName = asked;
+        f.LoadLevel(UserDataManager.I!.BaseLevel);
+        Assert.Equal(expected, Live(f));
+    }
+
+    [Theory]
     [InlineData(3, 2, "O0 O1 O2 S0 O0 O1 O2 S1 O0 O1")]
     [InlineData(10, 2, "O0 O1 O2 S0 O3 O4 O5 S1 O6 O7 O8 S0 O9 O0")]
     [InlineData(1, 1, "O0 O0 O0 S0 O0")]
