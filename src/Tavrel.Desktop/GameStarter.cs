@@ -23,6 +23,9 @@ public static class GameStarter
         {
             throw new HostStartupException("cannot use the data folder " + dataDir + ": " + e.Message, e);
         }
+        // The game plays on from memory; the player hears it here and in a toast on the start page.
+        if (ctx.Store.SavingDisabled)
+            Console.Error.WriteLine("tavrel: cannot write the data folder " + ctx.DataDirectory + "; playing from memory, progress will not be saved");
         return ctx;
     }
 
