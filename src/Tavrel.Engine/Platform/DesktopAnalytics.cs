@@ -32,6 +32,7 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
     private HttpClient? m_http;
     private Task m_sending = Task.CompletedTask;
     private double m_lastSend;
+    private int m_unwritten;
 
     public DesktopAnalytics(string? dataDirectory, string endpoint, Logger log, Func<DateTime> now)
     {
@@ -66,10 +67,17 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
             try
             {
                 File.AppendAllText(m_path, line + "\n");
+                if (m_unwritten > 0)
+                {
+                    m_log.Info("analytics: writing " + FileName + " works again (" + m_unwritten.ToString(CultureInfo.InvariantCulture) + " event(s) could not be written)");
+                    m_unwritten = 0;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                m_log.Error("analytics: could not write " + FileName + ": " + e.Message);
+                // A full disk fails every event: say it once, and again when it mends.
+                if (m_unwritten++ == 0)
+                    m_log.Error("analytics: could not write " + FileName + ": " + e.Message + " (not logged again until a write succeeds)");
             }
         }
         if (m_endpoint != null)
