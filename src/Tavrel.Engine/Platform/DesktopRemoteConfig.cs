@@ -107,7 +107,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             catch (Exception e)
             {
                 m_info = before with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
-                throw e as RemoteConfigFetchException ?? new RemoteConfigFetchException("fetch failed: " + e.GetType().Name, e);
+                throw e switch
+                {
+                    RemoteConfigFetchException f => f,
+                    JsonException j => new RemoteConfigFetchException("the answer is not valid JSON: " + j.Message, j),
+                    _ => new RemoteConfigFetchException("fetch failed: " + e.GetType().Name + ": " + e.Message, e),
+                };
             }
         }, stop);
     }
