@@ -57,7 +57,10 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
 
     public IReadOnlyDictionary<string, BannerAd> Banners => m_banners;
 
-    /// <summary>Every event raised and request taken, oldest first ("interstitial load", "rewarded displayed"…).</summary>
+    /// <summary>How many of the latest lines <see cref="EventLog"/> keeps.</summary>
+    public const int EventLogKept = 512;
+
+    /// <summary>The latest events raised and requests taken, oldest first ("interstitial load", "rewarded displayed"…).</summary>
     public IReadOnlyList<string> EventLog => m_eventLog;
 
     // ----- mediation: set-up -----
@@ -413,7 +416,13 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
 
     private HouseAd PickContent() => HouseAd.Catalogue[m_rng.Next(HouseAd.Catalogue.Count)];
 
-    private void Note(string line) => m_eventLog.Add(line);
+    private void Note(string line)
+    {
+        // Bounded: a long session raises ad events without end.
+        if (m_eventLog.Count >= EventLogKept)
+            m_eventLog.RemoveAt(0);
+        m_eventLog.Add(line);
+    }
 
     private static string Name(AdFormat f) => f switch
     {

@@ -76,6 +76,19 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void A_long_session_keeps_only_the_latest_events_in_memory()
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Frames(2);
+        AnalyticsManager a = AnalyticsManager.instance!;
+        for (int i = 0; i < AnalyticsManager.SentEventsKept + 40; i++)
+            a.LogLevelFailEvent("1", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(AnalyticsManager.SentEventsKept, a.m_sentEvents.Count);
+        Assert.EndsWith("=" + (AnalyticsManager.SentEventsKept + 39).ToString(System.Globalization.CultureInfo.InvariantCulture), a.m_sentEvents[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stored_first_run_time_that_is_no_date_is_logged_and_read_as_none()
     {
         using var h = new GameHarness();
