@@ -7,7 +7,7 @@ namespace Tavrel.Engine;
 /// fill rate and failure modes from <see cref="Settings"/>, and raises its events in the order the
 /// phone SDKs do (displayed, revenue, clicked, reward, hidden), always at the end of a frame on the main thread.
 /// </summary>
-public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
+public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds, ITickedService
 {
     private readonly EngineContext m_context;
     private readonly Func<IDevice> m_device;
@@ -366,7 +366,7 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
     // ----- time -----
 
     /// <summary>End of frame: answer due requests, run the card on screen.</summary>
-    internal void Tick()
+    public void Tick(EngineContext context)
     {
         double now = m_context.Clock.RealTime + 1e-9;
         // Answers may queue more answers; those due now run in the same pass, in order.
@@ -403,7 +403,7 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
                     Later(0f, () =>
                     {
                         Note("rewarded reward");
-                        OnRewardedReceived?.Invoke(ad.AdUnitId, new AdReward("coins", 1));
+                        OnRewardedReceived?.Invoke(ad.AdUnitId, Settings.Reward);
                     });
                 }
             }
@@ -414,7 +414,11 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
     private void Later(float seconds, Action action) =>
         m_pending.Add((m_context.Clock.RealTime + Math.Max(0f, seconds), m_seq++, action));
 
-    private HouseAd PickContent() => HouseAd.Catalogue[m_rng.Next(HouseAd.Catalogue.Count)];
+    private HouseAd PickContent()
+    {
+        IReadOnlyList<HouseAd> content = Settings.Content;
+        return content[m_rng.Next(content.Count)];
+    }
 
     private void Note(string line)
     {

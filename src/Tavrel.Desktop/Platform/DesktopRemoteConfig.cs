@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Net;
 using System.Text.Json;
+using Tavrel.Engine;
 
-namespace Tavrel.Engine;
+namespace Tavrel.Desktop.Platform;
 
 /// <summary>
 /// Remote values from an http(s) URL answering a JSON object of the keys, or from a JSON file.

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tavrel.Engine;
 
-namespace Tavrel.Engine;
+namespace Tavrel.Desktop.Platform;
 
 /// <summary>
 /// Appends every event as one JSON line (time, name, parameters) to analytics.jsonl in the data
@@ -12,7 +13,7 @@ namespace Tavrel.Engine;
 /// The file is rotated at <see cref="MaxFileBytes"/>: one older file is kept beside it. Failures are
 /// logged and never reach the game.
 /// </summary>
-public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
+public sealed class DesktopAnalytics : IAnalyticsService, ITickedService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
@@ -120,8 +121,9 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
     }
 
     /// <summary>End of frame: send a batch when enough has gathered or enough time has passed.</summary>
-    internal void Tick(double realTime)
+    public void Tick(EngineContext context)
     {
+        double realTime = context.Clock.RealTime;
         ReportSendErrors();
         if (m_batch.Count == 0 || !m_sending.IsCompleted)
             return;
