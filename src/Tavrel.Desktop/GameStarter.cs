@@ -1,3 +1,4 @@
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Desktop;
@@ -24,6 +25,9 @@ public static class GameStarter
         {
             throw new HostStartupException("cannot use the data folder " + dataDir + ": " + e.Message, e);
         }
+        // The game plays on from memory; the player hears it here and in a toast on the start page.
+        if (ctx.Store.SavingDisabled)
+            Console.Error.WriteLine("tavrel: cannot write the data folder " + ctx.DataDirectory + "; playing from memory, progress will not be saved");
         return ctx;
     }
 
@@ -34,25 +38,42 @@ public static class GameStarter
             Showcase.ShowcaseScene.Launch(ctx);
             return;
         }
-        ConfigureServices(ctx);
+        DesktopPlatform platform = InstallPlatform(ctx);
         if (options.FromReminder)
-            Reminders.Cli.MarkOpenedFromReminder(ctx);
+            platform.Reminders.OpenedFromNotification = true;
         GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
         if (options.Autoplay)
             Autoplayer.Install();
     }
 
-    /// <summary>The player's service settings (ad keys, remote values source…) from the config file.</summary>
-    public static void ConfigureServices(EngineContext ctx) =>
-        ctx.GetSystem<PlatformServices>().Configure(PlatformConfig.LoadUserConfig(ctx.Log));
+    /// <summary>The desktop's bindings, set up from the player's service settings (ad keys, remote values source…).</summary>
+    public static DesktopPlatform InstallPlatform(EngineContext ctx, bool tray = false) =>
+        DesktopPlatform.Install(ctx, UserConfig.Load(ctx.Log), tray);
 
     /// <summary>A reminder tool run (--reminders, --deliver-reminders): no game loop, just the schedule.</summary>
     public static int RunReminderTool(HostOptions options, string dataDir)
     {
         using EngineContext ctx = Create(options, dataDir, options.Width, options.Height, headless: true);
-        ConfigureServices(ctx);
-        return options.ListReminders
-            ? Reminders.Cli.ListSchedule(ctx, Console.Out)
-            : Reminders.Cli.DeliverDue(ctx, Console.Out);
+        DesktopPlatform platform = InstallPlatform(ctx, tray: true);
+        if (options.ListReminders)
+            return Reminders.Cli.ListSchedule(ctx, Console.Out);
+        return DeliverDueReminder(ctx, platform.Reminders, Console.Out);
+    }
+
+    /// <summary>Shows the reminder due now on the desktop (stale ones are dropped) and writes what it did.</summary>
+    public static int DeliverDueReminder(EngineContext ctx, StoredNotifications reminders, TextWriter output)
+    {
+        int shown = reminders.DeliverDue(ctx.LocalNow());
+        reminders.Flush();
+        if (reminders.Tray != null)
+        {
+            reminders.Tray.WaitForPending(TimeSpan.FromSeconds(5));
+            // The tray's id for it arrives as a posted call: take it into the book before the run ends.
+            ctx.GetSystem<PlatformServices>().DeliverPosted();
+            if (reminders.HasUnsavedChanges)
+                reminders.Flush();
+        }
+        output.WriteLine(shown == 0 ? "No reminder is due." : "Reminder shown.");
+        return 0;
     }
 }

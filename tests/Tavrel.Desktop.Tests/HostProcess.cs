@@ -22,6 +22,8 @@ internal sealed class HostProcess : IDisposable
         foreach (string a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["ALSA_CONFIG_PATH"] = NullAlsa.ConfigPath;
+        // Never the player's own service settings: an empty config folder of the tests' own.
+        psi.Environment["XDG_CONFIG_HOME"] = EmptyConfigHome;
         if (env != null)
         {
             foreach (KeyValuePair<string, string?> kv in env)
@@ -39,6 +41,9 @@ internal sealed class HostProcess : IDisposable
         m_process.BeginOutputReadLine();
         m_process.BeginErrorReadLine();
     }
+
+    /// <summary>A config folder with nothing in it, so the host runs on the game's default settings.</summary>
+    public static string EmptyConfigHome { get; } = MakeEmptyConfigHome();
 
     public int Id => m_process.Id;
 
@@ -93,6 +98,13 @@ internal sealed class HostProcess : IDisposable
         using var p = new HostProcess(args, env);
         int code = p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
         return (code, p.Stdout, p.Stderr);
+    }
+
+    private static string MakeEmptyConfigHome()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tavrel-test-config-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(path);
+        return path;
     }
 
     public void Dispose()

@@ -32,7 +32,8 @@ public sealed class EngineContext : IDisposable
         if (options.DataDirectory != null)
         {
             DataDirectory = Path.GetFullPath(options.DataDirectory);
-            Directory.CreateDirectory(DataDirectory);
+            // A folder that cannot be made or written is no reason not to play: the log says so and
+            // the store runs from memory (see KeyValueStore.SavingDisabled).
             Log.AttachFile(Path.Combine(DataDirectory, "tavrel.log"));
         }
         ScreenWidth = options.ScreenWidth;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Tavrel.Engine;
 
@@ -13,10 +14,16 @@ public enum LogLevel
 /// Writes log lines to standard output and, once a file is attached, to a log file.
 /// One instance lives in each engine context; tests can read back what was written.
 /// </summary>
+/// <remarks>
+/// The file is written unbuffered, one line per write: a line the disk refuses is dropped and counted,
+/// so nothing is left over to fail again at exit. No write to the file ever throws.
+/// </remarks>
 public sealed class Logger : IDisposable
 {
     private readonly List<string> m_recent = [];
-    private StreamWriter? m_file;
+    private FileStream? m_file;
+    private long m_droppedSinceLastWrite;
+    private int m_droppedLinesSinceLastWrite;
 
     /// <summary>Write lines to the process's standard output (off in tests that boot many engines).</summary>
     public bool WriteToConsole { get; set; } = true;
@@ -27,16 +34,35 @@ public sealed class Logger : IDisposable
     /// <summary>The most recent lines, oldest first, as written (with their level prefix for warnings and errors).</summary>
     public IReadOnlyList<string> Recent => m_recent;
 
+    /// <summary>Bytes of log lines the file refused (a full disk) since it was attached.</summary>
+    public long DroppedBytes { get; private set; }
+
+    /// <summary>The log file's path, or null while lines go to the console only.</summary>
+    public string? FilePath { get; private set; }
+
     public event Action<LogLevel, string>? LineWritten;
 
-    public void AttachFile(string path)
+    /// <summary>
+    /// Appends lines to <paramref name="path"/> from now on. Returns false, with a warning logged,
+    /// when the file cannot be opened: lines then go to the console only.
+    /// </summary>
+    public bool AttachFile(string path)
     {
-        m_file?.Dispose();
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        m_file = new StreamWriter(stream) { AutoFlush = true };
+        CloseFile();
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            m_file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning("log: cannot write " + path + " (" + e.Message + "); log lines go to the console only");
+            return false;
+        }
+        FilePath = path;
+        return true;
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -67,24 +93,66 @@ public sealed class Logger : IDisposable
                 Console.Out.WriteLine(line);
         }
         if (m_file != null)
-        {
-            try
-            {
-                m_file.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the game down with its log.
-            }
-        }
+            WriteToFile(line);
         LineWritten?.Invoke(level, line);
     }
 
     public bool Contains(string fragment) => m_recent.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
+    public void Dispose() => CloseFile();
+
+    private void WriteToFile(string line)
     {
-        m_file?.Dispose();
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+        if (m_droppedLinesSinceLastWrite > 0 && TryWrite(stamp + "log: " + m_droppedLinesSinceLastWrite.ToString(CultureInfo.InvariantCulture)
+            + " line(s), " + m_droppedSinceLastWrite.ToString(CultureInfo.InvariantCulture) + " bytes, could not be written to this file before this one", countIfDropped: false))
+        {
+            m_droppedLinesSinceLastWrite = 0;
+            m_droppedSinceLastWrite = 0;
+        }
+        TryWrite(stamp + line, countIfDropped: true);
+    }
+
+    private bool TryWrite(string text, bool countIfDropped)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text + "\n");
+        try
+        {
+            m_file!.Write(bytes);
+            return true;
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down with its log: the line is lost, not kept for later,
+            // and the part of it that did fit is cut off so the next line starts clean.
+            try
+            {
+                m_file!.SetLength(m_file.Position);
+            }
+            catch (IOException)
+            {
+            }
+            if (!countIfDropped)
+                return false;
+            DroppedBytes += bytes.Length;
+            m_droppedSinceLastWrite += bytes.Length;
+            m_droppedLinesSinceLastWrite++;
+            return false;
+        }
+    }
+
+    private void CloseFile()
+    {
+        FileStream? file = m_file;
         m_file = null;
+        FilePath = null;
+        try
+        {
+            // Unbuffered, so closing has nothing left to write; a failing close still must not end the process.
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -22,6 +22,12 @@ public sealed class AdNetworkSettings
     /// <summary>Revenue reported per impression, in dollars.</summary>
     public double Revenue { get; set; } = 0.002;
 
+    /// <summary>What a watched rewarded ad reports.</summary>
+    public AdReward Reward { get; set; } = new("reward", 1);
+
+    /// <summary>The ads served, picked at random; the game puts its own in place.</summary>
+    public IReadOnlyList<HouseAd> Content { get; set; } = [new("Advertisement", "", "Open", "", Color.Hex("#808080"))];
+
     public AdFormatSettings For(AdFormat format)
     {
         if (!m_formats.TryGetValue(format, out AdFormatSettings? s))

@@ -7,7 +7,7 @@ namespace Tavrel.Engine;
 /// fill rate and failure modes from <see cref="Settings"/>, and raises its events in the order the
 /// phone SDKs do (displayed, revenue, clicked, reward, hidden), always at the end of a frame on the main thread.
 /// </summary>
-public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
+public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds, ITickedService
 {
     private readonly EngineContext m_context;
     private readonly Func<IDevice> m_device;
@@ -57,7 +57,10 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
 
     public IReadOnlyDictionary<string, BannerAd> Banners => m_banners;
 
-    /// <summary>Every event raised and request taken, oldest first ("interstitial load", "rewarded displayed"…).</summary>
+    /// <summary>How many of the latest lines <see cref="EventLog"/> keeps.</summary>
+    public const int EventLogKept = 512;
+
+    /// <summary>The latest events raised and requests taken, oldest first ("interstitial load", "rewarded displayed"…).</summary>
     public IReadOnlyList<string> EventLog => m_eventLog;
 
     // ----- mediation: set-up -----
@@ -363,7 +366,7 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
     // ----- time -----
 
     /// <summary>End of frame: answer due requests, run the card on screen.</summary>
-    internal void Tick()
+    public void Tick(EngineContext context)
     {
         double now = m_context.Clock.RealTime + 1e-9;
         // Answers may queue more answers; those due now run in the same pass, in order.
@@ -400,7 +403,7 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
                     Later(0f, () =>
                     {
                         Note("rewarded reward");
-                        OnRewardedReceived?.Invoke(ad.AdUnitId, new AdReward("coins", 1));
+                        OnRewardedReceived?.Invoke(ad.AdUnitId, Settings.Reward);
                     });
                 }
             }
@@ -411,9 +414,19 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds
     private void Later(float seconds, Action action) =>
         m_pending.Add((m_context.Clock.RealTime + Math.Max(0f, seconds), m_seq++, action));
 
-    private HouseAd PickContent() => HouseAd.Catalogue[m_rng.Next(HouseAd.Catalogue.Count)];
+    private HouseAd PickContent()
+    {
+        IReadOnlyList<HouseAd> content = Settings.Content;
+        return content[m_rng.Next(content.Count)];
+    }
 
-    private void Note(string line) => m_eventLog.Add(line);
+    private void Note(string line)
+    {
+        // Bounded: a long session raises ad events without end.
+        if (m_eventLog.Count >= EventLogKept)
+            m_eventLog.RemoveAt(0);
+        m_eventLog.Add(line);
+    }
 
     private static string Name(AdFormat f) => f switch
     {

@@ -4,27 +4,28 @@ using Tavrel.Engine.Storage;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// The settings of the platform services, read from config.json in the user's config directory.
-/// A missing or broken file gives the defaults. The SDK key and the ad-unit ids are never logged or shown.
+/// The settings of the platform services, read from a JSON settings file (the host says where) over
+/// the game's defaults. A missing or broken file gives the defaults; a missing value keeps its default.
+/// The SDK key and the ad-unit ids are never logged or shown.
 /// </summary>
 public sealed partial class PlatformConfig
 {
     public const string FileName = "config.json";
 
     /// <summary>The ad SDK key: 86 letters, digits or underscores.</summary>
-    public string adSdkKey = "tavrel_local_house_ads_" + new string('0', 63);
+    public string adSdkKey = "";
 
     /// <summary>Ad-unit ids of the mediation SDK: 16 hexadecimal characters each.</summary>
-    public string interstitialAdUnitId = "7a1c0e5b93d2f401";
-    public string rewardedAdUnitId = "b62e9f0c14a8d3e7";
-    public string bannerAdUnitId = "0d4f8a2c6e1b9573";
+    public string interstitialAdUnitId = "";
+    public string rewardedAdUnitId = "";
+    public string bannerAdUnitId = "";
 
     /// <summary>Ad-unit ids of the mobile ads SDK: 38 characters each.</summary>
-    public string appOpenAdUnitId = "tavrel-house-ads/app-open/000000000001";
-    public string nativeAdUnitId = "tavrel-house-ads/native/00000000000002";
+    public string appOpenAdUnitId = "";
+    public string nativeAdUnitId = "";
 
     /// <summary>The app's package identifier (the store link is built from it).</summary>
-    public string packageIdentifier = "com.tavrel.game";
+    public string packageIdentifier = "";
 
     /// <summary>Where remote values come from: an http(s) URL answering a JSON object, or a JSON file; empty for none.</summary>
     public string remoteConfigSource = "";
@@ -34,23 +35,14 @@ public sealed partial class PlatformConfig
     /// <summary>An http(s) URL that takes batches of analytics events; empty to keep them on disk only.</summary>
     public string analyticsEndpoint = "";
 
-    public static PlatformConfig Defaults() => new();
+    /// <summary>A copy to change without touching this one.</summary>
+    public PlatformConfig Copy() => (PlatformConfig)MemberwiseClone();
 
-    /// <summary>$XDG_CONFIG_HOME/tavrel/config.json, else ~/.config/tavrel/config.json.</summary>
-    public static string UserConfigPath()
+    /// <summary>Reads <paramref name="path"/>; each value that is missing or malformed keeps its value in <paramref name="defaults"/>.</summary>
+    public static PlatformConfig Load(string path, Logger log, PlatformConfig defaults)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(root, "tavrel", FileName);
-    }
-
-    public static PlatformConfig LoadUserConfig(Logger log) => Load(UserConfigPath(), log);
-
-    /// <summary>Reads <paramref name="path"/>; each value that is missing or malformed keeps its default.</summary>
-    public static PlatformConfig Load(string path, Logger log)
-    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        PlatformConfig Defaults() => defaults.Copy();
         string text;
         try
         {
@@ -78,12 +70,11 @@ public sealed partial class PlatformConfig
             log.Warning("config: " + path + " is not a JSON settings object, using the default settings");
             return Defaults();
         }
-        return read.Validated(log, path);
+        return read.Validated(log, path, defaults);
     }
 
-    private PlatformConfig Validated(Logger log, string path)
+    private PlatformConfig Validated(Logger log, string path, PlatformConfig d)
     {
-        PlatformConfig d = Defaults();
         var bad = new List<string>();
         adSdkKey = Keep(adSdkKey, d.adSdkKey, SdkKeyPattern(), nameof(adSdkKey), bad);
         interstitialAdUnitId = Keep(interstitialAdUnitId, d.interstitialAdUnitId, HexIdPattern(), nameof(interstitialAdUnitId), bad);
@@ -115,13 +106,16 @@ public sealed partial class PlatformConfig
 
     private static string Keep(string? value, string fallback, Regex pattern, string name, List<string> bad)
     {
-        if (value != null && pattern.IsMatch(value))
+        // Left out of the file: the default, and nothing to report.
+        if (string.IsNullOrEmpty(value))
+            return fallback;
+        if (pattern.IsMatch(value))
             return value;
         bad.Add(name);
         return fallback;
     }
 
-    internal static bool IsHttpUrl(string s) =>
+    public static bool IsHttpUrl(string s) =>
         Uri.TryCreate(s, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
     private static bool IsSource(string? s) =>

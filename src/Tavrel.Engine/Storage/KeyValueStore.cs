@@ -12,6 +12,7 @@ namespace Tavrel.Engine.Storage;
 /// <remarks>
 /// Faults never reach the caller. A damaged file is moved aside (kept) and a new one started;
 /// a failed commit is logged once and retried, with everything still pending, on the next flush;
+/// a disk too full to open the file on is treated the same way (the open is retried at each flush);
 /// a folder that cannot be written leaves the store running from memory for the session.
 /// Disposing does not flush: whatever was not flushed is dropped, as in a crash.
 /// </remarks>
@@ -32,6 +33,8 @@ public sealed class KeyValueStore : IDisposable
     private bool m_failing;
     private bool m_disposed;
     private SqliteDatabase? m_db;
+    private string? m_retryPath;
+    private TimeSpan m_busyTimeout = s_defaultBusyTimeout;
 
     private KeyValueStore(Logger log)
     {
@@ -40,6 +43,12 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Path of the database file, or null when the store runs from memory only.</summary>
     public string? FilePath => m_db?.Path;
+
+    /// <summary>
+    /// True when the store was given a folder but can never write there this session (read-only,
+    /// not the player's): changes live in memory only. A full disk is not this: it is retried.
+    /// </summary>
+    public bool SavingDisabled { get; private set; }
 
     /// <summary>Number of keys held.</summary>
     public int Count => m_values.Count;
@@ -117,7 +126,7 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_values.Clear();
-        if (m_db == null)
+        if (m_db == null && m_retryPath == null)
             return;
         m_dirty.Clear();
         m_clearPending = true;
@@ -131,40 +140,41 @@ public sealed class KeyValueStore : IDisposable
     public bool Flush()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        if (m_db == null)
+        if (m_db == null && !(m_retryPath != null && (m_dirty.Count > 0 || m_clearPending) && TryReopen()))
             return false;
+        SqliteDatabase db = m_db!;
         if (m_dirty.Count == 0 && !m_clearPending)
             return true;
 
         int pending = m_dirty.Count;
         try
         {
-            m_db.Begin();
+            db.Begin();
             if (m_clearPending)
-                m_db.DeleteAll();
+                db.DeleteAll();
             foreach (string key in m_dirty)
             {
                 if (m_values.TryGetValue(key, out StoredValue v))
                 {
                     if (v.Text != null)
-                        m_db.Upsert(key, s_typeText, v.Text);
+                        db.Upsert(key, s_typeText, v.Text);
                     else
-                        m_db.Upsert(key, s_typeInt, v.Int);
+                        db.Upsert(key, s_typeInt, v.Int);
                 }
                 else
                 {
-                    m_db.Delete(key);
+                    db.Delete(key);
                 }
             }
-            m_db.Commit();
+            db.Commit();
         }
         catch (SqliteException e)
         {
-            m_db.RollbackQuietly();
+            db.RollbackQuietly();
             if (!m_failing)
             {
                 m_failing = true;
-                m_log.Warning($"store: could not save to {m_db.Path}: {Describe(e)}. Changes are kept in memory and retried at every flush (not logged again until one succeeds).");
+                m_log.Warning($"store: could not save to {db.Path}: {Describe(e)}. Changes are kept in memory and retried at every flush (not logged again until one succeeds).");
             }
             return false;
         }
@@ -174,7 +184,7 @@ public sealed class KeyValueStore : IDisposable
         if (m_failing)
         {
             m_failing = false;
-            m_log.Info($"store: saving to {m_db.Path} works again ({pending} pending change(s) written).");
+            m_log.Info($"store: saving to {db.Path} works again ({pending} pending change(s) written).");
         }
         return true;
     }
@@ -190,35 +200,46 @@ public sealed class KeyValueStore : IDisposable
 
     private void MarkDirty(string key)
     {
-        // A store without a file has nothing to write later.
-        if (m_db != null)
+        // A store without a file, and none to come, has nothing to write later.
+        if (m_db != null || m_retryPath != null)
             m_dirty.Add(key);
     }
 
     private void OpenFile(string directory, TimeSpan busyTimeout)
     {
         string path = Path.Combine(directory, FileName);
+        m_busyTimeout = busyTimeout;
         try
         {
             Directory.CreateDirectory(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            SavingDisabled = true;
             m_log.Warning($"store: cannot create the save folder {directory} ({e.Message}); running from memory, nothing will be saved this session.");
             return;
         }
 
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            OpenOutcome outcome = TryOpenWritable(path, busyTimeout, out SqliteDatabase? db, out string reason);
+            OpenOutcome outcome = TryOpenWritable(path, busyTimeout, m_values, out SqliteDatabase? db, out string reason);
             if (outcome == OpenOutcome.Ok)
             {
                 m_db = db;
                 return;
             }
+            if (outcome == OpenOutcome.Full)
+            {
+                LoadReadOnly(path);
+                m_retryPath = path;
+                m_failing = true;
+                m_log.Warning($"store: cannot open {path} for writing ({reason}); running from memory with {m_values.Count} value(s) read from it. Changes are retried at every flush (not logged again until one succeeds).");
+                return;
+            }
             if (outcome == OpenOutcome.Unwritable)
             {
                 LoadReadOnly(path);
+                SavingDisabled = true;
                 m_log.Warning($"store: cannot write {path} ({reason}); running from memory with {m_values.Count} value(s) read from it, nothing will be saved this session.");
                 return;
             }
@@ -233,10 +254,36 @@ public sealed class KeyValueStore : IDisposable
             }
             m_log.Warning($"store: {path} is unreadable ({reason}); moved it aside to {movedTo} and started a new store.");
         }
+        SavingDisabled = true;
         m_log.Warning($"store: a new store at {path} could not be started either; running from memory, nothing will be saved this session.");
     }
 
-    private OpenOutcome TryOpenWritable(string path, TimeSpan busyTimeout, out SqliteDatabase? db, out string reason)
+    // The disk was full at open: try again now that there is something to save. What is in memory
+    // (read at open, changed since) is the player's latest, so all of it is written, not what the file holds.
+    private bool TryReopen()
+    {
+        string path = m_retryPath!;
+        var scratch = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        OpenOutcome outcome = TryOpenWritable(path, m_busyTimeout, scratch, out SqliteDatabase? db, out string reason);
+        if (outcome == OpenOutcome.Damaged)
+        {
+            string? movedTo = MoveAside(path, out string moveError);
+            if (movedTo == null)
+                return false;
+            m_log.Warning($"store: {path} is unreadable ({reason}); moved it aside to {movedTo} and started a new store.");
+            scratch.Clear();
+            outcome = TryOpenWritable(path, m_busyTimeout, scratch, out db, out _);
+        }
+        if (outcome != OpenOutcome.Ok)
+            return false;
+        m_db = db;
+        m_retryPath = null;
+        foreach (string key in m_values.Keys)
+            m_dirty.Add(key);
+        return true;
+    }
+
+    private OpenOutcome TryOpenWritable(string path, TimeSpan busyTimeout, Dictionary<string, StoredValue> into, out SqliteDatabase? db, out string reason)
     {
         db = null;
         SqliteDatabase? candidate = null;
@@ -258,20 +305,20 @@ public sealed class KeyValueStore : IDisposable
             }
             candidate.CheckLayout();
             candidate.StartWriting();
-            candidate.LoadInto(m_values, m_log);
+            candidate.LoadInto(into, m_log);
             candidate.PrepareWrites();
         }
         catch (SqliteException e)
         {
             candidate?.Dispose();
-            m_values.Clear();
+            into.Clear();
             reason = Describe(e);
-            return IsDamage(e) ? OpenOutcome.Damaged : OpenOutcome.Unwritable;
+            return IsDamage(e) ? OpenOutcome.Damaged : IsFull(e) ? OpenOutcome.Full : OpenOutcome.Unwritable;
         }
         catch (InvalidDataException e)
         {
             candidate?.Dispose();
-            m_values.Clear();
+            into.Clear();
             reason = e.Message;
             return OpenOutcome.Damaged;
         }
@@ -330,12 +377,17 @@ public sealed class KeyValueStore : IDisposable
     private static bool IsDamage(SqliteException e) =>
         e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT;
 
+    // A full disk (or one failing to write) may have room again later; a read-only file never will this session.
+    private static bool IsFull(SqliteException e) =>
+        e.SqliteErrorCode is raw.SQLITE_FULL or raw.SQLITE_IOERR;
+
     private static string Describe(SqliteException e) =>
         $"{e.Message.TrimEnd('.')} (SQLite code {e.SqliteExtendedErrorCode.ToString(CultureInfo.InvariantCulture)})";
 
     private enum OpenOutcome
     {
         Ok,
+        Full,
         Unwritable,
         Damaged,
     }

@@ -22,6 +22,9 @@ public static class Prefs
 
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>True when nothing set this session can reach the disk (a folder the game cannot write).</summary>
+    public static bool SavingDisabled => S.SavingDisabled;
+
     /// <summary>Flushes to disk; false when the write failed (already logged) or nothing is on disk.</summary>
     public static bool Save() => S.Flush();
 }

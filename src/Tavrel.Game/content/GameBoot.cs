@@ -14,6 +14,7 @@ public static class GameBoot
     public static void Install(EngineContext ctx, GameLaunchOptions? options = null)
     {
         options ??= new GameLaunchOptions();
+        ServiceContent.Install(ctx.GetSystem<PlatformServices>());
         ctx.Scenes.Register(BootSceneIndex, "Boot", BootScene.Build);
         ctx.Scenes.Register(MainSceneIndex, "Main", () => MainScene.Build(options));
     }

@@ -17,7 +17,10 @@ public class AnalyticsManager : ScriptBehaviour
     public DateTime firstTimeOnTheGame;
     public DateTime timeStart;
 
-    /// <summary>The events sent in this run, as "name key=value …" lines (what tests and the log read).</summary>
+    /// <summary>How many of the latest events <see cref="m_sentEvents"/> keeps; the service has them all.</summary>
+    internal const int SentEventsKept = 256;
+
+    /// <summary>The latest events sent in this run, as "name key=value …" lines (what tests and the log read).</summary>
     internal readonly List<string> m_sentEvents = [];
 
     public static AnalyticsManager? instance
@@ -95,6 +98,9 @@ public class AnalyticsManager : ScriptBehaviour
 
     private void Send(string name, params (string key, string value)[] parameters)
     {
+        // A long session must not keep every event it ever sent.
+        if (m_sentEvents.Count >= SentEventsKept)
+            m_sentEvents.RemoveAt(0);
         m_sentEvents.Add(parameters.Length == 0 ? name : name + " " + string.Join(" ", parameters.Select(p => p.key + "=" + p.value)));
         try
         {

@@ -82,7 +82,10 @@ public class RemoteConfigControl : ScriptBehaviour
         if (task.IsCanceled)
             Debug.Log("Fetch canceled.");
         else if (task.IsFaulted)
+        {
             Debug.Log("Fetch encountered an error.");
+            Debug.LogWarning("RemoteConfig: the fetch failed: " + FailureReason(task));
+        }
         else if (task.IsCompleted)
             Debug.Log("Fetch completed successfully!");
 
@@ -127,6 +130,21 @@ public class RemoteConfigControl : ScriptBehaviour
         }
         SaveData();
         isDataFetched = true;
+    }
+
+    // What the service said went wrong: its own message, then what it caught, if that adds anything.
+    private static string FailureReason(Task task)
+    {
+        Exception? e = task.Exception?.InnerExceptions.Count == 1 ? task.Exception.InnerException : task.Exception;
+        if (e == null)
+            return "no reason given";
+        string reason = e.Message;
+        for (Exception? inner = e.InnerException; inner != null; inner = inner.InnerException)
+        {
+            if (!reason.Contains(inner.Message, StringComparison.Ordinal))
+                reason += " (" + inner.Message + ")";
+        }
+        return reason;
     }
 
     private int Get(string key) => key switch

@@ -39,6 +39,7 @@ public sealed class UIStart : UIPage
         Debug.Log(r.ToString(CultureInfo.InvariantCulture) + (r == 0 ? "LOL" : "LOLO"));
         m_imgWarningAds?.SetActive(r == 0);
         m_textTap?.SetActive(r != 0);
+        SaveNotice.ShowOnce();
     }
 
     protected override void Start()

@@ -5,6 +5,18 @@ namespace Tavrel.Engine.Tests.Platform;
 public sealed class PlatformStandInTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "tavrel-platform-tests", Guid.NewGuid().ToString("N"));
+    private static readonly string SdkKey = "test_house_ads_key_" + new string('0', 67);
+    private static readonly PlatformConfig s_defaults = new()
+    {
+        adSdkKey = SdkKey,
+        interstitialAdUnitId = "00112233445566ee",
+        rewardedAdUnitId = "00112233445566ff",
+        bannerAdUnitId = "0011223344556600",
+        appOpenAdUnitId = "test-house-ads/app-open/00000000000001",
+        nativeAdUnitId = "test-house-ads/native/0000000000000002",
+        packageIdentifier = "org.example.default",
+    };
+
     private readonly EngineContext m_ctx;
 
     public PlatformStandInTests()
@@ -28,10 +40,10 @@ public sealed class PlatformStandInTests : IDisposable
         string path = Path.Combine(m_dir, "config.json");
         if (text != null)
             File.WriteAllText(path, text);
-        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log);
-        Assert.Equal(PlatformConfig.Defaults().adSdkKey, c.adSdkKey);
-        Assert.Equal(86, c.adSdkKey.Length);
-        Assert.Equal(38, c.appOpenAdUnitId.Length);
+        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log, s_defaults);
+        Assert.Equal(SdkKey, c.adSdkKey);
+        Assert.Equal(s_defaults.appOpenAdUnitId, c.appOpenAdUnitId);
+        Assert.NotSame(s_defaults, c);
         Assert.Single(m_ctx.Log.Recent, l => l.Contains(line, StringComparison.Ordinal));
     }
 
@@ -42,9 +54,9 @@ public sealed class PlatformStandInTests : IDisposable
         string path = Path.Combine(m_dir, "config.json");
         File.WriteAllText(path, "{\"adSdkKey\":\"" + key + "\",\"rewardedAdUnitId\":\"not-hex\",\"packageIdentifier\":\"org.example.arm\","
             + "\"remoteConfigSource\":\"https://127.0.0.1/values.json\",\"analyticsEndpoint\":\"ftp://x\"}");
-        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log);
+        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log, s_defaults);
         Assert.Equal(key, c.adSdkKey);
-        Assert.Equal(PlatformConfig.Defaults().rewardedAdUnitId, c.rewardedAdUnitId);
+        Assert.Equal(s_defaults.rewardedAdUnitId, c.rewardedAdUnitId);
         Assert.Equal("org.example.arm", c.packageIdentifier);
         Assert.Equal("https://127.0.0.1/values.json", c.remoteConfigSource);
         Assert.Equal("", c.analyticsEndpoint);
@@ -54,35 +66,10 @@ public sealed class PlatformStandInTests : IDisposable
     }
 
     [Fact]
-    public void A_store_link_reaches_the_opener_as_one_argument_and_other_links_are_refused()
-    {
-        string opener = Path.Combine(m_dir, "opener.sh");
-        string record = Path.Combine(m_dir, "args.txt");
-        File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '" + record + "'\n");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var device = new DesktopDevice(PlatformConfig.Defaults(), m_ctx.Log, () => 0) { UrlOpener = opener };
-        string link = "market://details?id=com.tavrel.game&x=$(touch " + m_dir + "/pwned) ;rm -rf /";
-        Assert.True(device.OpenUrl(link));
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(record) || File.ReadAllLines(record).Length < 2)
-        {
-            Assert.True(DateTime.UtcNow < until, "the opener did not run");
-            Thread.Sleep(20);
-        }
-        Assert.Equal(["1", link], File.ReadAllLines(record));
-        Assert.False(File.Exists(Path.Combine(m_dir, "pwned")));
-
-        Assert.False(device.OpenUrl("--help"));
-        Assert.False(device.OpenUrl("file:///etc/passwd"));
-        Assert.Equal([link], device.OpenedUrls);
-    }
-
-    [Fact]
     public void Interstitial_events_come_in_order_on_the_frame_loop()
     {
         PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
-        ((DesktopDevice)platform.Device).NetworkOverride = true;
+        ((LocalDevice)platform.Device).NetworkOverride = true;
         LocalAdNetwork net = platform.AdNetwork;
         net.Settings.InitLatency = 0.1f;
         net.Settings.InterstitialSeconds = 0.5f;
@@ -94,7 +81,7 @@ public sealed class PlatformStandInTests : IDisposable
         net.OnInterstitialRevenuePaid += (_, _) => seen.Add("revenue");
         net.OnInterstitialClicked += _ => seen.Add("clicked");
         net.OnInterstitialHidden += _ => seen.Add("hidden");
-        net.SetSdkKey(PlatformConfig.Defaults().adSdkKey);
+        net.SetSdkKey(SdkKey);
         net.InitializeSdk();
         net.LoadInterstitial("0123456789abcdef");
         Frames(10);
@@ -121,7 +108,7 @@ public sealed class PlatformStandInTests : IDisposable
     public void Loads_fail_without_network_or_fill(bool online, string error)
     {
         PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
-        var device = (DesktopDevice)platform.Device;
+        var device = (LocalDevice)platform.Device;
         device.NetworkOverride = true;
         LocalAdNetwork net = platform.AdNetwork;
         net.Settings.InitLatency = 0f;
@@ -129,7 +116,7 @@ public sealed class PlatformStandInTests : IDisposable
         net.Settings.For(AdFormat.Rewarded).FillRate = 0f;
         string? failed = null;
         net.OnRewardedLoadFailed += (_, e) => failed = e;
-        net.SetSdkKey(PlatformConfig.Defaults().adSdkKey);
+        net.SetSdkKey(SdkKey);
         net.InitializeSdk();
         Frames(1);
         device.NetworkOverride = online;
@@ -142,7 +129,7 @@ public sealed class PlatformStandInTests : IDisposable
     public void An_invalid_sdk_key_leaves_the_sdk_uninitialised_without_logging_the_key()
     {
         PlatformServices platform = m_ctx.GetSystem<PlatformServices>();
-        ((DesktopDevice)platform.Device).NetworkOverride = true;
+        ((LocalDevice)platform.Device).NetworkOverride = true;
         LocalAdNetwork net = platform.AdNetwork;
         net.Settings.InitLatency = 0f;
         net.SetSdkKey("short-secret");

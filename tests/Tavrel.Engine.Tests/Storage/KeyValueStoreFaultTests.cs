@@ -59,6 +59,52 @@ public sealed class KeyValueStoreFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Disk_full_at_open_runs_from_memory_and_saves_everything_once_space_returns(bool saved)
+    {
+        using Mount disk = Mount.Tmpfs(m_dir.Sub("disk"), kilobytes: 1024);
+        string save = Path.Combine(disk.Path, "save");
+        string filler = Path.Combine(disk.Path, "filler");
+        if (saved)
+        {
+            using KeyValueStore store = KeyValueStore.Open(save, m_log);
+            store.SetInt("level", 3);
+            store.SetString("gone", "soon");
+            Assert.True(store.Flush());
+        }
+        else
+        {
+            Directory.CreateDirectory(save);
+        }
+
+        FillDisk(filler);
+        using (var log = StoreTestLog.Create())
+        using (KeyValueStore store = KeyValueStore.Open(save, log))
+        {
+            Assert.False(store.SavingDisabled);
+            Assert.Equal(saved ? 3 : 0, store.GetInt("level"));
+            store.SetInt("coins", 77);
+            store.DeleteKey("gone");
+            Assert.False(store.Flush());
+            Assert.False(store.Flush());
+            Assert.Single(log.Warnings());
+
+            File.Delete(filler);
+            Assert.True(store.Flush());
+            Assert.Equal(1, log.CountContaining("works again"));
+            Assert.NotNull(store.FilePath);
+        }
+        using (KeyValueStore reopened = KeyValueStore.Open(save, m_log))
+        {
+            Assert.Equal(saved ? 3 : 0, reopened.GetInt("level"));
+            Assert.Equal(77, reopened.GetInt("coins"));
+            Assert.False(reopened.HasKey("gone"));
+        }
+        Assert.Empty(Directory.GetFiles(save, "*.corrupt-*"));
+    }
+
+    [Theory]
     [InlineData(true, "")]
     [InlineData(false, "")]
     [InlineData(false, "not-yet-made")]
@@ -80,6 +126,7 @@ public sealed class KeyValueStoreFaultTests : IDisposable
             using var log = StoreTestLog.Create();
             using KeyValueStore store = KeyValueStore.Open(Path.Combine(readOnly.Path, subfolder), log);
             Assert.Null(store.FilePath);
+            Assert.True(store.SavingDisabled);
             Assert.Equal(saved ? 41 : 0, store.GetInt("n"));
             Assert.Equal(saved ? "Ada" : "", store.GetString("name"));
             store.SetInt("n", 42);

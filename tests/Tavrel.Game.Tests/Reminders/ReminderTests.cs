@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.Reminders;
@@ -100,10 +101,10 @@ public sealed class ReminderTests
         }
         using (var h = new GameHarness(dir.Path, new DateTime(2026, 3, 3, 15, 5, 0)))
         {
-            var desktop = (DesktopNotifications)h.Platform().Notifications;
+            StoredNotifications desktop = h.Bindings.Reminders;
             Assert.Equal(1, desktop.DeliverDue(h.Now));
             Assert.Single(desktop.Shown);
-            Tavrel.Reminders.Cli.MarkOpenedFromReminder(h.Context);
+            desktop.OpenedFromNotification = true;
             IReadOnlyList<LocalNotification> all = Schedule(h);
             Assert.Empty(desktop.Shown);
             Assert.Equal(new DateTime(2026, 3, 4, 15, 0, 0), all[0].deliveryTime);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.Services;
@@ -73,6 +74,19 @@ public sealed class AnalyticsTests
             h.Frames(1);
         }
         Assert.Equal(2, AnalyticsManager.instance!.m_sentEvents.Count(e => e.StartsWith("times_per_first_section", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_events_in_memory()
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Frames(2);
+        AnalyticsManager a = AnalyticsManager.instance!;
+        for (int i = 0; i < AnalyticsManager.SentEventsKept + 40; i++)
+            a.LogLevelFailEvent("1", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(AnalyticsManager.SentEventsKept, a.m_sentEvents.Count);
+        Assert.EndsWith("=" + (AnalyticsManager.SentEventsKept + 39).ToString(System.Globalization.CultureInfo.InvariantCulture), a.m_sentEvents[^1], StringComparison.Ordinal);
     }
 
     [Fact]

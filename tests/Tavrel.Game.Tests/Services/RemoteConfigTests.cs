@@ -1,3 +1,4 @@
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.Services;
@@ -67,6 +68,29 @@ public sealed class RemoteConfigTests
         h.FramesUntil(() => done == 2);
         // A throttled source is not asked again before its time is up.
         Assert.Equal(status == 429 ? 1 : 2, server.Requests);
+    }
+
+    [Theory]
+    [InlineData(404, "{}", "source answered 404")]
+    [InlineData(200, "{\"ads_interval\": ", "the answer is not valid JSON: ")]
+    [InlineData(200, "[1, 2]", "source is not a JSON object")]
+    [InlineData(0, "", "Connection refused")]
+    public void A_failed_fetch_says_why_after_the_usual_lines(int status, string body, string reason)
+    {
+        using var server = new LocalHttpServer(_ => (status, body, null));
+        // Nothing listens on port 1 of this machine: the connection is refused.
+        string url = status == 0 ? "http://127.0.0.1:1/" : server.Url;
+        using var h = new GameHarness();
+        h.Platform().RemoteConfig = new DesktopRemoteConfig(url, h.Context.LocalNow);
+        h.BootMain();
+        RemoteConfigControl c = RemoteConfigControl.instance!;
+        int done = 0;
+        c.OnFetchDone = () => done++;
+        h.FramesUntil(() => done == 1);
+        Assert.True(h.Context.Log.Contains("Fetch encountered an error."));
+        Assert.True(h.Context.Log.Contains("Fetch failed for unknown reason"));
+        string why = Assert.Single(h.Context.Log.Recent, l => l.StartsWith("warning: RemoteConfig: the fetch failed: ", StringComparison.Ordinal));
+        Assert.Contains(reason, why, StringComparison.Ordinal);
     }
 
     [Fact]

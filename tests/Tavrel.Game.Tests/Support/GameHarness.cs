@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests;
@@ -19,7 +20,12 @@ public sealed class GameHarness : IDisposable
         Now = now ?? new DateTime(2026, 3, 1, 10, 0, 0);
         Context = new EngineContext(EngineOptions.ForTests with { DataDirectory = dataDirectory });
         Context.LocalNow = () => Now;
+        // The host's bindings, on the game's default settings: never the player's own settings file.
+        Bindings = DesktopPlatform.Install(Context, ServiceContent.Defaults());
     }
+
+    /// <summary>The bindings installed as the host installs them.</summary>
+    public DesktopPlatform Bindings { get; }
 
     public EngineContext Context { get; }
 

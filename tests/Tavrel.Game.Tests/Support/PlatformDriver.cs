@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests;

@@ -40,7 +40,7 @@ public static class AdsArt
     public static int SkinOf(HouseAd ad)
     {
         int i = 0;
-        foreach (HouseAd a in HouseAd.Catalogue)
+        foreach (HouseAd a in ServiceContent.HouseAds)
         {
             if (a == ad)
                 return i switch { 0 => 0, 1 => 3, _ => 1 };

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Net;
 using System.Text.Json;
+using Tavrel.Engine;
 
-namespace Tavrel.Engine;
+namespace Tavrel.Desktop.Platform;
 
 /// <summary>
 /// Remote values from an http(s) URL answering a JSON object of the keys, or from a JSON file.
@@ -107,7 +108,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             catch (Exception e)
             {
                 m_info = before with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
-                throw e as RemoteConfigFetchException ?? new RemoteConfigFetchException("fetch failed: " + e.GetType().Name, e);
+                throw e switch
+                {
+                    RemoteConfigFetchException f => f,
+                    JsonException j => new RemoteConfigFetchException("the answer is not valid JSON: " + j.Message, j),
+                    _ => new RemoteConfigFetchException("fetch failed: " + e.GetType().Name + ": " + e.Message, e),
+                };
             }
         }, stop);
     }

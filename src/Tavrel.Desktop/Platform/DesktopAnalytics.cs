@@ -3,17 +3,25 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tavrel.Engine;
 
-namespace Tavrel.Engine;
+namespace Tavrel.Desktop.Platform;
 
 /// <summary>
 /// Appends every event as one JSON line (time, name, parameters) to analytics.jsonl in the data
 /// directory, and when an endpoint is set also posts them there in batches, off the main thread.
-/// Failures are logged and never reach the game.
+/// The file is rotated at <see cref="MaxFileBytes"/>: one older file is kept beside it. Failures are
+/// logged and never reach the game.
 /// </summary>
-public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
+public sealed class DesktopAnalytics : IAnalyticsService, ITickedService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Where the file goes when it is rotated, replacing the one rotated before.</summary>
+    public const string RotatedFileName = "analytics.1.jsonl";
+
+    /// <summary>The file is rotated once it holds this much (several thousand events).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>A batch goes out when this many events wait, or after <see cref="FlushSeconds"/>.</summary>
     public const int BatchSize = 20;
@@ -22,27 +30,27 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
 
     private static readonly JsonWriterOptions s_json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly string? m_path;
+    private readonly string? m_rotatedPath;
     private readonly Uri? m_endpoint;
     private readonly Logger m_log;
     private readonly Func<DateTime> m_now;
-    private readonly List<string> m_lines = [];
     private readonly List<string> m_batch = [];
     private readonly ConcurrentQueue<string> m_sendErrors = new();
     private readonly Dictionary<string, string> m_userProperties = new(StringComparer.Ordinal);
     private HttpClient? m_http;
     private Task m_sending = Task.CompletedTask;
     private double m_lastSend;
+    private int m_unwritten;
+    private long m_fileBytes = -1;
 
     public DesktopAnalytics(string? dataDirectory, string endpoint, Logger log, Func<DateTime> now)
     {
         m_path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        m_rotatedPath = dataDirectory == null ? null : Path.Combine(dataDirectory, RotatedFileName);
         m_endpoint = !string.IsNullOrEmpty(endpoint) && PlatformConfig.IsHttpUrl(endpoint) ? new Uri(endpoint) : null;
         m_log = log;
         m_now = now;
     }
-
-    /// <summary>The lines written in this run, oldest first.</summary>
-    public IReadOnlyList<string> Lines => m_lines;
 
     public IReadOnlyDictionary<string, string> UserProperties => m_userProperties;
 
@@ -60,20 +68,39 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
     private void Write(string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
     {
         string line = Line(name, parameters);
-        m_lines.Add(line);
         if (m_path != null)
         {
             try
             {
-                File.AppendAllText(m_path, line + "\n");
+                RotateIfFull();
+                string text = line + "\n";
+                File.AppendAllText(m_path, text);
+                m_fileBytes += Encoding.UTF8.GetByteCount(text);
+                if (m_unwritten > 0)
+                {
+                    m_log.Info("analytics: writing " + FileName + " works again (" + m_unwritten.ToString(CultureInfo.InvariantCulture) + " event(s) could not be written)");
+                    m_unwritten = 0;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                m_log.Error("analytics: could not write " + FileName + ": " + e.Message);
+                // A full disk fails every event: say it once, and again when it mends.
+                if (m_unwritten++ == 0)
+                    m_log.Error("analytics: could not write " + FileName + ": " + e.Message + " (not logged again until a write succeeds)");
             }
         }
         if (m_endpoint != null)
             m_batch.Add(line);
+    }
+
+    private void RotateIfFull()
+    {
+        if (m_fileBytes < 0)
+            m_fileBytes = File.Exists(m_path) ? new FileInfo(m_path!).Length : 0;
+        if (m_fileBytes < MaxFileBytes)
+            return;
+        File.Move(m_path!, m_rotatedPath!, overwrite: true);
+        m_fileBytes = 0;
     }
 
     private string Line(string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
@@ -94,8 +121,9 @@ public sealed class DesktopAnalytics : IAnalyticsService, IDisposable
     }
 
     /// <summary>End of frame: send a batch when enough has gathered or enough time has passed.</summary>
-    internal void Tick(double realTime)
+    public void Tick(EngineContext context)
     {
+        double realTime = context.Clock.RealTime;
         ReportSendErrors();
         if (m_batch.Count == 0 || !m_sending.IsCompleted)
             return;
