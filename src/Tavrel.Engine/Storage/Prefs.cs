@@ -20,6 +20,11 @@ public static class Prefs
 
     public static void DeleteKey(string key) => S.DeleteKey(key);
 
+    public static Storage.StoredKind KindOf(string key) => S.KindOf(key);
+
+    /// <summary>Moves what is stored under one key, unchanged, to another (at the next save); false when there is nothing.</summary>
+    public static bool MoveKey(string from, string to) => S.MoveKey(from, to);
+
     public static void DeleteAll() => S.DeleteAll();
 
     /// <summary>Flushes to disk; false when the write failed (already logged) or nothing is on disk.</summary>
