@@ -39,7 +39,7 @@ public class AnalyticsManager : ScriptBehaviour
         if (!Prefs.HasKey(FIRSTTIME))
             return;
         string text = Prefs.GetString(FIRSTTIME);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime stored))
+        if (StoredDate.TryParse(text, out DateTime stored))
             firstTimeOnTheGame = stored;
         else
             Debug.LogError("Analytics: the stored first-run time \"" + text + "\" is not a date");
@@ -51,7 +51,7 @@ public class AnalyticsManager : ScriptBehaviour
             return;
         DateTime now = DeviceClock.Now;
         firstTimeOnTheGame = now;
-        Prefs.SetString(FIRSTTIME, now.ToString(CultureInfo.CurrentCulture));
+        Prefs.SetString(FIRSTTIME, StoredDate.Format(now));
         Prefs.Save();
         LogEventTimesInFirstSection((long)(now - timeStart).TotalSeconds);
     }
