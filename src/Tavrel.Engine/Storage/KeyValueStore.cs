@@ -13,6 +13,7 @@ namespace Tavrel.Engine.Storage;
 /// Faults never reach the caller. A damaged file is moved aside (kept) and a new one started;
 /// a failed commit is logged once and retried, with everything still pending, on the next flush;
 /// a folder that cannot be written leaves the store running from memory for the session.
+/// A row that is neither a text nor an integer is left in the file untouched (see <see cref="KindOf"/> and <see cref="MoveKey"/>).
 /// Disposing does not flush: whatever was not flushed is dropped, as in a crash.
 /// </remarks>
 public sealed class KeyValueStore : IDisposable

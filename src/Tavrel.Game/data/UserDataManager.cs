@@ -91,6 +91,8 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
     public void ResetMe()
     {
         m_userDataSave = FreshRecord();
+        // A fresh record has won nothing yet, whatever the record it replaces had.
+        Prefs.DeleteKey(KEY_PAID_LEVEL);
         Save();
     }
 

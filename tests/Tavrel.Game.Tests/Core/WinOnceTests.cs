@@ -50,6 +50,26 @@ public sealed class WinOnceTests
     }
 
     [Fact]
+    public void A_record_that_has_to_start_fresh_does_not_inherit_a_paid_win()
+    {
+        using var dir = new TempDir();
+        using (var d = new ScreenDriver(dir.Path))
+            WinAndStayOnThePage(d);
+        using (new GameHarness(dir.Path))
+        {
+            Prefs.SetString(UserDataManager.KEY_DATA_SAVE, "{damaged");
+            Prefs.Save();
+        }
+        using (var d = new ScreenDriver(dir.Path))
+        {
+            Assert.Equal(1, d.Record.m_levelGame);
+            Assert.Equal(0, d.Record.m_money);
+            WinAndStayOnThePage(d);
+            Assert.Equal(UIManager.LevelReward, d.Record.m_money);
+        }
+    }
+
+    [Fact]
     public void A_start_after_leaving_the_complete_page_is_not_passed_again()
     {
         using var dir = new TempDir();
