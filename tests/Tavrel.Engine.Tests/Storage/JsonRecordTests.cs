@@ -190,6 +190,7 @@ public sealed class JsonRecordTests
     [InlineData("""{"m_level":null,"m_best":null,"m_items":null}""", """{"m_level":1,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":7,"m_weight":8},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":71,"m_weight":1.5}]}""", "m_level,m_best,m_items")]
     [InlineData("""{"m_speed":"NaN","m_level":4}""", """{"m_level":4,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed")]
     [InlineData("""{"m_speed":1e40}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed")]
+    [InlineData("""{"m_speed":-1e400,"m_level":-1e400}""", """{"m_level":1,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed,m_level")]
     [InlineData("""{"m_best":{"m_weight":"-Infinity","m_id":"3"}}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":3,"m_weight":8},"m_items":[]}""", "m_best.m_weight")]
     [InlineData("""{"m_items":[null,{"m_id":3}]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":3,"m_weight":1.5}]}""", "m_items[0]")]
     [InlineData("""{"m_items":[{"m_id":"x","m_weight":4},7,null]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":4},{"m_id":71,"m_weight":1.5},{"m_id":0,"m_weight":1.5}]}""", "m_items[0].m_id,m_items[1],m_items[2]")]
