@@ -17,7 +17,7 @@ namespace Tavrel.Engine.Storage;
 /// Non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity" (and read back) rather
 /// than failing the save. Text is escaped only where JSON requires it, so saved names stay readable.
 /// </remarks>
-public static class JsonRecord
+public static partial class JsonRecord
 {
     private static readonly JsonSerializerOptions s_options = CreateOptions();
 

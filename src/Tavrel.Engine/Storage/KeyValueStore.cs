@@ -14,6 +14,7 @@ namespace Tavrel.Engine.Storage;
 /// a failed commit is logged once and retried, with everything still pending, on the next flush;
 /// a disk too full to open the file on is treated the same way (the open is retried at each flush);
 /// a folder that cannot be written leaves the store running from memory for the session.
+/// A row that is neither a text nor an integer is left in the file untouched (see <see cref="KindOf"/> and <see cref="MoveKey"/>).
 /// Disposing does not flush: whatever was not flushed is dropped, as in a crash.
 /// </remarks>
 public sealed class KeyValueStore : IDisposable
@@ -29,6 +30,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly Logger m_log;
     private readonly Dictionary<string, StoredValue> m_values = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_dirty = new(StringComparer.Ordinal);
+    // Keys whose rows in the file could not be loaded; they stay untouched until written, deleted or moved.
+    private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
+    private readonly List<(string From, string To)> m_moves = [];
     private bool m_clearPending;
     private bool m_failing;
     private bool m_disposed;
@@ -95,6 +99,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_values[key] = new StoredValue(value, 0);
+        m_unreadable.Remove(key);
         MarkDirty(key);
     }
 
@@ -103,6 +108,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_values[key] = new StoredValue(null, value);
+        m_unreadable.Remove(key);
         MarkDirty(key);
     }
 
@@ -117,8 +123,50 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        if (m_values.Remove(key))
+        if (m_values.Remove(key) | m_unreadable.Remove(key))
             MarkDirty(key);
+    }
+
+    public StoredKind KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_values.TryGetValue(key, out StoredValue v))
+            return v.Text != null ? StoredKind.Text : StoredKind.Integer;
+        return m_unreadable.Contains(key) ? StoredKind.Unreadable : StoredKind.None;
+    }
+
+    /// <summary>
+    /// Moves what is stored under <paramref name="from"/> to <paramref name="to"/> (replacing what that held),
+    /// at the next flush, together with the changes made around it. A row that could not be read is moved
+    /// in the file as it is, bytes unchanged. Returns false when nothing is stored under <paramref name="from"/>.
+    /// </summary>
+    public bool MoveKey(string from, string to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (string.Equals(from, to, StringComparison.Ordinal))
+            return KindOf(from) != StoredKind.None;
+        if (m_values.Remove(from, out StoredValue v))
+        {
+            m_values[to] = v;
+            m_unreadable.Remove(to);
+            MarkDirty(from);
+            MarkDirty(to);
+            return true;
+        }
+        if (!m_unreadable.Remove(from))
+            return false;
+        m_values.Remove(to);
+        m_unreadable.Add(to);
+        if (m_db != null)
+        {
+            // The move itself writes the row under its new key; a pending write of that key would undo it.
+            m_dirty.Remove(to);
+            m_moves.Add((from, to));
+        }
+        return true;
     }
 
     /// <summary>Removes every key: from memory now, from the file at the next flush (including keys other processes wrote).</summary>
@@ -126,6 +174,8 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_values.Clear();
+        m_unreadable.Clear();
+        m_moves.Clear();
         if (m_db == null && m_retryPath == null)
             return;
         m_dirty.Clear();
@@ -140,18 +190,20 @@ public sealed class KeyValueStore : IDisposable
     public bool Flush()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        if (m_db == null && !(m_retryPath != null && (m_dirty.Count > 0 || m_clearPending) && TryReopen()))
+        if (m_db == null && !(m_retryPath != null && (m_dirty.Count > 0 || m_moves.Count > 0 || m_clearPending) && TryReopen()))
             return false;
         SqliteDatabase db = m_db!;
-        if (m_dirty.Count == 0 && !m_clearPending)
+        if (m_dirty.Count == 0 && m_moves.Count == 0 && !m_clearPending)
             return true;
 
-        int pending = m_dirty.Count;
+        int pending = m_dirty.Count + m_moves.Count;
         try
         {
             db.Begin();
             if (m_clearPending)
                 db.DeleteAll();
+            foreach ((string from, string to) in m_moves)
+                db.MoveRow(from, to);
             foreach (string key in m_dirty)
             {
                 if (m_values.TryGetValue(key, out StoredValue v))
@@ -180,6 +232,7 @@ public sealed class KeyValueStore : IDisposable
         }
 
         m_dirty.Clear();
+        m_moves.Clear();
         m_clearPending = false;
         if (m_failing)
         {
@@ -305,13 +358,14 @@ public sealed class KeyValueStore : IDisposable
             }
             candidate.CheckLayout();
             candidate.StartWriting();
-            candidate.LoadInto(into, m_log);
+            candidate.LoadInto(into, m_log, m_unreadable);
             candidate.PrepareWrites();
         }
         catch (SqliteException e)
         {
             candidate?.Dispose();
             into.Clear();
+            m_unreadable.Clear();
             reason = Describe(e);
             return IsDamage(e) ? OpenOutcome.Damaged : IsFull(e) ? OpenOutcome.Full : OpenOutcome.Unwritable;
         }
@@ -319,6 +373,7 @@ public sealed class KeyValueStore : IDisposable
         {
             candidate?.Dispose();
             into.Clear();
+            m_unreadable.Clear();
             reason = e.Message;
             return OpenOutcome.Damaged;
         }

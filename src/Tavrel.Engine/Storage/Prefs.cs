@@ -20,6 +20,11 @@ public static class Prefs
 
     public static void DeleteKey(string key) => S.DeleteKey(key);
 
+    public static Storage.StoredKind KindOf(string key) => S.KindOf(key);
+
+    /// <summary>Moves what is stored under one key, unchanged, to another (at the next save); false when there is nothing.</summary>
+    public static bool MoveKey(string from, string to) => S.MoveKey(from, to);
+
     public static void DeleteAll() => S.DeleteAll();
 
     /// <summary>True when nothing set this session can reach the disk (a folder the game cannot write).</summary>

@@ -8,6 +8,8 @@ namespace Tavrel.Engine.Storage;
 /// <summary>The SQLite file behind a <see cref="KeyValueStore"/>, with its write statements prepared once.</summary>
 internal sealed class SqliteDatabase : IDisposable
 {
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly SqliteConnection m_connection;
     private readonly int m_commandTimeoutSeconds;
     private readonly List<SqliteCommand> m_commands = [];
@@ -130,27 +132,39 @@ internal sealed class SqliteDatabase : IDisposable
         }
     }
 
-    public void LoadInto(Dictionary<string, StoredValue> values, Logger log)
+    /// <summary>
+    /// Loads every text and integer row. Other rows (NULL, bytes, text that is not UTF-8, a type that does not
+    /// match the value) are left in the file and logged; their keys go to <paramref name="unreadable"/> when given.
+    /// </summary>
+    public void LoadInto(Dictionary<string, StoredValue> values, Logger log, HashSet<string>? unreadable = null)
     {
         int skipped = 0;
         try
         {
-            using SqliteCommand command = CreateCommand("SELECT key, type, value FROM kv");
+            // The text's bytes as stored, so that broken UTF-8 is found rather than read with replacement characters.
+            using SqliteCommand command = CreateCommand("SELECT key, type, value, CAST(value AS BLOB) FROM kv");
             using SqliteDataReader reader = command.ExecuteReader();
             while (reader.Read())
             {
-                if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2))
+                if (reader.IsDBNull(0))
                 {
                     skipped++;
                     continue;
                 }
                 string key = reader.GetString(0);
-                long type = reader.GetInt64(1);
-                if (type == 0)
+                if (reader.IsDBNull(1) || reader.IsDBNull(2))
                 {
-                    values[key] = new StoredValue(reader.GetString(2), 0);
+                    skipped++;
+                    unreadable?.Add(key);
+                    continue;
                 }
-                else if (type == 1 && reader.GetFieldType(2) == typeof(long)
+                long type = reader.GetInt64(1);
+                Type stored = reader.GetFieldType(2);
+                if (type == 0 && stored == typeof(string) && TryUtf8(reader.GetFieldValue<byte[]>(3), out string? text))
+                {
+                    values[key] = new StoredValue(text, 0);
+                }
+                else if (type == 1 && stored == typeof(long)
                     && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
                 {
                     values[key] = new StoredValue(null, (int)reader.GetInt64(2));
@@ -158,6 +172,7 @@ internal sealed class SqliteDatabase : IDisposable
                 else
                 {
                     skipped++;
+                    unreadable?.Add(key);
                 }
             }
         }
@@ -167,6 +182,20 @@ internal sealed class SqliteDatabase : IDisposable
         }
         if (skipped > 0)
             log.Warning($"store: ignored {skipped} row(s) of {Path} that are neither a text nor an integer value (left in the file).");
+    }
+
+    private static bool TryUtf8(byte[] bytes, out string? text)
+    {
+        try
+        {
+            text = s_strictUtf8.GetString(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     public void PrepareWrites()
@@ -235,6 +264,17 @@ internal sealed class SqliteDatabase : IDisposable
     }
 
     public void DeleteAll() => m_deleteAll!.ExecuteNonQuery();
+
+    /// <summary>Gives the row under <paramref name="from"/> the key <paramref name="to"/>, its type and value untouched.</summary>
+    public void MoveRow(string from, string to)
+    {
+        m_deleteKey!.Value = to;
+        m_delete!.ExecuteNonQuery();
+        using SqliteCommand move = CreateCommand("UPDATE kv SET key = $to WHERE key = $from");
+        move.Parameters.AddWithValue("$to", to);
+        move.Parameters.AddWithValue("$from", from);
+        move.ExecuteNonQuery();
+    }
 
     public void Dispose()
     {

@@ -54,7 +54,10 @@ public class GameManager : Manager
         LevelFactory? levels = LevelFactory.I;
         UserDataManager? data = UserDataManager.I;
         if (levels != null && data != null)
+        {
+            data.PassPaidWin();
             levels.LoadLevel(data.BaseLevel);
+        }
     }
 
     protected override void Update() => base.Update();

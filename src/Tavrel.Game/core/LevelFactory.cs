@@ -23,12 +23,19 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>When set, the next load builds the template of this name instead (a host's --level).</summary>
     public string? m_forcedLevelName;
 
+    /// <summary>True from the start of a load that then threw until a load gets through.</summary>
+    public bool LastLoadFailed { get; private set; }
+
+    /// <summary>Every fourth level counter plays the special catalogue.</summary>
+    public static bool IsSpecialLevel(int level) => (level & 3) == 0;
+
     public void LoadLevel(int index)
     {
         UserDataManager data = UserDataManager.I ?? throw new InvalidOperationException("LoadLevel needs the player-data manager");
         int level = data.Level;
+        LastLoadFailed = true;
         LevelConfig entry;
-        if ((level & 3) != 0)
+        if (!IsSpecialLevel(level))
         {
             m_isSpecLevel = false;
             DestroyCurrent();
@@ -57,6 +64,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
             if (hud != null)
                 hud.EnableProgress(ShotTheAppleCaption);
         }
+        LastLoadFailed = false;
     }
 
     private static void RefreshLooks(ItemAndSkinHandle? handle)

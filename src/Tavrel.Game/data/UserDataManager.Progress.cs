@@ -43,10 +43,10 @@ public sealed partial class UserDataManager
     {
         UserDataSave d = m_userDataSave;
         DateTime now = DeviceClock.Now;
-        bool known = DateTime.TryParse(d.m_lastOpenDay, System.Globalization.CultureInfo.CurrentCulture, System.Globalization.DateTimeStyles.None, out DateTime last);
+        bool known = StoredDate.TryParse(d.m_lastOpenDay, out DateTime last);
         if (known && last.AddDays(1).Date == now.Date)
         {
-            d.m_daySave += 1;
+            d.m_daySave = Plus(d.m_daySave, 1);
             d.m_lastOpenDay = DateText(now);
             SetDayConsecutive();
         }

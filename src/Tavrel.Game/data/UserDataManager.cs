@@ -12,8 +12,14 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
 {
     public static string KEY_DATA_SAVE = "DataSave";
 
-    /// <summary>Where an unreadable record is kept aside (with the moment it was found) before a fresh one replaces it.</summary>
+    /// <summary>Where a damaged record is kept aside (with the moment it was found) before a fresh or salvaged one replaces it.</summary>
     public const string UnreadableKeyPrefix = "DataSave.unreadable-";
+
+    /// <summary>
+    /// The level counter whose win has been paid (coins and reward progress). The level-up comes only when the
+    /// player leaves the complete page, so a game closed there goes on at the next level when it starts again.
+    /// </summary>
+    public const string KEY_PAID_LEVEL = "DataSave.paidLevel";
 
     public UserDataSave m_userDataSave = new();
 
@@ -37,27 +43,56 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
     }
 
     /// <summary>
-    /// The stored record, or null when there is none. A record that cannot be read is kept aside
-    /// under another key and counts as none, so a damaged save starts a fresh record instead of a crash.
+    /// The stored record, or null when there is none. A damaged record is kept aside under another key (as it
+    /// was stored) first: when it is a JSON object, what reads of it is salvaged and written back, the rest
+    /// taking the fresh record's values; anything else counts as none, so a fresh record starts instead of a crash.
     /// </summary>
     public UserDataSave? GetDataFromSave()
     {
+        StoredKind kind = Prefs.KindOf(KEY_DATA_SAVE);
+        if (kind is StoredKind.Integer or StoredKind.Unreadable)
+        {
+            string kept = KeepAside();
+            Debug.LogWarning("the saved player record is " + (kind == StoredKind.Integer ? "an integer" : "not a readable text")
+                + "; it is kept unchanged under \"" + kept + "\" and a fresh record is started");
+            return null;
+        }
         string text = Prefs.GetString(KEY_DATA_SAVE);
         if (text.Length == 0)
             return null;
-        if (JsonRecord.TryFromJson(text, out UserDataSave? record) && record != null)
+        var reset = new List<string>();
+        UserDataSave? record = JsonRecord.Salvage(text, FreshRecord(), reset);
+        if (record != null && reset.Count == 0)
             return record;
-        string aside = UnreadableKeyPrefix + DeviceClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        Prefs.SetString(aside, text);
-        Prefs.DeleteKey(KEY_DATA_SAVE);
+        string aside = KeepAside();
+        if (record == null)
+        {
+            Debug.LogWarning("the saved player record could not be read; it is kept under \"" + aside + "\" and a fresh record is started");
+            return null;
+        }
+        Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(record));
         Prefs.Save();
-        Debug.LogWarning("the saved player record could not be read; it is kept under \"" + aside + "\" and a fresh record is started");
-        return null;
+        Debug.LogWarning("the saved player record was damaged; it is kept under \"" + aside + "\" and the rest was read, with fresh values for "
+            + string.Join(", ", reset));
+        return record;
+    }
+
+    private static string KeepAside()
+    {
+        string stamp = UnreadableKeyPrefix + DeviceClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; Prefs.KindOf(aside) != StoredKind.None; n++)
+            aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        Prefs.MoveKey(KEY_DATA_SAVE, aside);
+        Prefs.Save();
+        return aside;
     }
 
     public void ResetMe()
     {
         m_userDataSave = FreshRecord();
+        // A fresh record has won nothing yet, whatever the record it replaces had.
+        Prefs.DeleteKey(KEY_PAID_LEVEL);
         Save();
     }
 
@@ -100,31 +135,75 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
 
     public void CheckAddNewData() => Save();
 
+    /// <summary>
+    /// Passes the level just played. Refused (and logged) while the last level load has failed: the level
+    /// counter was raised before that load, and every further tap on the way out would raise it again.
+    /// </summary>
     public void LevelUp()
     {
-        UserDataSave d = m_userDataSave;
-        d.m_levelGame += 1;
         LevelFactory? levels = LevelFactory.I;
-        if (levels != null && levels.m_isSpecLevel)
+        if (levels != null && levels.LastLoadFailed)
         {
-            d.m_levelSpecGame += 1;
-            if (d.m_levelSpecGame >= levels.m_specialLevel.Count)
+            Debug.LogWarning("LevelUp ignored: the load of level " + m_userDataSave.m_levelGame.ToString(CultureInfo.InvariantCulture)
+                + " failed, so it has not been played");
+            return;
+        }
+        Advance(levels != null && levels.m_isSpecLevel);
+    }
+
+    private void Advance(bool special)
+    {
+        UserDataSave d = m_userDataSave;
+        LevelFactory? levels = LevelFactory.I;
+        d.m_levelGame = Plus(d.m_levelGame, 1);
+        if (special)
+        {
+            d.m_levelSpecGame = Plus(d.m_levelSpecGame, 1);
+            if (d.m_levelSpecGame >= (levels?.m_specialLevel.Count ?? 0))
                 d.m_levelSpecGame = 0;
         }
         else
         {
-            d.m_levelBaseGame += 1;
+            d.m_levelBaseGame = Plus(d.m_levelBaseGame, 1);
             if (d.m_levelBaseGame >= (levels?.m_listLevel.Count ?? 0))
                 d.m_levelBaseGame = 0;
         }
+        Prefs.DeleteKey(KEY_PAID_LEVEL);
         Save();
+    }
+
+    /// <summary>True when the win of the current level has been paid already.</summary>
+    public bool IsWinPaid() =>
+        Prefs.KindOf(KEY_PAID_LEVEL) == StoredKind.Integer && Prefs.GetInt(KEY_PAID_LEVEL) == m_userDataSave.m_levelGame;
+
+    /// <summary>Pays a win's coins and marks the level paid, in one write.</summary>
+    public void PayWin(int coins)
+    {
+        Prefs.SetInt(KEY_PAID_LEVEL, m_userDataSave.m_levelGame);
+        AddMoney(coins);
+    }
+
+    /// <summary>
+    /// At start: a level whose win was paid but not yet left (the game closed on the complete page) is passed
+    /// now, so the player goes on at the next level instead of replaying one that would pay again.
+    /// </summary>
+    public void PassPaidWin()
+    {
+        if (!IsWinPaid())
+            return;
+        int level = m_userDataSave.m_levelGame;
+        Debug.Log("level " + level.ToString(CultureInfo.InvariantCulture) + " was won and paid before the game closed; going on with the next level");
+        Advance(LevelFactory.IsSpecialLevel(level));
     }
 
     public void AddMoney(int value)
     {
-        m_userDataSave.m_money += value;
+        m_userDataSave.m_money = Plus(m_userDataSave.m_money, value);
         Save();
     }
+
+    // Counters stop at the ends of the 32-bit range instead of wrapping to the other sign.
+    internal static int Plus(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public void SetBestScoreLevel(int scoreIn)
     {
@@ -188,6 +267,6 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
 
     internal static List<SkinConfig> SkinCatalogue => SkinFactory.I?.m_listSkin ?? [];
 
-    /// <summary>The device's general date-and-time form: short date, a blank, long time.</summary>
-    internal static string DateText(DateTime t) => t.ToString("G", CultureInfo.CurrentCulture);
+    /// <summary>The stored form of a start moment (see <see cref="StoredDate"/>).</summary>
+    internal static string DateText(DateTime t) => StoredDate.Format(t);
 }

@@ -42,7 +42,7 @@ public class AnalyticsManager : ScriptBehaviour
         if (!Prefs.HasKey(FIRSTTIME))
             return;
         string text = Prefs.GetString(FIRSTTIME);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime stored))
+        if (StoredDate.TryParse(text, out DateTime stored))
             firstTimeOnTheGame = stored;
         else
             Debug.LogError("Analytics: the stored first-run time \"" + text + "\" is not a date");
@@ -54,7 +54,7 @@ public class AnalyticsManager : ScriptBehaviour
             return;
         DateTime now = DeviceClock.Now;
         firstTimeOnTheGame = now;
-        Prefs.SetString(FIRSTTIME, now.ToString(CultureInfo.CurrentCulture));
+        Prefs.SetString(FIRSTTIME, StoredDate.Format(now));
         Prefs.Save();
         LogEventTimesInFirstSection((long)(now - timeStart).TotalSeconds);
     }

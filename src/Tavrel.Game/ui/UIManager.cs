@@ -88,13 +88,17 @@ public sealed class UIManager : TSingleton<UIManager>
     private void Win(GameManager? game)
     {
         game?.SetGameState(GameState.Complete);
-        UserDataManager.I?.UpdateRewardProgress();
+        // A level won again without being left (its next load failed) has been paid already.
+        bool paid = UserDataManager.I?.IsWinPaid() ?? false;
+        if (!paid)
+            UserDataManager.I?.UpdateRewardProgress();
 
         // A 0-second tween: the reward and the page come on the tweens' next update, never inside this call.
         float step = 0f;
         Tweens.To(() => step, v => step = v, 2f, 0f).OnComplete(() =>
         {
-            UserDataManager.I?.AddMoney(LevelReward);
+            if (!paid)
+                UserDataManager.I?.PayWin(LevelReward);
             HudOff();
             GameManager.I?.GameWin();
             PagePass(UIType.Type.UIComplete);

@@ -171,6 +171,53 @@ public sealed class JsonRecordTests
         Assert.False(JsonRecord.TryFromJson<SaveSample>(null, out _));
     }
 
+    private static SaveSample FreshSample() => new()
+    {
+        m_level = 1,
+        m_sound = true,
+        m_name = "fresh",
+        m_speed = 2f,
+        m_best = new ItemSample { m_id = 7, m_weight = 8f },
+        m_items = [new ItemSample { m_id = 70 }, new ItemSample { m_id = 71 }],
+    };
+
+    // Each row: damaged text, the record salvaged from it (as written back), the fields that took their fresh value.
+    [Theory]
+    [InlineData("""{"m_level":"12","m_name":"a"}""", """{"m_level":12,"m_sound":false,"m_name":"a","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "")]
+    [InlineData("""{"m_level":12.0,"m_speed":"2.5"}""", """{"m_level":12,"m_sound":false,"m_name":"","m_speed":2.5,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "")]
+    [InlineData("""{"m_level":1e30,"m_name":"a"}""", """{"m_level":1,"m_sound":false,"m_name":"a","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_level")]
+    [InlineData("""{"m_level":12.5,"m_sound":1,"m_name":5}""", """{"m_level":1,"m_sound":true,"m_name":"fresh","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_level,m_sound,m_name")]
+    [InlineData("""{"m_level":null,"m_best":null,"m_items":null}""", """{"m_level":1,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":7,"m_weight":8},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":71,"m_weight":1.5}]}""", "m_level,m_best,m_items")]
+    [InlineData("""{"m_speed":"NaN","m_level":4}""", """{"m_level":4,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed")]
+    [InlineData("""{"m_speed":1e40}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed")]
+    [InlineData("""{"m_speed":-1e400,"m_level":-1e400}""", """{"m_level":1,"m_sound":false,"m_name":"","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_speed,m_level")]
+    [InlineData("""{"m_best":{"m_weight":"-Infinity","m_id":"3"}}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":3,"m_weight":8},"m_items":[]}""", "m_best.m_weight")]
+    [InlineData("""{"m_items":[null,{"m_id":3}]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":3,"m_weight":1.5}]}""", "m_items[0]")]
+    [InlineData("""{"m_items":[{"m_id":"x","m_weight":4},7,null]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":4},{"m_id":71,"m_weight":1.5},{"m_id":0,"m_weight":1.5}]}""", "m_items[0].m_id,m_items[1],m_items[2]")]
+    [InlineData("""{"m_items":{"m_id":1},"m_best":[]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":7,"m_weight":8},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":71,"m_weight":1.5}]}""", "m_items,m_best")]
+    public void Salvage_keeps_what_reads_and_resets_the_rest_to_the_fresh_values(string text, string expected, string resetFields)
+    {
+        var reset = new List<string>();
+        SaveSample? read = JsonRecord.Salvage(text, FreshSample(), reset);
+        Assert.NotNull(read);
+        Assert.Equal(expected, JsonRecord.ToJson(read));
+        Assert.Equal(resetFields.Length == 0 ? [] : resetFields.Split(','), reset);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[]")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("")]
+    [InlineData("{\"m_level\":1")]
+    public void Salvage_gives_nothing_for_text_that_is_no_json_object(string text)
+    {
+        var reset = new List<string>();
+        Assert.Null(JsonRecord.Salvage(text, FreshSample(), reset));
+        Assert.Empty(reset);
+    }
+
     public sealed class SaveSample
     {
         public static int s_shared = 1;

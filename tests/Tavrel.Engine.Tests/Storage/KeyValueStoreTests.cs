@@ -307,6 +307,111 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.NotNull(reopened.FilePath);
     }
 
+    private (long type, string storage, string hex) RawRow(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(m_dir.Path, "store.db")};Pooling=False");
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT type, typeof(value), hex(value) FROM kv WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        using SqliteDataReader reader = command.ExecuteReader();
+        Assert.True(reader.Read(), "no row " + key);
+        return (reader.GetInt64(0), reader.GetString(1), reader.GetString(2));
+    }
+
+    // Rows another program (or a damaged write) left: NULL, bytes, text that is not UTF-8, an integer in a text row.
+    [Theory]
+    [InlineData("NULL")]
+    [InlineData("x'C328FF00'")]
+    [InlineData("CAST(x'C328FF' AS TEXT)")]
+    [InlineData("42")]
+    public void A_row_that_cannot_be_read_moves_to_another_key_with_its_bytes_unchanged(string valueSql)
+    {
+        using (KeyValueStore store = KeyValueStore.Open(m_dir.Path, m_log))
+        {
+            store.SetInt("good", 1);
+            Assert.True(store.Flush());
+        }
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(m_dir.Path, "store.db")};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO kv VALUES ('rec', 0, " + valueSql + ")";
+            command.ExecuteNonQuery();
+        }
+        (long type, string storage, string hex) original = RawRow("rec");
+
+        using (KeyValueStore store = KeyValueStore.Open(m_dir.Path, m_log))
+        {
+            Assert.Equal(StoredKind.Unreadable, store.KindOf("rec"));
+            Assert.False(store.HasKey("rec"));
+            Assert.Equal("", store.GetString("rec"));
+            Assert.True(store.MoveKey("rec", "rec.aside"));
+            Assert.Equal(StoredKind.None, store.KindOf("rec"));
+            Assert.Equal(StoredKind.Unreadable, store.KindOf("rec.aside"));
+            store.SetString("rec", "fresh");
+            Assert.True(store.Flush());
+        }
+        Assert.Equal(original, RawRow("rec.aside"));
+        using KeyValueStore reopened = KeyValueStore.Open(m_dir.Path, m_log);
+        Assert.Equal("fresh", reopened.GetString("rec"));
+        Assert.Equal(StoredKind.Unreadable, reopened.KindOf("rec.aside"));
+        Assert.Equal(1, reopened.GetInt("good"));
+    }
+
+    [Fact]
+    public void Moving_a_key_carries_its_value_and_type_and_replaces_the_target()
+    {
+        using (KeyValueStore store = KeyValueStore.Open(m_dir.Path, m_log))
+        {
+            store.SetInt("rec", 5);
+            store.SetString("rec.aside", "old");
+            Assert.True(store.Flush());
+            Assert.Equal(StoredKind.Integer, store.KindOf("rec"));
+            Assert.True(store.MoveKey("rec", "rec.aside"));
+            Assert.False(store.MoveKey("rec", "elsewhere"));
+            Assert.False(store.MoveKey("missing", "elsewhere"));
+            Assert.True(store.Flush());
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(m_dir.Path, m_log);
+        Assert.Equal(StoredKind.None, reopened.KindOf("rec"));
+        Assert.Equal(StoredKind.Integer, reopened.KindOf("rec.aside"));
+        Assert.Equal(5, reopened.GetInt("rec.aside"));
+        Assert.False(reopened.HasKey("elsewhere"));
+
+        using KeyValueStore memory = KeyValueStore.InMemory(m_log);
+        memory.SetString("a", "x");
+        Assert.True(memory.MoveKey("a", "b"));
+        Assert.Equal(StoredKind.Text, memory.KindOf("b"));
+        Assert.Equal("x", memory.GetString("b"));
+    }
+
+    [Fact]
+    public void Writing_or_deleting_a_key_replaces_the_row_that_could_not_be_read()
+    {
+        // Opening makes the file and its table.
+        KeyValueStore.Open(m_dir.Path, m_log).Dispose();
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(m_dir.Path, "store.db")};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO kv VALUES ('a', 0, NULL), ('b', 0, x'00')";
+            command.ExecuteNonQuery();
+        }
+        using (KeyValueStore store = KeyValueStore.Open(m_dir.Path, m_log))
+        {
+            store.SetString("a", "now");
+            store.DeleteKey("b");
+            Assert.Equal(StoredKind.Text, store.KindOf("a"));
+            Assert.Equal(StoredKind.None, store.KindOf("b"));
+            Assert.True(store.Flush());
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(m_dir.Path, m_log);
+        Assert.Equal("now", reopened.GetString("a"));
+        Assert.Equal(StoredKind.None, reopened.KindOf("b"));
+        Assert.Equal(1, reopened.Count);
+    }
+
     [Fact]
     public void Null_arguments_and_use_after_dispose_throw()
     {
