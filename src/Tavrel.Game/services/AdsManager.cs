@@ -11,6 +11,9 @@ namespace Tavrel;
 /// </summary>
 public class AdsManager : ScriptBehaviour
 {
+    /// <summary>Seconds between interstitials when the remote value is missing or unusable.</summary>
+    public const int DefaultAdsInterval = 20;
+
     private static readonly ManagerSlot<AdsManager> s_instance = new();
     private static readonly ContextLocal<Action> s_actionRewarded = new();
     private static readonly ContextLocal<Action> s_actionFullAds = new();
@@ -299,11 +302,19 @@ public class AdsManager : ScriptBehaviour
 
     private IEnumerator WaitEndAdsInterval()
     {
-        RemoteConfigControl? config = RemoteConfigControl.instance;
-        int seconds = config != null ? config.ads_interval : 20;
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return new WaitForSecondsRealtime(AdsIntervalSeconds());
         doneAdsInterval = true;
         m_intervalWait = null;
+    }
+
+    /// <summary>
+    /// The remote spacing, or the default when it is below a second: a failed first fetch stores 0 and a
+    /// negative value would let interstitials run back to back.
+    /// </summary>
+    internal static int AdsIntervalSeconds()
+    {
+        RemoteConfigControl? config = RemoteConfigControl.instance;
+        return config != null && config.ads_interval >= 1 ? config.ads_interval : DefaultAdsInterval;
     }
 
     // ----- interstitial events -----
