@@ -9,7 +9,7 @@ public sealed class BannerClearanceTests
     public static TheoryData<string, int, int> Pages()
     {
         var rows = new TheoryData<string, int, int>();
-        string[] pages = ["start", "shop", "shop-rings", "shop-bands", "settings", "hud", "complete", "revive"];
+        string[] pages = ["start", "shop", "shop-rings", "shop-bands", "settings", "hud", "complete", "revive", "rating"];
         (int, int)[] sizes = [(540, 960), (1080, 1920), (720, 1281), (90, 160)];
         foreach (string page in pages)
         {
@@ -23,7 +23,7 @@ public sealed class BannerClearanceTests
     [MemberData(nameof(Pages))]
     public void Every_control_of_the_page_stays_above_the_banner(string page, int width, int height)
     {
-        using var d = new ScreenDriver(adsFill: true);
+        using var d = new ScreenDriver(adsFill: true, ratingPrompt: page == "rating");
         CanvasAdPresenter ads = AdsContent.Install();
         d.Page<UIStart>()._timeAdsLoop = float.MaxValue;
         d.H.Context.SetScreenSize(width, height);
@@ -68,6 +68,13 @@ public sealed class BannerClearanceTests
                 d.Play();
                 d.UI.ActiveCanvas(T.UIRevive);
                 return d.Page<UIRevive>().gameObject;
+            case "rating":
+                d.Play();
+                d.UI.ActiveCanvas(T.UIComplete);
+                d.Seconds(3);
+                PanelRating rating = d.UI._panelRating!;
+                Assert.True(rating.gameObject.activeInHierarchy, "no rating panel");
+                return rating.gameObject;
             default:
                 d.Click(d.Page<UIStart>().m_btnShop!);
                 d.Seconds(1);
