@@ -7,4 +7,6 @@ internal sealed class RaylibWindowState : IWindowState
     public bool IsFocused => Raylib.IsWindowFocused();
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public bool IsHidden => Raylib.IsWindowHidden();
 }

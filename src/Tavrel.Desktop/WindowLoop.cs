@@ -12,6 +12,9 @@ namespace Tavrel.Desktop;
 /// </summary>
 internal sealed class WindowLoop : IDisposable
 {
+    /// <summary>Logged with the new size once the game has taken a resize.</summary>
+    public const string ResizedLog = "host: window resized to ";
+
     private readonly HostOptions m_options;
     private readonly SceneRenderer m_scene = new();
     private readonly CanvasRenderer m_canvas = new();
@@ -79,6 +82,7 @@ internal sealed class WindowLoop : IDisposable
         {
             Box = box;
             m_ctx.SetScreenSize(box.Width, box.Height);
+            m_ctx.Log.Info(ResizedLog + box.WindowWidth + "x" + box.WindowHeight);
         }
         float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);

@@ -63,15 +63,17 @@ public sealed class CommandLineTests
         Assert.Equal(expected, got);
     }
 
+    private static List<string> HelpOptions() =>
+        [.. CommandLine.Help.Split('\n').Select(l => l.Trim()).Where(t => t.StartsWith("--", StringComparison.Ordinal)).Select(t => t.Split(' ')[0])];
+
     [Fact]
     public void Help_lists_only_options_the_parser_takes()
     {
-        foreach (string line in CommandLine.Help.Split('\n'))
+        List<string> listed = HelpOptions();
+        Assert.NotEmpty(listed);
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        foreach (string option in listed)
         {
-            string t = line.Trim();
-            if (!t.StartsWith("--", StringComparison.Ordinal))
-                continue;
-            string option = t.Split(' ')[0];
             string[] args = option switch
             {
                 "--size" => [option, "100x200"],
@@ -82,4 +84,21 @@ public sealed class CommandLineTests
             CommandLine.Parse(args);
         }
     }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--size")]
+    [InlineData("--frames")]
+    [InlineData("--fixed-dt")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--level")]
+    [InlineData("--autoplay")]
+    [InlineData("--showcase")]
+    [InlineData("--reminders")]
+    [InlineData("--deliver-reminders")]
+    [InlineData("--from-reminder")]
+    [InlineData("--bench")]
+    [InlineData("--help")]
+    public void Help_lists_every_option_the_parser_takes(string option) => Assert.Contains(option, HelpOptions());
 }

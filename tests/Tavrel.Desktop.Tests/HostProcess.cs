@@ -79,19 +79,26 @@ internal sealed class HostProcess : IDisposable
     }
 
     /// <summary>Waits (bounded) until the output contains the text.</summary>
-    public bool WaitForOutput(string text, TimeSpan timeout)
+    public bool WaitForOutput(string text, TimeSpan timeout) => WaitFor(() => Stdout.Contains(text, StringComparison.Ordinal), timeout);
+
+    /// <summary>Waits (bounded) until the condition on the output holds, or the host has exited.</summary>
+    public bool WaitFor(Func<bool> condition, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed < timeout)
         {
-            if (Stdout.Contains(text, StringComparison.Ordinal))
+            if (condition())
                 return true;
             if (m_process.HasExited)
-                return Stdout.Contains(text, StringComparison.Ordinal);
-            Thread.Sleep(50);
+                return condition();
+            // Polls the child's output; nothing here depends on how long this takes.
+            Thread.Sleep(20);
         }
         return false;
     }
+
+    /// <summary>How many lines of the output contain the text.</summary>
+    public int Count(string text) => Stdout.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     public static (int code, string stdout, string stderr) Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {

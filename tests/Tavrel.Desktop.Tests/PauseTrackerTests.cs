@@ -4,11 +4,13 @@ namespace Tavrel.Desktop.Tests;
 
 public sealed class PauseTrackerTests
 {
-    private sealed class FakeWindow : IWindowState
+    internal sealed class FakeWindow : IWindowState
     {
         public bool IsFocused { get; set; } = true;
 
         public bool IsMinimized { get; set; }
+
+        public bool IsHidden { get; set; }
     }
 
     private sealed class PauseProbe : ScriptBehaviour
@@ -19,10 +21,12 @@ public sealed class PauseTrackerTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    public void Losing_focus_or_minimising_pauses_and_coming_back_resumes_with_a_clamped_frame(bool focusedWhileAway, bool minimised)
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void Going_away_pauses_and_coming_back_resumes_with_a_clamped_frame_but_only_minimise_or_hide_is_the_background(
+        bool focusedWhileAway, bool minimised, bool hidden)
     {
         using var ctx = new EngineContext(EngineOptions.ForTests);
         PauseProbe probe = new GameObject("probe").AddComponent<PauseProbe>();
@@ -32,19 +36,27 @@ public sealed class PauseTrackerTests
 
         window.IsFocused = focusedWhileAway;
         window.IsMinimized = minimised;
+        window.IsHidden = hidden;
         float dt = tracker.Poll(ctx, 0.05f);
+        Assert.Equal(PauseTracker.ResumeFrameTime, dt);
         ctx.Frame(dt);
-        Assert.True(ctx.IsPaused);
-        Assert.Equal([true], probe.Calls);
+        bool background = minimised || hidden;
+        Assert.True(tracker.Paused);
+        Assert.False(Application.isFocused);
+        Assert.Equal(background, ctx.IsPaused);
+        Assert.Equal(background ? [true] : [], probe.Calls);
 
         window.IsFocused = true;
         window.IsMinimized = false;
+        window.IsHidden = false;
         // The first frame back would carry the whole time away.
         float back = tracker.Poll(ctx, 4f);
         Assert.Equal(PauseTracker.ResumeFrameTime, back);
         ctx.Frame(back);
+        Assert.False(tracker.Paused);
+        Assert.True(Application.isFocused);
         Assert.False(ctx.IsPaused);
-        Assert.Equal([true, false], probe.Calls);
+        Assert.Equal(background ? [true, false] : [], probe.Calls);
         Assert.Equal(0.25f, tracker.Poll(ctx, 0.25f));
     }
 }

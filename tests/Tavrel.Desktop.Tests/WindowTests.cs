@@ -103,15 +103,14 @@ public sealed class WindowTests
 
             // Wider than 9:16: the game is letterboxed in the middle.
             XDo("windowsize", "--sync", window, "800", "960");
-            Thread.Sleep(300);
+            Assert.True(host.WaitForOutput(WindowLoop.ResizedLog + "800x960", TimeSpan.FromSeconds(10)), "resize not taken\n" + host.Stdout + host.Stderr);
             Vector2 at = PlayButtonInWindow(Letterbox.Fit(800, 960), -150f);
             // A miss first: the bar beside the game hits nothing.
             XDo("mousemove", "--window", window, "20", "900");
-            Click();
-            XDo("mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Thread.Sleep(100);
+            Click(host);
             Assert.DoesNotContain(ShowcaseScene.PlayPressedLog, host.Stdout);
-            Click();
+            XDo("mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Click(host);
             Assert.True(host.WaitForOutput(ShowcaseScene.PlayPressedLog, TimeSpan.FromSeconds(10)), "click did not reach the button\n" + host.Stdout + host.Stderr);
             Assert.Single(host.Stdout.Split('\n'), l => l.Contains(ShowcaseScene.PlayPressedLog, StringComparison.Ordinal));
         }
@@ -121,13 +120,15 @@ public sealed class WindowTests
         }
     }
 
-    // Press and release a few frames apart, as a hand would.
-    private static void Click()
+    // Press, and release only once the game has seen the press, as a hand would; done when the release is seen.
+    private static void Click(HostProcess host)
     {
+        int downs = host.Count(ShowcaseScene.PointerDownLog);
+        int ups = host.Count(ShowcaseScene.PointerUpLog);
         XDo("mousedown", "1");
-        Thread.Sleep(120);
+        Assert.True(host.WaitFor(() => host.Count(ShowcaseScene.PointerDownLog) > downs, TimeSpan.FromSeconds(10)), "press not seen\n" + host.Stdout);
         XDo("mouseup", "1");
-        Thread.Sleep(120);
+        Assert.True(host.WaitFor(() => host.Count(ShowcaseScene.PointerUpLog) > ups, TimeSpan.FromSeconds(10)), "release not seen\n" + host.Stdout);
     }
 
     private static string XDo(params string[] args)

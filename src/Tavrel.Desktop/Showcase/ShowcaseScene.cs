@@ -12,6 +12,10 @@ public static class ShowcaseScene
 {
     public const string PlayPressedLog = "showcase: play pressed";
 
+    public const string PointerDownLog = "showcase: pointer down";
+
+    public const string PointerUpLog = "showcase: pointer up";
+
     /// <summary>A red marker cube the window tests look for: its centre in world space.</summary>
     public static readonly Vector3 MarkerPosition = new(-1.7f, 0.45f, 1.2f);
 
@@ -122,6 +126,7 @@ public static class ShowcaseScene
         line.endColor = Color.Hex("#EF476F");
 
         ShowcaseCanvas.Build();
+        new GameObject("PointerEcho").AddComponent<PointerEcho>();
     }
 
     private static Renderer Prop(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Material mat, Transform? parent = null)

@@ -12,7 +12,7 @@ public static class Application
     /// <summary>Where the key-value store, the log and other files of the player live.</summary>
     public static string persistentDataPath => EngineContext.Current.DataDirectory ?? "";
 
-    public static bool isFocused => !EngineContext.Current.IsPaused;
+    public static bool isFocused => EngineContext.Current.IsFocused && !EngineContext.Current.IsPaused;
 
     public static bool isHeadless => EngineContext.Current.Headless;
 }

@@ -89,7 +89,11 @@ public sealed class EngineContext : IDisposable
 
     public int ScreenHeight { get; private set; }
 
+    /// <summary>The app is in the background (its window minimised or hidden); see <see cref="SetPaused"/>.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>The window has the keyboard focus. Losing it is not going to the background: nobody is told.</summary>
+    public bool IsFocused { get; private set; } = true;
 
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
@@ -133,7 +137,9 @@ public sealed class EngineContext : IDisposable
     public T? FindSystem<T>() where T : EngineSystem =>
         m_systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
 
-    /// <summary>The window lost focus or was minimised (true) or came back (false); components hear it at the end of this frame.</summary>
+    public void SetFocused(bool focused) => IsFocused = focused;
+
+    /// <summary>The app went to the background (true) or came back (false); components hear it at the end of this frame.</summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)

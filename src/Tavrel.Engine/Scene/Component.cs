@@ -63,7 +63,7 @@ public abstract class Component : EngineObject
 
     protected virtual void OnDestroy() { }
 
-    /// <summary>The window lost focus or was minimised (true), or came back (false); sent at the end of that frame.</summary>
+    /// <summary>The app went to the background (true), or came back (false); sent at the end of that frame.</summary>
     protected virtual void OnApplicationPause(bool pause) { }
 
     // The engine calls the lifecycle through these, so every assembly overrides with plain "protected".

@@ -40,7 +40,13 @@ public class RemoteConfigControl : ScriptBehaviour
 
     private static IRemoteConfigService Service => PlatformServices.Current.RemoteConfig;
 
-    protected override void Awake() => instance = this;
+    // The boot bar reads its two values on its first frame, long before the services are ready, so
+    // what the last fetch kept is taken at once. A first launch has nothing kept: the constructor's values stay.
+    protected override void Awake()
+    {
+        instance = this;
+        LoadKeptData();
+    }
 
     public void InitializeService()
     {
@@ -58,6 +64,16 @@ public class RemoteConfigControl : ScriptBehaviour
     {
         foreach ((string key, int storedDefault) in s_keys)
             Set(key, Prefs.GetInt(key, storedDefault));
+    }
+
+    /// <summary>Takes only the values the store holds; the others keep what the fields have.</summary>
+    public void LoadKeptData()
+    {
+        foreach ((string key, _) in s_keys)
+        {
+            if (Prefs.HasKey(key))
+                Set(key, Prefs.GetInt(key));
+        }
     }
 
     public void SaveData()

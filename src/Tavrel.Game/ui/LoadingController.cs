@@ -9,6 +9,11 @@ namespace Tavrel;
 /// </summary>
 public class LoadingController : ScriptBehaviour
 {
+    /// <summary>Longest bar the remote value may ask for: a mistyped 3600 must not hold the player an hour.</summary>
+    public const int MaxSeconds = 15;
+
+    public const int DefaultSeconds = 6;
+
     public Image? _loadingFill;
 
     protected override void Start()
@@ -20,7 +25,7 @@ public class LoadingController : ScriptBehaviour
             LoadMainScene();
             return;
         }
-        int seconds = config != null ? config.time_load_startapp : 6;
+        int seconds = Math.Clamp(config != null ? config.time_load_startapp : DefaultSeconds, 0, MaxSeconds);
         if (_loadingFill != null)
         {
             _loadingFill.fillAmount = 0f;

@@ -56,6 +56,30 @@ public sealed class AdsTests
         Assert.True(ads.doneAdsInterval);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void An_interval_below_one_second_spaces_interstitials_by_the_default(int remote)
+    {
+        using var h = new GameHarness();
+        AdsManager ads = Boot(h, adsInterval: remote);
+        int done = 0;
+        ads.ShowAdUnit(() => done++, "next_level", false);
+        h.Seconds(1.5);
+        Assert.Equal(1, done);
+
+        // A second level won soon after: no back-to-back interstitial.
+        h.Seconds(2);
+        ads.ShowAdUnit(() => done++, "next_level", false);
+        Assert.Equal(2, done);
+        Assert.Null(h.Network().Showing);
+        // The first one closed half a second before the end of the 1.5 s above.
+        h.Seconds(AdsManager.DefaultAdsInterval - 4);
+        Assert.False(ads.doneAdsInterval);
+        h.Seconds(2);
+        Assert.True(ads.doneAdsInterval);
+    }
+
     [Fact]
     public void Failed_loads_back_off_2_4_8_16_32_64_64_and_a_success_resets()
     {

@@ -92,6 +92,51 @@ public sealed class AppOpenAndLoadingTests
         Assert.NotNull(RemoteConfigControl.instance);
     }
 
+    /// <summary>A launch after an earlier one kept these remote values.</summary>
+    private static void Kept(string dir, params (string key, int value)[] values)
+    {
+        using var earlier = new GameHarness(dir);
+        foreach ((string key, int value) in values)
+            Prefs.SetInt(key, value);
+        Prefs.Save();
+    }
+
+    [Fact]
+    public void A_kept_switch_off_loads_the_main_scene_on_the_boot_scene_s_first_frame()
+    {
+        using var dir = new TempDir();
+        Kept(dir.Path, ("appOpenAds", 0));
+        using var h = new GameHarness(dir.Path);
+        QuickAds(h);
+        GameBoot.Launch(h.Context);
+        // Asked for on the first frame; the engine's asynchronous load lands two frames later.
+        h.Frames(3);
+        Assert.Equal("Main", h.Context.Scenes.activeScene.name);
+        Assert.DoesNotContain("app open show", h.Network().EventLog);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3600, LoadingController.MaxSeconds)]
+    [InlineData(-5, 0)]
+    public void The_boot_bar_runs_for_the_kept_time_within_bounds(int kept, int seconds)
+    {
+        using var dir = new TempDir();
+        Kept(dir.Path, ("time_load_startapp", kept));
+        using var h = new GameHarness(dir.Path);
+        QuickAds(h);
+        GameBoot.Launch(h.Context);
+        if (seconds > 0)
+        {
+            h.Seconds(seconds - 0.2);
+            Assert.Equal("Boot", h.Context.Scenes.activeScene.name);
+            Assert.DoesNotContain("app open show", h.Network().EventLog);
+        }
+        h.Seconds(0.4);
+        h.Frames(4);
+        Assert.Equal("Main", h.Context.Scenes.activeScene.name);
+    }
+
     [Fact]
     public void With_the_switch_off_the_boot_scene_loads_the_main_scene_at_once()
     {

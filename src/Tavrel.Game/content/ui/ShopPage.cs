@@ -17,6 +17,13 @@ public static class ShopPage
     public static readonly Vector2 TileSpacing = new(30f, 30f);
     public static readonly Vector2 ViewSize = new(1080f, 700f);
 
+    // The lower half stands on the banner strip along the bottom: the page dots, then the strip of
+    // tiles, each clear of the one below. The upper half hangs from the top.
+    private const float BannerGap = 35f;
+    private const float DotsHeight = 40f;
+    private const float DotsFromBottom = AdsContent.BannerHeight + BannerGap + (DotsHeight / 2f);
+    private const float ViewFromBottom = DotsFromBottom + (DotsHeight / 2f) + 10f + 335f;
+
     private static readonly Color s_backdrop = Color.Hex("#1E2347");
     private static readonly Lazy<Sprite> s_tileLocked = new(() => Tile("TileLocked", Color.Hex("#4A5284"), Color.Hex("#2E3358"), TileMark.Lock));
     private static readonly Lazy<Sprite> s_tileOwned = new(() => Tile("TileOwned", Color.Hex("#FFFFFF"), Color.Hex("#C3CAE0"), TileMark.None));
@@ -55,16 +62,16 @@ public static class ShopPage
         Backdrop(root.transform);
         page.m_btnBack = RoundButton("ButtonBack", root.transform, TopLeft, new Vector2(120f, -110f), 140f, Blue, s_back.Value);
         page.m_textMoney = CoinCounter(root.transform, TopRight, new Vector2(-190f, -110f));
-        Ribbon("Title", root.transform, Top, new Vector2(0f, -270f), 620f, Orange, "SHOP");
+        Ribbon("Title", root.transform, Top, new Vector2(0f, -265f), 560f, Orange, "SHOP");
 
         BuildPreview(root.transform);
 
         page.m_btnTabArm = Tab(root.transform, "ButtonTabArm", -320f, UIArt.SkinPicture(0), "SKINS");
         page.m_btnTabRing = Tab(root.transform, "ButtonTabRing", 0f, ItemPicture(ItemConfig.ItemType.Ring, 1), "RINGS");
         page.m_btnTabBand = Tab(root.transform, "ButtonTabBand", 320f, ItemPicture(ItemConfig.ItemType.Band, 1), "BANDS");
-        page.m_textType = Label("TabTitle", root.transform, Top, new Vector2(0f, -1085f), new Vector2(800f, 80f), UIShop.TitleArm, 54, Color.white);
+        page.m_textType = Label("TabTitle", root.transform, Top, new Vector2(0f, -955f), new Vector2(800f, 70f), UIShop.TitleArm, 54, Color.white);
 
-        GameObject view = Node("View", root.transform, Top, new Vector2(0f, -1450f), ViewSize);
+        GameObject view = Node("View", root.transform, Bottom, new Vector2(0f, ViewFromBottom), ViewSize);
         GameObject centre = Node("Centre", view.transform, Center, Vector2.Zero, new Vector2(10f, 10f));
         GameObject strip = Node("Pages", view.transform, Center, Vector2.Zero, ViewSize);
         GridLayout stripGrid = strip.AddComponent<GridLayout>();
@@ -74,7 +81,7 @@ public static class ShopPage
         pager.centerPos = centre.transform;
         page.m_parentItem = strip.transform;
 
-        GameObject dots = Node("PageDots", root.transform, Bottom, new Vector2(0f, 84f), new Vector2(600f, 40f));
+        GameObject dots = Node("PageDots", root.transform, Bottom, new Vector2(0f, DotsFromBottom), new Vector2(600f, DotsHeight));
         dots.AddComponent<PageDots>().m_pager = pager;
         pager.m_togglePaging = dots;
         pager.InitSize();
@@ -95,8 +102,8 @@ public static class ShopPage
     }
 
     // The preview window is left open in the backdrop: the preview arm shows through it.
-    private static readonly Vector2 s_windowPos = new(0f, -620f);
-    private static readonly Vector2 s_windowSize = new(960f, 460f);
+    private static readonly Vector2 s_windowPos = new(0f, -555f);
+    private static readonly Vector2 s_windowSize = new(960f, 400f);
 
     /// <summary>The shop's backdrop: four panels around the preview window (each stops presses reaching the level).</summary>
     private static void Backdrop(Transform root)
@@ -126,7 +133,7 @@ public static class ShopPage
         preview.m_flat = flat;
         Picture("Burst", flat.transform, Center, new Vector2(-70f, 0f), new Vector2(560f, 560f), UIArt.Burst, Gold.WithAlpha(0.45f));
         Panel("Floor", flat.transform, Center, new Vector2(-70f, -176f), new Vector2(280f, 32f), new Color(0f, 0f, 0f, 0.15f), 16f);
-        Image arm = Picture("Arm", flat.transform, Center, new Vector2(-70f, 20f), new Vector2(380f, 380f), UIArt.SkinPicture(0));
+        Image arm = Picture("Arm", flat.transform, Center, new Vector2(-70f, 20f), new Vector2(340f, 340f), UIArt.SkinPicture(0));
         ((RectTransform)arm.transform).pivot = new Vector2(0.5f, 0.1f);
         ((RectTransform)arm.transform).anchoredPosition = new Vector2(-70f, 20f - 152f);
         preview.m_arm = arm;
@@ -144,7 +151,7 @@ public static class ShopPage
 
     private static Button Tab(Transform root, string name, float x, Sprite icon, string caption)
     {
-        GameObject go = Node(name, root, Top, new Vector2(x, -960f), new Vector2(300f, 140f));
+        GameObject go = Node(name, root, Top, new Vector2(x, -830f), new Vector2(300f, 140f));
         Image bg = go.AddComponent<Image>();
         bg.sprite = s_tabNormal.Value;
         Button b = go.AddComponent<Button>();
