@@ -21,8 +21,8 @@ public static class StartupBench
         var runs = new List<double[]>();
         for (int i = 0; i < Runs; i++)
             runs.Add(RunChild());
-        string[] names = ["startup.main_scene.ms", "startup.main_scene.alloc_mb", "startup.second_frame.ms"];
-        string[] units = ["ms", "MB", "ms"];
+        string[] names = ["startup.main_scene.ms", "startup.main_scene.alloc_mb", "startup.second_frame.ms", "startup.warm_up.ms", "startup.warm_up.alloc_mb"];
+        string[] units = ["ms", "MB", "ms", "ms", "MB"];
         for (int k = 0; k < names.Length; k++)
         {
             double[] sorted = [.. runs.Select(r => r[k]).Order()];
@@ -45,7 +45,17 @@ public static class StartupBench
         long t1 = Stopwatch.GetTimestamp();
         ctx.Frame(FrameTime);
         double second = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-        Console.WriteLine(string.Join(" ", new[] { ms, mb, second }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+
+        // What start-up left for later is made on a worker once the first screen is up: how long until all is ready.
+        ContentWarmUp warm = EngineObject.FindObjectOfType<ContentWarmUp>() ?? throw new InvalidOperationException("no content warm-up in the main scene");
+        long t2 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 5 && warm.Worker == null; i++)
+            ctx.Frame(FrameTime);
+        Thread worker = warm.Worker ?? throw new InvalidOperationException("the content warm-up did not start");
+        worker.Join();
+        double warmMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        double warmMb = (GC.GetTotalAllocatedBytes(true) - bytes) / (1024.0 * 1024.0) - mb;
+        Console.WriteLine(string.Join(" ", new[] { ms, mb, second, warmMs, warmMb }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tavrel.Engine;
 
@@ -55,7 +56,10 @@ public sealed class PicturePainter
 
     private static Picture Paint(int width, int height, (Func<Vector2, float> sdf, Color color, Func<Vector2, Color>? shade)[] fills)
     {
-        var rgba = new float[width * height * 4];
+        // Painting runs at first draw or on the warm-up worker: borrow the working buffer rather than leave 1 MB of garbage per picture.
+        int n = width * height * 4;
+        float[] rgba = ArrayPool<float>.Shared.Rent(n);
+        Array.Clear(rgba, 0, n);
         foreach ((Func<Vector2, float> sdf, Color color, Func<Vector2, Color>? shade) in fills)
         {
             for (int y = 0; y < height; y++)
@@ -74,8 +78,9 @@ public sealed class PicturePainter
         }
         var pic = new Picture(width, height);
         byte[] pixels = pic.Pixels;
-        for (int i = 0; i < rgba.Length; i++)
+        for (int i = 0; i < n; i++)
             pixels[i] = (byte)Math.Clamp((int)MathF.Round(rgba[i] * 255f), 0, 255);
+        ArrayPool<float>.Shared.Return(rgba);
         pic.MarkChanged();
         return pic;
     }
