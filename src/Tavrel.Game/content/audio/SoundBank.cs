@@ -4,8 +4,8 @@ namespace Tavrel;
 
 /// <summary>
 /// Every sound of the game, levelled to one loudness, plus the background music loop. Each is built
-/// from tones, sweeps and shaped noise to sound like what it names, the first time it is played: start-up
-/// makes only the music.
+/// from tones, sweeps and shaped noise to sound like what it names, the first time it is needed: start-up
+/// makes only the music, and <see cref="ContentWarmUp"/> makes the rest once the first screen is up.
 /// </summary>
 public static class SoundBank
 {
