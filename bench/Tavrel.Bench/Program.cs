@@ -14,11 +14,14 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("arm", ArmBench.Run),
         ("level", LevelBench.Run),
+        ("startup", StartupBench.Run),
     ];
 
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "quick";
+        if (mode == StartupBench.ChildMode)
+            return StartupBench.Child();
         if (mode is "--help" or "-h" or "help")
         {
             Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));

@@ -24,7 +24,8 @@ public static class Synth
         for (int i = 0; i < buf.Length; i++)
         {
             double t = buf.Length > 1 ? (double)i / (buf.Length - 1) : 0;
-            double f = from * Math.Pow(to / from, t);
+            // A steady tone skips the power: Pow(1, t) is exactly 1, so the samples are the same.
+            double f = from == to ? from : from * Math.Pow(to / from, t);
             buf[i] = amplitude * Oscillator(wave, phase);
             phase += f / SampleRate;
             phase -= Math.Floor(phase);
@@ -115,6 +116,25 @@ public static class Synth
         return r;
     }
 
+    /// <summary>
+    /// <c>into = Mix(into, b, offsetSeconds, gainB)</c> with the same samples, but adds in place when
+    /// <paramref name="b"/> fits, so a long mix of many notes is not copied once per note. <paramref name="into"/> must be the caller's own.
+    /// </summary>
+    public static void MixInto(ref float[] into, float[] b, float offsetSeconds = 0f, float gainB = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(b);
+        int off = Frames(offsetSeconds);
+        if (off + b.Length > into.Length)
+        {
+            into = Mix(into, b, offsetSeconds, gainB);
+            return;
+        }
+        float[] r = into;
+        for (int i = 0; i < b.Length; i++)
+            r[off + i] += b[i] * gainB;
+    }
+
     /// <summary>One buffer after another.</summary>
     public static float[] Concat(params float[][] parts)
     {
@@ -149,6 +169,22 @@ public static class Synth
         for (int i = 0; i < buf.Length; i++)
             data[i] = Math.Clamp(buf[i], -1f, 1f);
         return new AudioClip(name, data, 1, SampleRate);
+    }
+
+    /// <summary>
+    /// A mono clip whose samples <paramref name="make"/> builds the first time they are needed, clipped
+    /// to −1..1 like <see cref="ToClip(string, float[])"/>; the buffer it returns becomes the clip's own.
+    /// </summary>
+    public static AudioClip ToClip(string name, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, () =>
+        {
+            float[] buf = make();
+            for (int i = 0; i < buf.Length; i++)
+                buf[i] = Math.Clamp(buf[i], -1f, 1f);
+            return buf;
+        }, 1, SampleRate);
     }
 
     private static float Oscillator(SynthWave wave, double phase) => wave switch

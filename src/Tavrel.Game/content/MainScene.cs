@@ -50,6 +50,8 @@ public static class MainScene
         BuildAudio();
         // ----- end of the arm block -----
 
+        new GameObject("ContentWarmUp").AddComponent<ContentWarmUp>();
+
         GameManager game = new GameObject("GameManager").AddComponent<GameManager>();
         game.m_underWall = underWall.transform;
         game.m_skinHandleUI = previewArm;

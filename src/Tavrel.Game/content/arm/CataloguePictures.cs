@@ -20,18 +20,21 @@ public static class CataloguePictures
     public static Sprite Skin(string name, Material material)
     {
         Painter p = Tile();
-        Func<float, float, Color> fill = (x, y) => Sample(material, x, y);
+        // The picture is painted later: take the colour and pattern the skin has now.
+        Color tint = material.color;
+        Texture? pattern = material.mainTexture;
+        Func<float, float, Color> fill = (x, y) => Sample(tint, pattern, x, y);
         p.Shape((x, y) => Hand(x - 3f, y - 4f), s_shadow);
         p.Shape(Hand, fill);
         return p.ToSprite("Skin_" + name);
     }
 
-    private static Color Sample(Material m, float x, float y)
+    private static Color Sample(Color tint, Texture? pattern, float x, float y)
     {
-        if (m.mainTexture is not Texture t)
-            return m.color;
+        if (pattern is not Texture t)
+            return tint;
         Color c = t.GetPixel((int)(x / 2f) % t.width, (int)(y / 2f) % t.height);
-        return c * m.color;
+        return c * tint;
     }
 
     // Screen-up hand: y grows downwards in pictures, so the fingers point to smaller y.

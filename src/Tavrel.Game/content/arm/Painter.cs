@@ -2,47 +2,68 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>Paints small catalogue pictures with soft edges: shapes are signed distances, blended over what is there.</summary>
+/// <summary>
+/// Paints small catalogue pictures with soft edges: shapes are signed distances, blended over what is there.
+/// Shapes are noted and painted when the sprite is first drawn; they must not change afterwards.
+/// </summary>
 public sealed class Painter(int size)
 {
-    public Picture Picture { get; } = new(size, size);
+    private readonly List<(Func<float, float, float> distance, Func<float, float, Color> color)> m_shapes = [];
 
     public int Size { get; } = size;
 
     /// <summary>Paints <paramref name="color"/> where <paramref name="distance"/> (pixels, negative inside) is below zero, anti-aliased over one pixel.</summary>
     public Painter Shape(Func<float, float, float> distance, Func<float, float, Color> color)
     {
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float cover = Math.Clamp(0.5f - distance(px, py), 0f, 1f);
-                if (cover <= 0f)
-                    continue;
-                Color c = color(px, py);
-                float a = c.a * cover;
-                Color under = Picture.GetPixel(x, y);
-                float outA = a + (under.a * (1f - a));
-                Color mixed = outA <= 0f
-                    ? Color.clear
-                    : new Color(
-                        ((c.r * a) + (under.r * under.a * (1f - a))) / outA,
-                        ((c.g * a) + (under.g * under.a * (1f - a))) / outA,
-                        ((c.b * a) + (under.b * under.a * (1f - a))) / outA,
-                        outA);
-                Picture.SetPixel(x, y, mixed);
-            }
-        }
+        ArgumentNullException.ThrowIfNull(distance);
+        ArgumentNullException.ThrowIfNull(color);
+        m_shapes.Add((distance, color));
         return this;
     }
 
     public Painter Shape(Func<float, float, float> distance, Color color) => Shape(distance, (_, _) => color);
 
+    /// <summary>The shapes so far, painted now.</summary>
+    public Picture ToPicture() => Paint(Size, [.. m_shapes]);
+
+    /// <summary>A sprite of the shapes so far, painted when it is first drawn; later shapes do not reach it.</summary>
     public Sprite ToSprite(string name)
     {
-        Picture.MarkChanged();
-        return new Sprite(name, Picture);
+        (Func<float, float, float>, Func<float, float, Color>)[] shapes = [.. m_shapes];
+        int size = Size;
+        return new Sprite(name, size, size, () => Paint(size, shapes));
+    }
+
+    private static Picture Paint(int size, (Func<float, float, float> distance, Func<float, float, Color> color)[] shapes)
+    {
+        var picture = new Picture(size, size);
+        foreach ((Func<float, float, float> distance, Func<float, float, Color> color) in shapes)
+        {
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    float px = x + 0.5f, py = y + 0.5f;
+                    float cover = Math.Clamp(0.5f - distance(px, py), 0f, 1f);
+                    if (cover <= 0f)
+                        continue;
+                    Color c = color(px, py);
+                    float a = c.a * cover;
+                    Color under = picture.GetPixel(x, y);
+                    float outA = a + (under.a * (1f - a));
+                    Color mixed = outA <= 0f
+                        ? Color.clear
+                        : new Color(
+                            ((c.r * a) + (under.r * under.a * (1f - a))) / outA,
+                            ((c.g * a) + (under.g * under.a * (1f - a))) / outA,
+                            ((c.b * a) + (under.b * under.a * (1f - a))) / outA,
+                            outA);
+                    picture.SetPixel(x, y, mixed);
+                }
+            }
+        }
+        picture.MarkChanged();
+        return picture;
     }
 
     public static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r;

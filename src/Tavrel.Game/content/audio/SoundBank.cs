@@ -3,8 +3,9 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// Every sound of the game, synthesised at start-up and levelled to one loudness, plus the background music loop.
-/// Each is built from tones, sweeps and shaped noise to sound like what it names.
+/// Every sound of the game, levelled to one loudness, plus the background music loop. Each is built
+/// from tones, sweeps and shaped noise to sound like what it names, the first time it is needed: start-up
+/// makes only the music, and <see cref="ContentWarmUp"/> makes the rest once the first screen is up.
 /// </summary>
 public static class SoundBank
 {
@@ -19,7 +20,7 @@ public static class SoundBank
     private static readonly Lock s_lock = new();
     private static List<AudioConfig>? s_catalogue;
 
-    /// <summary>The audio catalogue (built once per process; clips are never changed after).</summary>
+    /// <summary>The audio catalogue (listed once per process; each clip is made once, when first needed, and never changed after).</summary>
     public static List<AudioConfig> Catalogue()
     {
         lock (s_lock)
@@ -32,27 +33,27 @@ public static class SoundBank
     private static List<AudioConfig> Build()
     {
         var list = new List<AudioConfig>();
-        void Add(string name, AudioConfig.AudioType type, float[] buf, float loudness) =>
-            list.Add(new AudioConfig { m_name = name, m_type = type, m_soundClip = Synth.ToClip(name, Level(buf, loudness)) });
+        void Add(string name, AudioConfig.AudioType type, Func<float[]> make, float loudness) =>
+            list.Add(new AudioConfig { m_name = name, m_type = type, m_soundClip = Synth.ToClip(name, () => Level(make(), loudness)) });
 
         const AudioConfig.AudioType fx = AudioConfig.AudioType.EFFECT;
-        Add("Gun", fx, Gun(), EffectLoudness);
-        Add("Fruit", fx, Fruit(), EffectLoudness);
-        Add("Punch", fx, Punch(), EffectLoudness);
-        Add("Win", fx, Win(), EffectLoudness);
-        Add("Cow", fx, Cow(), EffectLoudness);
-        Add("Charging", fx, Charging(), EffectLoudness);
-        Add("Plug", fx, Plug(), EffectLoudness);
-        Add("Basket", fx, Basket(), EffectLoudness);
-        Add("Sword", fx, Sword(), EffectLoudness);
-        Add("Box", fx, Box(), EffectLoudness);
-        Add("Cat", fx, Cat(), EffectLoudness);
-        Add("Hit", fx, Hit(), EffectLoudness);
-        Add("Hammer", fx, Hammer(), EffectLoudness);
-        Add("Water", AudioConfig.AudioType.SOUND, Seamless(Water(2.6f), 0.3f), LoopLoudness);
-        Add("Milk", AudioConfig.AudioType.SOUND, Seamless(Milk(2.6f), 0.3f), LoopLoudness);
-        Add(AudioManager.ButtonSound, AudioConfig.AudioType.UI, Button(), EffectLoudness);
-        Add(MusicName, AudioConfig.AudioType.BACKGROUNDMUSIC, Music(), MusicLoudness);
+        Add("Gun", fx, Gun, EffectLoudness);
+        Add("Fruit", fx, Fruit, EffectLoudness);
+        Add("Punch", fx, Punch, EffectLoudness);
+        Add("Win", fx, Win, EffectLoudness);
+        Add("Cow", fx, Cow, EffectLoudness);
+        Add("Charging", fx, Charging, EffectLoudness);
+        Add("Plug", fx, Plug, EffectLoudness);
+        Add("Basket", fx, Basket, EffectLoudness);
+        Add("Sword", fx, Sword, EffectLoudness);
+        Add("Box", fx, Box, EffectLoudness);
+        Add("Cat", fx, Cat, EffectLoudness);
+        Add("Hit", fx, Hit, EffectLoudness);
+        Add("Hammer", fx, Hammer, EffectLoudness);
+        Add("Water", AudioConfig.AudioType.SOUND, () => Seamless(Water(2.6f), 0.3f), LoopLoudness);
+        Add("Milk", AudioConfig.AudioType.SOUND, () => Seamless(Milk(2.6f), 0.3f), LoopLoudness);
+        Add(AudioManager.ButtonSound, AudioConfig.AudioType.UI, Button, EffectLoudness);
+        Add(MusicName, AudioConfig.AudioType.BACKGROUNDMUSIC, Music, MusicLoudness);
         return list;
     }
 
@@ -181,11 +182,11 @@ public static class SoundBank
         float at = 0f;
         foreach (float f in (float[])[523.25f, 659.25f, 783.99f, 1046.5f])
         {
-            tune = Synth.Mix(tune, Note(f, 0.22f, SynthWave.Triangle, 6f), at);
+            Synth.MixInto(ref tune, Note(f, 0.22f, SynthWave.Triangle, 6f), at);
             at += 0.11f;
         }
         foreach (float f in (float[])[523.25f, 659.25f, 783.99f, 1046.5f])
-            tune = Synth.Mix(tune, Note(f, 0.9f, SynthWave.Triangle, 3f), at, 0.5f);
+            Synth.MixInto(ref tune, Note(f, 0.9f, SynthWave.Triangle, 3f), at, 0.5f);
         return tune;
     }
 
@@ -255,8 +256,8 @@ public static class SoundBank
     private static float[] Hammer()
     {
         float[] clank = Note(820f, 0.5f, SynthWave.Sine, 10f, 0.001f);
-        clank = Synth.Mix(clank, Note(1340f, 0.4f, SynthWave.Sine, 13f, 0.001f), 0f, 0.7f);
-        clank = Synth.Mix(clank, Note(2170f, 0.3f, SynthWave.Sine, 18f, 0.001f), 0f, 0.5f);
+        Synth.MixInto(ref clank, Note(1340f, 0.4f, SynthWave.Sine, 13f, 0.001f), 0f, 0.7f);
+        Synth.MixInto(ref clank, Note(2170f, 0.3f, SynthWave.Sine, 18f, 0.001f), 0f, 0.5f);
         float[] tick = Synth.HighPass(Synth.NoiseBurst(0.03f, 0.9f, 80f, 91), 1500f);
         return Synth.Mix(clank, tick, 0f, 0.8f);
     }
@@ -268,7 +269,7 @@ public static class SoundBank
         for (float at = 0.05f; at < seconds - 0.1f; at += 0.09f + (0.12f * (float)rng.NextDouble()))
         {
             float f = 500f + (700f * (float)rng.NextDouble());
-            stream = Synth.Mix(stream, Chirp(f, f * 1.8f, 0.05f, 40f), at, 0.25f);
+            Synth.MixInto(ref stream, Chirp(f, f * 1.8f, 0.05f, 40f), at, 0.25f);
         }
         return stream;
     }
@@ -282,7 +283,7 @@ public static class SoundBank
         for (float at = 0.1f; at < seconds - 0.15f; at += 0.2f + (0.2f * (float)rng.NextDouble()))
         {
             float f = 180f + (160f * (float)rng.NextDouble());
-            pour = Synth.Mix(pour, Chirp(f, f * 1.5f, 0.09f, 25f), at, 0.35f);
+            Synth.MixInto(ref pour, Chirp(f, f * 1.5f, 0.09f, 25f), at, 0.35f);
         }
         return pour;
     }
@@ -309,18 +310,23 @@ public static class SoundBank
         float[] scale = [523.25f, 587.33f, 659.25f, 698.46f, 783.99f, 880f, 987.77f, 1046.5f];
         float length = 32 * beat;
         var mix = new float[Synth.Frames(length + 1f)];
+        // A note is the same samples wherever it falls, so each pad, bass and melody note is made once.
+        var pads = new Dictionary<float, float[]>();
+        var basses = new Dictionary<float, float[]>();
+        var tunes = new Dictionary<int, float[]>();
         for (int bar = 0; bar < 8; bar++)
         {
             float[] chord = chords[bar % 4];
             float start = bar * 4 * beat;
             foreach (float f in chord)
-                mix = Synth.Mix(mix, Synth.Envelope(Synth.Tone(f, 4 * beat, SynthWave.Triangle, 0.12f), 0.3f, 0f, 1f, 0.6f), start);
-            mix = Synth.Mix(mix, Note(chord[0] / 2f, 2 * beat, SynthWave.Sine, 1.5f), start, 0.9f);
-            mix = Synth.Mix(mix, Note(chord[0] / 2f, 2 * beat, SynthWave.Sine, 1.5f), start + (2 * beat), 0.7f);
+                Synth.MixInto(ref mix, Once(pads, f, () => Synth.Envelope(Synth.Tone(f, 4 * beat, SynthWave.Triangle, 0.12f), 0.3f, 0f, 1f, 0.6f)), start);
+            float[] bass = Once(basses, chord[0], () => Note(chord[0] / 2f, 2 * beat, SynthWave.Sine, 1.5f));
+            Synth.MixInto(ref mix, bass, start, 0.9f);
+            Synth.MixInto(ref mix, bass, start + (2 * beat), 0.7f);
             for (int k = 0; k < 4; k++)
             {
                 int step = melody[((bar * 4) + k) % melody.Length];
-                mix = Synth.Mix(mix, Note(scale[step], beat * 0.9f, SynthWave.Triangle, 5f), start + (k * beat), 0.45f);
+                Synth.MixInto(ref mix, Once(tunes, step, () => Note(scale[step], beat * 0.9f, SynthWave.Triangle, 5f)), start + (k * beat), 0.45f);
             }
         }
         // Fold what rings past the end back into the start, so the loop repeats without a gap.
@@ -329,5 +335,12 @@ public static class SoundBank
         for (int i = 0; i < mix.Length; i++)
             loop[i % n] += mix[i];
         return Synth.LowPass(loop, 5000f);
+    }
+
+    private static float[] Once<TKey>(Dictionary<TKey, float[]> made, TKey key, Func<float[]> make) where TKey : notnull
+    {
+        if (!made.TryGetValue(key, out float[]? buf))
+            made[key] = buf = make();
+        return buf;
     }
 }

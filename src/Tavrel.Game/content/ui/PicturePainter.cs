@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tavrel.Engine;
 
@@ -6,16 +7,19 @@ namespace Tavrel;
 /// <summary>
 /// Paints canvas pictures from signed distance shapes (negative inside), anti-aliased over one pixel
 /// and blended over what is already there. Coordinates are picture pixels, y down.
+/// Fills are noted, not painted: <see cref="ToSprite"/> paints them the first time the picture is needed,
+/// so start-up pays only for what the first screen shows. Shapes and shades must not change afterwards.
 /// </summary>
 public sealed class PicturePainter
 {
-    private readonly float[] m_rgba;
+    private readonly List<(Func<Vector2, float> sdf, Color color, Func<Vector2, Color>? shade)> m_fills = [];
 
     public PicturePainter(int width, int height)
     {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Width = width;
         Height = height;
-        m_rgba = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -25,61 +29,73 @@ public sealed class PicturePainter
     /// <summary>Paints <paramref name="color"/> wherever <paramref name="sdf"/> is negative.</summary>
     public PicturePainter Fill(Func<Vector2, float> sdf, Color color)
     {
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                float d = sdf(new Vector2(x + 0.5f, y + 0.5f));
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover > 0f)
-                    Blend(x, y, color, color.a * cover);
-            }
-        }
+        ArgumentNullException.ThrowIfNull(sdf);
+        m_fills.Add((sdf, color, null));
         return this;
     }
 
     /// <summary>Paints a colour that varies over the picture, inside the shape.</summary>
     public PicturePainter Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade)
     {
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cover = Math.Clamp(0.5f - sdf(p), 0f, 1f);
-                if (cover > 0f)
-                {
-                    Color c = shade(p);
-                    Blend(x, y, c, c.a * cover);
-                }
-            }
-        }
+        ArgumentNullException.ThrowIfNull(sdf);
+        ArgumentNullException.ThrowIfNull(shade);
+        m_fills.Add((sdf, default, shade));
         return this;
     }
 
-    public Picture ToPicture()
+    /// <summary>The fills so far, painted now.</summary>
+    public Picture ToPicture() => Paint(Width, Height, [.. m_fills]);
+
+    /// <summary>A sprite of the fills so far, painted when it is first drawn; later fills do not reach it.</summary>
+    public Sprite ToSprite(string name)
     {
-        var pic = new Picture(Width, Height);
-        for (int i = 0; i < m_rgba.Length; i++)
-            pic.Pixels[i] = (byte)Math.Clamp((int)MathF.Round(m_rgba[i] * 255f), 0, 255);
+        (Func<Vector2, float>, Color, Func<Vector2, Color>?)[] fills = [.. m_fills];
+        int width = Width, height = Height;
+        return new Sprite(name, width, height, () => Paint(width, height, fills));
+    }
+
+    private static Picture Paint(int width, int height, (Func<Vector2, float> sdf, Color color, Func<Vector2, Color>? shade)[] fills)
+    {
+        // Painting runs at first draw or on the warm-up worker: borrow the working buffer rather than leave 1 MB of garbage per picture.
+        int n = width * height * 4;
+        float[] rgba = ArrayPool<float>.Shared.Rent(n);
+        Array.Clear(rgba, 0, n);
+        foreach ((Func<Vector2, float> sdf, Color color, Func<Vector2, Color>? shade) in fills)
+        {
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float cover = Math.Clamp(0.5f - sdf(p), 0f, 1f);
+                    if (cover > 0f)
+                    {
+                        Color c = shade == null ? color : shade(p);
+                        Blend(rgba, ((y * width) + x) * 4, c, c.a * cover);
+                    }
+                }
+            }
+        }
+        var pic = new Picture(width, height);
+        byte[] pixels = pic.Pixels;
+        for (int i = 0; i < n; i++)
+            pixels[i] = (byte)Math.Clamp((int)MathF.Round(rgba[i] * 255f), 0, 255);
+        ArrayPool<float>.Shared.Return(rgba);
         pic.MarkChanged();
         return pic;
     }
 
-    public Sprite ToSprite(string name) => new(name, ToPicture());
-
-    private void Blend(int x, int y, Color c, float a)
+    private static void Blend(float[] rgba, int i, Color c, float a)
     {
-        int i = ((y * Width) + x) * 4;
-        float da = m_rgba[i + 3];
+        float da = rgba[i + 3];
         float oa = a + (da * (1f - a));
         if (oa <= 0f)
             return;
         float k = da * (1f - a);
-        m_rgba[i] = ((c.r * a) + (m_rgba[i] * k)) / oa;
-        m_rgba[i + 1] = ((c.g * a) + (m_rgba[i + 1] * k)) / oa;
-        m_rgba[i + 2] = ((c.b * a) + (m_rgba[i + 2] * k)) / oa;
-        m_rgba[i + 3] = oa;
+        rgba[i] = ((c.r * a) + (rgba[i] * k)) / oa;
+        rgba[i + 1] = ((c.g * a) + (rgba[i + 1] * k)) / oa;
+        rgba[i + 2] = ((c.b * a) + (rgba[i + 2] * k)) / oa;
+        rgba[i + 3] = oa;
     }
 
     // ----- shapes -----
