@@ -109,4 +109,42 @@ public sealed class HudTests
         Assert.Equal([T.UIStart], d.Shown());
         Assert.False(d.HudShown);
     }
+
+    // Relative luminance and contrast ratio as the web's accessibility guidelines define them.
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return (0.2126f * Lin(c.r)) + (0.7152f * Lin(c.g)) + (0.0722f * Lin(c.b));
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_level_title_reads_at_large_text_contrast_even_over_a_white_wall()
+    {
+        using var d = new ScreenDriver();
+        d.Play();
+        UIPlay hud = d.UI.m_uiPlay!;
+        Text title = hud.GetComponent<LevelTitle>()!.m_label!;
+        Assert.Equal("LEVEL 1", title.text);
+        Vector2 middle = title.rectTransform!.GetScreenRect().center;
+
+        // Everything the canvas draws under the words, laid over the lightest wall there could be.
+        var drawn = new List<Graphic>();
+        title.canvas!.GetGraphics(drawn);
+        Color under = Color.white;
+        foreach (Graphic g in drawn.TakeWhile(g => !ReferenceEquals(g, title)))
+        {
+            if (g is not Image img || !g.gameObject.activeInHierarchy || !img.rectTransform!.GetScreenRect().Contains(middle))
+                continue;
+            Color c = img.GetDrawColor();
+            under = Color.Lerp(under, c.WithAlpha(1f), c.a);
+        }
+        float ratio = Contrast(title.GetDrawColor(), under);
+        Assert.True(ratio >= 3f, "contrast " + ratio + ":1");
+    }
 }
