@@ -186,4 +186,31 @@ public sealed class RatingPanelTests
         d.Key(KeyCode.Escape);
         Assert.True(page.m_panelBonus.activeSelf);
     }
+
+    private static float Saturation(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) is float max and > 0f
+        ? (max - MathF.Min(c.r, MathF.Min(c.g, c.b))) / max
+        : 0f;
+
+    [Fact]
+    public void The_rate_button_is_grey_while_it_cannot_be_pressed_and_green_once_it_can()
+    {
+        using ScreenDriver d = Boot();
+        PanelRating p = Panel(d);
+        Win(d);
+        Button rate = p._btnRate!;
+        Image face = (Image)rate.targetGraphic!;
+        Image lip = rate.GetComponent<Image>()!;
+        Assert.False(rate.IsInteractable());
+        Assert.All(new[] { face, lip }, img =>
+        {
+            Color c = img.GetDrawColor();
+            Assert.True(Saturation(c) < 0.2f && c.a > 0.9f, img.name + " looks " + c);
+        });
+
+        d.Click(p._btnArray[1]);
+        d.Seconds(0.5);
+        Assert.True(rate.IsInteractable());
+        Assert.True(Saturation(face.GetDrawColor()) > 0.5f, "face looks " + face.GetDrawColor());
+        Assert.Equal(UIKit.Green, face.GetDrawColor());
+    }
 }

@@ -44,6 +44,12 @@ public static class RatingPanel
         panel._btnArray = stars;
 
         panel._btnRate = PillButton("ButtonRate", card.transform, Center, new Vector2(0f, -150f), new Vector2(560f, 170f), Green, "RATE", null, out _);
+        // Held back until a star is chosen, and it must look it from the first frame.
+        panel._btnRate.interactable = false;
+        DisabledLook look = panel._btnRate.gameObject.AddComponent<DisabledLook>();
+        look.m_button = panel._btnRate;
+        look.m_face = panel._btnRate.targetGraphic as Image;
+        look.m_lip = panel._btnRate.GetComponent<Image>();
         panel._btnLater = TextButton("ButtonLater", card.transform, Center, new Vector2(-180f, -330f), new Vector2(300f, 100f), "Later", 50, Muted);
         panel._btnNever = TextButton("ButtonNever", card.transform, Center, new Vector2(180f, -330f), new Vector2(300f, 100f), "Never", 50, Muted);
 
