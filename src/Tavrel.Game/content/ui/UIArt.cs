@@ -58,6 +58,9 @@ public static class UIArt
 
     public static Sprite RibbonBanner => s_ribbon.Value;
 
+    /// <summary>The ribbon's flat middle, where a caption belongs, as shares of the picture (x rightwards, y upwards).</summary>
+    public static readonly Rect RibbonFace = Rect.MinMax(80f / 640f, 36f / 180f, 560f / 640f, 160f / 180f);
+
     public static Sprite SadFaceIcon => s_sad.Value;
 
     /// <summary>The arm shape in a faint shade: what a reward skin fills up over.</summary>
