@@ -288,6 +288,13 @@ public sealed class ArmController : ScriptBehaviour
 
     private void ReplayLevel()
     {
+        // The HUD's replay is the whole of it (its interstitial too); without a HUD, reload and go to the start page.
+        UIPlay? hud = UIManager.I?.m_uiPlay;
+        if (hud != null)
+        {
+            hud.OnReplay();
+            return;
+        }
         LevelFactory? levels = LevelFactory.I;
         UserDataManager? data = UserDataManager.I;
         if (levels != null && data != null)

@@ -18,6 +18,9 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>Templates that can be started by name besides the catalogues' own.</summary>
     public List<ObjectTemplate> m_namedLevels = [];
     public GameObject? m_currentLevel;
+
+    /// <summary>The template <see cref="m_currentLevel"/> was built from.</summary>
+    public ObjectTemplate? m_currentTemplate;
     public bool m_isSpecLevel;
 
     /// <summary>When set, the next load builds the template of this name instead (a host's --level).</summary>
@@ -50,6 +53,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         ObjectTemplate template = TakeForcedLevel() ?? entry.m_levelTemplate
             ?? throw new InvalidOperationException("a level catalogue entry has no template");
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        m_currentTemplate = template;
 
         GameManager? game = GameManager.I;
         game?.m_armController?.ResetToRest();
@@ -66,6 +70,14 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         }
         LastLoadFailed = false;
     }
+
+    /// <summary>
+    /// The live level is the ordinary one the loader captions "Shot the apple" (also when a host chose it by
+    /// name). The start page hides the caption the loader shows, so the start tap shows it again from this.
+    /// </summary>
+    public bool IsShotTheAppleLevel =>
+        m_currentLevel != null && m_currentTemplate != null && m_listLevel.Count > ShotTheAppleIndex
+        && ReferenceEquals(m_currentTemplate, m_listLevel[ShotTheAppleIndex].m_levelTemplate);
 
     private static void RefreshLooks(ItemAndSkinHandle? handle)
     {

@@ -14,6 +14,9 @@ public class PanelRating : ScriptBehaviour
     public const float StarStep = 0.1f;
     public const int StoreStar = 4;
 
+    /// <summary>Real seconds after closing during which taps and keys under the panel go nowhere.</summary>
+    public const float CloseGuard = 0.35f;
+
     public Button[] _btnArray = [];
     public Sprite? _goldStar;
     public Sprite? _silverStar;
@@ -22,14 +25,33 @@ public class PanelRating : ScriptBehaviour
     public Button? _btnNever;
     public int _rateCount;
 
+    /// <summary>
+    /// Takes the panel's place for a moment after it closes, fading out: the second tap of a double tap on
+    /// "Later" would otherwise land on the page below (a video offer sits right under it).
+    /// </summary>
+    public Image? m_closeShield;
+
+    private float m_shieldAlpha = -1f;
+    private int m_closings;
+
     /// <summary>Shows the panel unless the player has already rated or refused.</summary>
     public void CheckShow()
     {
         if (Prefs.GetInt(ShowRateKey, 0) == 0)
+        {
+            if (m_closeShield != null)
+                m_closeShield.gameObject.SetActive(false);
             gameObject.SetActive(true);
+        }
     }
 
-    public void Hide() => gameObject.SetActive(false);
+    public void Hide()
+    {
+        bool wasShown = gameObject.activeSelf;
+        gameObject.SetActive(false);
+        if (wasShown)
+            GuardUnderneath();
+    }
 
     /// <summary>No star chosen, every star silver, nothing to send yet.</summary>
     public void OnShow()
@@ -92,6 +114,25 @@ public class PanelRating : ScriptBehaviour
             PlatformServices.Current.Device.OpenUrl(StoreLinkPrefix + PlatformServices.Current.Device.PackageIdentifier);
         yield return new WaitForSeconds(0.5f + (StarStep * rateCount));
         Hide();
+    }
+
+    private void GuardUnderneath()
+    {
+        Image? shield = m_closeShield;
+        if (shield == null)
+            return;
+        if (m_shieldAlpha < 0f)
+            m_shieldAlpha = shield.color.a;
+        shield.gameObject.SetActive(true);
+        shield.color = shield.color.WithAlpha(m_shieldAlpha);
+        // Real time, as the prompt itself: the game's clock may be slowed or stopped under it.
+        int closing = ++m_closings;
+        shield.DOFade(0f, CloseGuard).SetUpdate(true).OnComplete(() =>
+        {
+            // A fade left over from an earlier closing does not cut a later one short.
+            if (closing == m_closings)
+                shield.gameObject.SetActive(false);
+        });
     }
 
     private static void NeverAgain()

@@ -34,6 +34,9 @@ public sealed class UIComplete : UIPage
     public RectTransform? m_rectBonus;
     public bool m_active;
 
+    /// <summary>The reward picture again, faded, under the filling one.</summary>
+    public Image? m_imgRewardShade;
+
     private static readonly Vector2 s_markerRest = new(-MarkerHalfSweep, MarkerY);
 
     /// <summary>The coins the bonus pays for a marker stopped at anchored x: the ends pay most.</summary>
@@ -70,7 +73,11 @@ public sealed class UIComplete : UIPage
         for (int i = 0; i < skins.Count; i++)
         {
             if (i == reward.m_id && m_imgUIReward != null)
+            {
                 m_imgUIReward.sprite = skins[i].m_spriteUI;
+                if (m_imgRewardShade != null)
+                    m_imgRewardShade.sprite = skins[i].m_spriteUI;
+            }
         }
 
         float percent = reward.m_percent;

@@ -60,7 +60,12 @@ public sealed class UIPlay : ScriptBehaviour
             group.SetActive(false);
     }
 
-    private void OnReplay()
+    /// <summary>
+    /// The whole replay: the "replay" interstitial, the level fresh from its template, the start page. The press
+    /// on the button runs it (through the arm, which sees presses first while playing); the start page then
+    /// comes up over the HUD, so the release of that press lands there and the level is not loaded twice.
+    /// </summary>
+    public void OnReplay()
     {
         Debug.Log("Replay");
         AdsHandle.I?.OnShowInterAds("replay");
@@ -68,6 +73,7 @@ public sealed class UIPlay : ScriptBehaviour
         LevelFactory? levels = LevelFactory.I;
         if (data != null && levels != null)
             levels.LoadLevel(data.BaseLevel);
+        UIManager.I?.ActiveCanvas(UIType.Type.UIStart);
     }
 
     private GameObject? ProgressGroup()

@@ -9,6 +9,7 @@ namespace Tavrel;
 public sealed class UIRevive : UIPage
 {
     public const float PlayAgainDelay = 2f;
+    public const float FailShakeStrength = 1.2f;
 
     public Button? m_btnSkip;
     public Button? m_btnPlayAgain;
@@ -26,7 +27,7 @@ public sealed class UIRevive : UIPage
         });
         m_btnPlayAgain?.onClick.AddListener(OnPlayAgain);
         if (m_textFail != null)
-            m_textFail.transform.DOShakeScale(1f, 1.2f, 10, 90f, true).SetLoops(-1);
+            m_textFail.transform.DOShakeScale(1f, FailShakeStrength, 10, 90f, true).SetLoops(-1);
     }
 
     private void OnSkip()

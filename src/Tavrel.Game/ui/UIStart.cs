@@ -76,10 +76,14 @@ public sealed class UIStart : UIPage
         // A second tap while the page shrinks away must not restart the HUD.
         if (game != null && game.IsGamePlaying())
             return;
-        GameObject? level = LevelFactory.I?.m_currentLevel;
+        LevelFactory? levels = LevelFactory.I;
+        GameObject? level = levels?.m_currentLevel;
         UIPlay? hud = Hud();
         if (level != null && level.name.Contains(PetLevelName, StringComparison.Ordinal) && hud != null)
             hud.EnableProgress(PetCaption);
+        // The page's show step hid the bar the loader switched on; the level still needs it.
+        else if (levels != null && levels.IsShotTheAppleLevel && hud != null)
+            hud.EnableProgress(LevelFactory.ShotTheAppleCaption);
         UIManager.I?.ActiveCanvas(UIType.Type.None);
         game?.SetGameState(GameState.Playing);
         if (hud != null && hud.m_anim != null)

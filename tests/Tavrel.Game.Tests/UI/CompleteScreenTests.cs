@@ -38,6 +38,57 @@ public sealed partial class CompleteScreenTests
         Assert.Equal(0.25f, page.m_imgUIReward!.fillAmount, 3);
     }
 
+    /// <summary>Whether a filled image shows the point (u, v) of its picture, u rightwards and v upwards in 0..1.</summary>
+    private static bool Shows(Image img, float u, float v)
+    {
+        float f = img.fillAmount;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                return img.fillOrigin == 1 ? u >= 1f - f : u <= f;
+            case FillMethod.Vertical:
+                return img.fillOrigin == 1 ? v >= 1f - f : v <= f;
+            default:
+                // Radial: the angle swept from the origin side (0 bottom, 1 right, 2 top, 3 left), clockwise on screen.
+                float start = (img.fillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+                float at = MathF.Atan2(v - 0.5f, u - 0.5f) * Mathf.Rad2Deg;
+                float swept = img.fillClockwise ? start - at : at - start;
+                swept = ((swept % 360f) + 360f) % 360f;
+                return swept <= f * 360f;
+        }
+    }
+
+    [Fact]
+    public void At_a_quarter_the_reward_picture_shows_a_quarter_of_the_skin_not_the_card_under_it()
+    {
+        using var d = new ScreenDriver();
+        UIComplete page = Win(d, 0f);
+        Image img = page.m_imgUIReward!;
+        Assert.Equal(0.25f, img.fillAmount, 3);
+        Sprite sprite = img.sprite!;
+        Picture pic = sprite.picture;
+        Color card = pic.GetPixel((int)(sprite.rect.x + (sprite.rect.width / 2f)), (int)sprite.rect.y + 4);
+        int skin = 0, skinShown = 0, shown = 0;
+        for (int y = (int)sprite.rect.y; y < (int)sprite.rect.yMax; y++)
+        {
+            for (int x = (int)sprite.rect.x; x < (int)sprite.rect.xMax; x++)
+            {
+                Color c = pic.GetPixel(x, y);
+                if (c.a < 0.5f)
+                    continue;
+                // Far from the card's colour: the skin itself, not the card or the hand's soft shadow on it.
+                bool isSkin = MathF.Abs(c.r - card.r) + MathF.Abs(c.g - card.g) + MathF.Abs(c.b - card.b) > 0.5f;
+                bool isShown = Shows(img, (x - sprite.rect.x + 0.5f) / sprite.rect.width, 1f - ((y - sprite.rect.y + 0.5f) / sprite.rect.height));
+                skin += isSkin ? 1 : 0;
+                shown += isShown ? 1 : 0;
+                skinShown += isSkin && isShown ? 1 : 0;
+            }
+        }
+        float ofSkin = skinShown / (float)skin, ofShown = skinShown / (float)shown;
+        Assert.True(ofSkin is > 0.18f and < 0.32f, "the quarter shows " + ofSkin + " of the skin");
+        Assert.True(ofShown > 0.25f, "skin is " + ofShown + " of what the quarter shows");
+    }
+
     [GeneratedRegex(@"^\d{1,3}(\.\d)?%$")]
     private static partial Regex PercentPattern();
 

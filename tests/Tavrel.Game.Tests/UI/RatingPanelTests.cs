@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrel.Engine;
 using T = Tavrel.UIType.Type;
 
@@ -5,9 +6,9 @@ namespace Tavrel.Game.Tests.UI;
 
 public sealed class RatingPanelTests
 {
-    private static ScreenDriver Boot(string? dir = null)
+    private static ScreenDriver Boot(string? dir = null, bool adsFill = false)
     {
-        var d = new ScreenDriver(dir, ratingPrompt: true);
+        var d = new ScreenDriver(dir, adsFill: adsFill, ratingPrompt: true);
         // Links are recorded by the device; nothing real is opened.
         d.H.Device().UrlOpener = "true";
         return d;
@@ -121,5 +122,95 @@ public sealed class RatingPanelTests
             Win(d);
             Assert.Equal(asksAgain, Panel(d).gameObject.activeSelf);
         }
+    }
+
+    private static void Tap(ScreenDriver d, Vector2 at)
+    {
+        d.H.Context.Input.Press(at);
+        d.H.Frames(1);
+        d.H.Context.Input.Release(at);
+        d.H.Frames(1);
+    }
+
+    private static bool VideoOffered(ScreenDriver d) =>
+        ((HeadlessAdPresenter)d.H.Network().Presenter).Presented.Any(p => p.StartsWith(nameof(AdFormat.Rewarded), StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void A_double_tap_on_later_closes_the_panel_and_its_second_tap_reaches_nothing_below(int framesBetween)
+    {
+        using ScreenDriver d = Boot(adsFill: true);
+        PanelRating p = Panel(d);
+        Win(d);
+        UIComplete page = d.Page<UIComplete>();
+        Vector2 later = p._btnLater!.GetComponent<RectTransform>()!.GetScreenRect().center;
+        // The skin offer's video button sits right under "Later".
+        Assert.True(page.m_btnClaimSkin!.GetComponent<RectTransform>()!.GetScreenRect().Contains(later));
+
+        Tap(d, later);
+        d.H.Frames(framesBetween);
+        Tap(d, later);
+        d.Seconds(1);
+        Assert.False(p.gameObject.activeSelf);
+        Assert.True(page.m_btnClaimSkin.gameObject.activeSelf);
+        Assert.False(VideoOffered(d));
+
+        // Once the panel is gone the page takes taps again.
+        d.Click(page.m_btnClaimSkin);
+        Assert.False(page.m_btnClaimSkin.gameObject.activeSelf);
+        Assert.True(VideoOffered(d));
+    }
+
+    [Fact]
+    public void Escape_answers_later_and_presses_nothing_on_the_page_under_the_panel()
+    {
+        using ScreenDriver d = Boot();
+        PanelRating p = Panel(d);
+        Win(d);
+        UIComplete page = d.Page<UIComplete>();
+        // The page's escape button ("No, thanks") has come in under the panel.
+        d.Seconds(3);
+        Assert.True(p.gameObject.activeSelf);
+        Assert.True(page.m_nextPanel!.gameObject.activeInHierarchy);
+
+        d.Key(KeyCode.Escape);
+        Assert.False(p.gameObject.activeSelf);
+        Assert.Equal(0, Prefs.GetInt(PanelRating.ShowRateKey));
+        Assert.True(page.m_panelSkin!.activeSelf);
+        Assert.False(page.m_panelBonus!.activeSelf);
+
+        // With the panel gone, Escape is the page's again.
+        d.Seconds(0.5);
+        d.Key(KeyCode.Escape);
+        Assert.True(page.m_panelBonus.activeSelf);
+    }
+
+    private static float Saturation(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) is float max and > 0f
+        ? (max - MathF.Min(c.r, MathF.Min(c.g, c.b))) / max
+        : 0f;
+
+    [Fact]
+    public void The_rate_button_is_grey_while_it_cannot_be_pressed_and_green_once_it_can()
+    {
+        using ScreenDriver d = Boot();
+        PanelRating p = Panel(d);
+        Win(d);
+        Button rate = p._btnRate!;
+        Image face = (Image)rate.targetGraphic!;
+        Image lip = rate.GetComponent<Image>()!;
+        Assert.False(rate.IsInteractable());
+        Assert.All(new[] { face, lip }, img =>
+        {
+            Color c = img.GetDrawColor();
+            Assert.True(Saturation(c) < 0.2f && c.a > 0.9f, img.name + " looks " + c);
+        });
+
+        d.Click(p._btnArray[1]);
+        d.Seconds(0.5);
+        Assert.True(rate.IsInteractable());
+        Assert.True(Saturation(face.GetDrawColor()) > 0.5f, "face looks " + face.GetDrawColor());
+        Assert.Equal(UIKit.Green, face.GetDrawColor());
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrel.Engine;
 using T = Tavrel.UIType.Type;
 
@@ -109,5 +110,33 @@ public sealed class ReviveScreenTests
         Assert.True(scales.Count > 5);
         d.Seconds(10);
         Assert.True(Tweens.IsTweening(caption));
+    }
+
+    [Fact]
+    public void The_shaking_fail_caption_stays_inside_its_ribbon_and_keeps_its_proportions()
+    {
+        using var d = new ScreenDriver();
+        UIRevive page = Lose(d);
+        // Past the page's pop, so only the shake moves the caption.
+        d.Seconds(1);
+        Text caption = page.m_textFail!;
+        Rect ribbon = page.transform.Find("Ribbon")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Rect f = UIArt.RibbonFace;
+        Rect face = Rect.MinMax(ribbon.x + (f.xMin * ribbon.width), ribbon.y + (f.yMin * ribbon.height), ribbon.x + (f.xMax * ribbon.width), ribbon.y + (f.yMax * ribbon.height));
+        Vector3 rest = caption.transform.localScale;
+        float widest = 0f, tallest = 0f, stretch = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            d.H.Frames(1);
+            Rect r = caption.rectTransform!.GetScreenRect();
+            Assert.True(r.xMin >= face.xMin && r.xMax <= face.xMax && r.yMin >= face.yMin && r.yMax <= face.yMax, "caption " + r + " leaves the ribbon's face " + face);
+            Vector3 s = caption.transform.localScale;
+            widest = MathF.Max(widest, s.X / rest.X);
+            tallest = MathF.Max(tallest, s.Y / rest.Y);
+            // Words grow with the height and wrap at the width: taller than wide is what breaks a line.
+            stretch = MathF.Max(stretch, (s.Y / rest.Y) / (s.X / rest.X));
+        }
+        Assert.True(widest > 1.02f || tallest > 1.02f, "the caption does not shake");
+        Assert.True(stretch < 1.2f, "the caption stretches " + stretch + " times taller than wide");
     }
 }

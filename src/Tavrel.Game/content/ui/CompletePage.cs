@@ -42,11 +42,15 @@ public static class CompletePage
         Panel("Card", panel.transform, Center, new Vector2(0f, 80f), new Vector2(820f, 856f), Color.white, 60f);
         Label("Header", panel.transform, Center, new Vector2(0f, 430f), new Vector2(760f, 90f), "NEW SKIN", 60, Ink);
         Picture("Burst", panel.transform, Center, new Vector2(0f, 170f), new Vector2(600f, 600f), UIArt.Burst, Gold.WithAlpha(0.9f));
-        Picture("Silhouette", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.ArmSilhouette);
+        // The same picture faded underneath, so what is still to win keeps its shape.
+        page.m_imgRewardShade = Picture("RewardShade", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.SkinPicture(1), new Color(0.6f, 0.62f, 0.75f, 0.35f));
         Image reward = Picture("Reward", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.SkinPicture(1));
+        // A sweep from the top, not a rise from the bottom: a quarter of the picture's bottom is mostly the
+        // card under the hand, a quarter turn takes in fingers and palm.
         reward.type = ImageType.Filled;
-        reward.fillMethod = FillMethod.Vertical;
-        reward.fillOrigin = 0;
+        reward.fillMethod = FillMethod.Radial360;
+        reward.fillOrigin = 2;
+        reward.fillClockwise = true;
         reward.fillAmount = 0f;
         page.m_imgUIReward = reward;
         page.m_textPercent = Label("Percent", panel.transform, Center, new Vector2(0f, -110f), new Vector2(400f, 120f), "0%", 96, Ink);

@@ -18,7 +18,10 @@ public static class HudPage
         hud.m_anim = anim;
 
         hud.m_textCoin = CoinCounter(root.transform, TopLeft, new Vector2(210f, -110f));
-        Text level = Label("LevelTitle", root.transform, Top, new Vector2(0f, -110f), new Vector2(420f, 110f), "LEVEL 1", 62, Color.white);
+        // White on the light walls of most rooms needs a backing to be read.
+        Panel("LevelBack", root.transform, Top, new Vector2(0f, -110f), new Vector2(320f, 92f), new Color(0f, 0f, 0f, 0.45f), 46f);
+        // The words may run wider than their backing before they would break onto a second line.
+        Text level = Label("LevelTitle", root.transform, Top, new Vector2(0f, -108f), new Vector2(400f, 92f), "LEVEL 1", 48, Color.white);
         root.AddComponent<LevelTitle>().m_label = level;
         hud.m_btnReplay = RoundButton(UIPlay.ReplayButtonName, root.transform, TopRight, new Vector2(-120f, -110f), 140f, Purple, UIArt.ReplayIcon);
 

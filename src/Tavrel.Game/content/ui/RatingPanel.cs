@@ -19,7 +19,8 @@ public static class RatingPanel
         panel._goldStar = UIArt.StarIcon;
         panel._silverStar = s_silver.Value;
 
-        Dimmer(root.transform, new Color(0.1f, 0.11f, 0.23f, 0.82f));
+        var dim = new Color(0.1f, 0.11f, 0.23f, 0.82f);
+        Dimmer(root.transform, dim);
         GameObject card = Node("Card", root.transform, Center, new Vector2(0f, 0f), new Vector2(900f, 940f));
         Panel("CardLip", card.transform, Center, new Vector2(0f, -14f), new Vector2(900f, 900f), new Color(0.8f, 0.82f, 0.9f), 64f);
         Panel("CardFace", card.transform, Center, Vector2.Zero, new Vector2(900f, 896f), Color.white, 64f);
@@ -43,10 +44,25 @@ public static class RatingPanel
         panel._btnArray = stars;
 
         panel._btnRate = PillButton("ButtonRate", card.transform, Center, new Vector2(0f, -150f), new Vector2(560f, 170f), Green, "RATE", null, out _);
+        // Held back until a star is chosen, and it must look it from the first frame.
+        panel._btnRate.interactable = false;
+        DisabledLook look = panel._btnRate.gameObject.AddComponent<DisabledLook>();
+        look.m_button = panel._btnRate;
+        look.m_face = panel._btnRate.targetGraphic as Image;
+        look.m_lip = panel._btnRate.GetComponent<Image>();
         panel._btnLater = TextButton("ButtonLater", card.transform, Center, new Vector2(-180f, -330f), new Vector2(300f, 100f), "Later", 50, Muted);
         panel._btnNever = TextButton("ButtonNever", card.transform, Center, new Vector2(180f, -330f), new Vector2(300f, 100f), "Never", 50, Muted);
 
+        // Escape answers "later", as a tap beside a prompt would elsewhere.
+        root.AddComponent<PageKeys>().m_backButtons.Add(panel._btnLater);
         root.SetActive(false);
+
+        // The panel's dim that stays a moment after it closes, fading; it catches presses until it is gone.
+        GameObject shield = Fill("PanelRatingClosing", parent);
+        Image shade = shield.AddComponent<Image>();
+        shade.color = dim;
+        panel.m_closeShield = shade;
+        shield.SetActive(false);
         return panel;
     }
 

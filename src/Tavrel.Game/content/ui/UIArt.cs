@@ -21,7 +21,6 @@ public static class UIArt
     private static readonly Lazy<Sprite> s_burst = new(Sunburst);
     private static readonly Lazy<Sprite> s_ribbon = new(Ribbon);
     private static readonly Lazy<Sprite> s_sad = new(SadFace);
-    private static readonly Lazy<Sprite> s_silhouette = new(() => ArmPicture("ArmSilhouette", new Color(0f, 0f, 0f, 0.16f), -1, true));
     private static readonly Dictionary<int, Sprite> s_skins = [];
     private static readonly object s_lock = new();
 
@@ -58,10 +57,10 @@ public static class UIArt
 
     public static Sprite RibbonBanner => s_ribbon.Value;
 
-    public static Sprite SadFaceIcon => s_sad.Value;
+    /// <summary>The ribbon's flat middle, where a caption belongs, as shares of the picture (x rightwards, y upwards).</summary>
+    public static readonly Rect RibbonFace = Rect.MinMax(80f / 640f, 36f / 180f, 560f / 640f, 160f / 180f);
 
-    /// <summary>The arm shape in a faint shade: what a reward skin fills up over.</summary>
-    public static Sprite ArmSilhouette => s_silhouette.Value;
+    public static Sprite SadFaceIcon => s_sad.Value;
 
     /// <summary>The colour an arm skin is shown in; past the table the hue keeps turning.</summary>
     public static Color SkinColor(int index)
@@ -79,7 +78,7 @@ public static class UIArt
         {
             if (!s_skins.TryGetValue(index, out Sprite? s))
             {
-                s = ArmPicture("Skin_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), SkinColor(index), index, false);
+                s = ArmPicture("Skin_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), SkinColor(index), index);
                 s_skins[index] = s;
             }
             return s;
@@ -223,7 +222,7 @@ public static class UIArt
     }
 
     /// <summary>An open hand on its forearm, waving: outlined, shaded, with nails, and a pattern for some skins.</summary>
-    private static Sprite ArmPicture(string name, Color skin, int index, bool flat)
+    private static Sprite ArmPicture(string name, Color skin, int index)
     {
         var p = new PicturePainter(256, 256);
         Func<Vector2, float> arm = Union(
@@ -234,11 +233,6 @@ public static class UIArt
             Capsule(148, 110, 154, 42, 14),
             Capsule(170, 124, 184, 70, 12),
             Capsule(90, 156, 56, 114, 15));
-        if (flat)
-        {
-            p.Fill(arm, skin);
-            return p.ToSprite(name);
-        }
         Color dark = Darken(skin, 0.55f);
         p.Fill(Grow(arm, 6), dark);
         p.Fill(arm, v => Pattern(index, Color.Lerp(Lighten(skin, 0.18f), Darken(skin, 0.88f), Math.Clamp(v.X / 230f, 0f, 1f)), v));

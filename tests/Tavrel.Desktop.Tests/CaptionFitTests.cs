@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Tavrel.Desktop.Rendering;
+using Tavrel.Engine;
+
+namespace Tavrel.Desktop.Tests;
+
+/// <summary>Canvas words measured with the fonts the window really draws them in (a hidden window under xvfb-run).</summary>
+public sealed class CaptionFitTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [Fact]
+    public void The_fail_caption_stays_on_one_line_on_its_ribbon_through_its_shake()
+    {
+        Display.Require();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "caption fit");
+        try
+        {
+            using var fonts = new FontLibrary();
+            fonts.Load();
+            using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = Width, ScreenHeight = Height });
+            GameBoot.Install(ctx, null);
+            ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+            for (int i = 0; i < 2; i++)
+                ctx.Frame(1f / 60f);
+            UIManager.I!.ActiveCanvas(UIType.Type.UIRevive);
+            // Past the page's pop: from here on only the shake moves the caption.
+            for (int i = 0; i < 60; i++)
+                ctx.Frame(1f / 60f);
+
+            UIRevive page = UIManager.I.GetMenu<UIRevive>()!;
+            Text caption = page.m_textFail!;
+            Rect ribbon = page.transform.Find("Ribbon")!.GetComponent<RectTransform>()!.GetScreenRect();
+            float faceWidth = UIArt.RibbonFace.width * ribbon.width;
+            float faceHeight = UIArt.RibbonFace.height * ribbon.height;
+            Canvas canvas = caption.canvas!;
+            var layout = new TextLayout();
+            float widest = 0f;
+            for (int i = 0; i < 120; i++)
+            {
+                ctx.Frame(1f / 60f);
+                // As the canvas renderer sizes words: the canvas scale times the element's own, wrapped at its width.
+                float grow = MathF.Abs(caption.transform.lossyScale.Y) / MathF.Abs(canvas.transform.lossyScale.Y);
+                float px = caption.fontSize * canvas.scaleFactor * grow;
+                Rect area = caption.rectTransform!.GetScreenRect();
+                layout.Build(fonts.Bold, caption.text, px, area.width, caption.bold);
+                Assert.True(layout.LineCount == 1, "\"" + caption.text + "\" broke into " + layout.LineCount + " lines at " + px + " px in " + area.width + " px");
+                Assert.True(layout.WidestLine <= faceWidth && layout.LineHeight <= faceHeight,
+                    "the words (" + layout.WidestLine + " x " + layout.LineHeight + " px) spill over the ribbon's face (" + faceWidth + " x " + faceHeight + ")");
+                widest = MathF.Max(widest, layout.WidestLine);
+            }
+            // Big enough to read: the words take more than half the face.
+            Assert.True(widest > faceWidth / 2f, "the caption is only " + widest + " px wide");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
