@@ -41,7 +41,6 @@ public sealed class ContentOutputTests
     private static readonly Dictionary<string, string> s_pictures = new(StringComparer.Ordinal)
     {
         ["AdChoices@64x64"] = "4FF8F00390A09D95",
-        ["ArmSilhouette@256x256"] = "CB406870040C5102",
         ["Back@128x128"] = "2E38FF17BFF4EC25",
         ["Bag@128x128"] = "90DECD17B9227987",
         ["Band_0@192x192"] = "DADD702E594CD527",
@@ -172,7 +171,6 @@ public sealed class ContentOutputTests
         yield return UIArt.Burst;
         yield return UIArt.RibbonBanner;
         yield return UIArt.SadFaceIcon;
-        yield return UIArt.ArmSilhouette;
         for (int i = 0; i < 8; i++)
             yield return UIArt.SkinPicture(i);
         yield return AdsArt.CloseIcon;
