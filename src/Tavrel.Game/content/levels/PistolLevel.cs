@@ -210,7 +210,7 @@ public static class PistolLevel
 
         var start = new GameObject("StartPos");
         start.transform.SetParent(pistol.transform, false);
-        start.transform.localPosition = new Vector3(0f, SlideY, -SlideLength + 0.25f);
+        start.transform.localPosition = new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale);
         var end = new GameObject("EndPos");
         end.transform.SetParent(pistol.transform, false);
         end.transform.localPosition = start.transform.localPosition - Vector3.UnitZ;
@@ -235,6 +235,9 @@ public static class PistolLevel
     // The pistol's looks in its own space: the grip at the origin in the fist, the slide on top, the barrel along -Z.
     // The camera sees it mostly from behind and below, so the sights, hammer, guard and muzzle ring carry the shape.
     private const float ModelScale = 1.3f;
+
+    // The barrel stands out of the slide's front; shots start just inside its tip.
+    private const float BarrelTipZ = -SlideLength - 0.05f;
     private const string Steel = "#3B4252", DarkSteel = "#262B35", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
 
     private static void Model(GameObject holder)
@@ -249,8 +252,9 @@ public static class PistolLevel
         Shape(pistol, "Rib", ArmMeshes.RoundedBox(new Vector3(0.12f, 0.05f, SlideLength - 0.1f), 0.5f), DarkSteel, new Vector3(0f, SlideY + 0.18f, slideZ), Quaternion.Identity);
         Shape(pistol, "Frame", ArmMeshes.RoundedBox(new Vector3(0.3f, 0.16f, 1.15f), 0.4f), DarkSteel, new Vector3(0f, SlideY - 0.22f, slideZ - 0.12f), Quaternion.Identity);
         // Barrel: a tube standing out of the slide's front with a bright ring at the muzzle.
-        Child(pistol, PrimitiveType.Cylinder, "Barrel", new Vector3(0f, SlideY - 0.02f, -SlideLength + 0.22f), new Vector3(0.17f, 0.14f, 0.17f), DarkSteel, Rotation.Euler(90f, 0f, 0f));
-        Shape(pistol, "Muzzle", ArmMeshes.Torus(0.085f, 0.03f), Brass, new Vector3(0f, SlideY - 0.02f, -SlideLength + 0.09f), Rotation.Euler(90f, 0f, 0f));
+        const float barrelLength = 0.45f;
+        Child(pistol, PrimitiveType.Cylinder, "Barrel", new Vector3(0f, SlideY, BarrelTipZ + (barrelLength / 2f)), new Vector3(0.17f, barrelLength / 2f, 0.17f), DarkSteel, Rotation.Euler(90f, 0f, 0f));
+        Shape(pistol, "Muzzle", ArmMeshes.Torus(0.085f, 0.03f), Brass, new Vector3(0f, SlideY, BarrelTipZ + 0.02f), Rotation.Euler(90f, 0f, 0f));
         // Grip: wood panels on a steel frame, raked back, with a magazine base below the fist.
         Quaternion rake = Rotation.Euler(-14f, 0f, 0f);
         Shape(pistol, "Grip", ArmMeshes.RoundedBox(new Vector3(0.28f, 0.78f, 0.38f), 0.45f), GripWood, new Vector3(0f, 0.02f, 0.02f), rake);
