@@ -121,4 +121,33 @@ public sealed class StageKitTests
         // The grip hangs below the slide, in the fist.
         Assert.True(model.Find("Grip")!.position.Y < model.Find("Slide")!.position.Y);
     }
+
+    private sealed class Entries : ScriptBehaviour
+    {
+        public List<string> m_seen = [];
+
+        protected override void OnTriggerEnter(Collider other) => m_seen.Add(other.name);
+    }
+
+    [Fact]
+    public void A_loose_prop_stays_in_the_arms_plane_and_a_kit_trigger_reports_it_dropping_in()
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Frames(2);
+        var root = new GameObject("Stage");
+        root.transform.position = new Vector3(20f, 0f, 0f);
+        StageKit.Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, -1f, 0f), new Vector3(4f, 0.5f, 2f), "#FFFFFF");
+        GameObject basket = StageKit.Trigger(root, "Basket1", new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f));
+        Entries entries = basket.AddComponent<Entries>();
+        GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(0.3f, 2f, 0f), new Vector3(0.4f), "#E5484D", 0.3f);
+        Rigidbody rb = ball.GetComponent<Rigidbody>()!;
+        rb.AddForce(new Vector3(0f, 0f, 3f), ForceMode.Impulse);
+        h.Seconds(1.5);
+        Assert.Equal(["Ball"], entries.m_seen);
+        // Resting on the floor, still in the arm's plane though it was kicked towards the camera.
+        Assert.Equal(-0.55f, ball.transform.position.Y, 1);
+        Assert.Equal(StageKit.ArmPlaneZ, ball.transform.position.Z, 3);
+        Assert.Null(basket.GetComponent<MeshRenderer>());
+    }
 }
