@@ -238,7 +238,7 @@ public static class PistolLevel
 
     // The barrel stands out of the slide's front; shots start just inside its tip.
     private const float BarrelTipZ = -SlideLength - 0.05f;
-    private const string Steel = "#3B4252", DarkSteel = "#262B35", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
+    private const string Steel = "#5E6878", DarkSteel = "#2B303A", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
 
     private static void Model(GameObject holder)
     {
@@ -266,11 +266,9 @@ public static class PistolLevel
         Child(pistol, PrimitiveType.Cube, "Trigger", new Vector3(0f, SlideY - 0.4f, -0.36f), new Vector3(0.06f, 0.2f, 0.06f), Steel, Rotation.Euler(20f, 0f, 0f));
         // Hammer and three-dot sights face the player.
         Child(pistol, PrimitiveType.Cube, "Hammer", new Vector3(0f, SlideY + 0.1f, 0.36f), new Vector3(0.1f, 0.2f, 0.1f), DarkSteel, Rotation.Euler(30f, 0f, 0f));
-        foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0.1f])
-        {
-            Child(pistol, PrimitiveType.Cube, "RearSight", new Vector3(x, SlideY + 0.22f, 0.22f), new Vector3(0.08f, 0.12f, 0.08f), DarkSteel, Quaternion.Identity);
-            Child(pistol, PrimitiveType.Sphere, "SightDot", new Vector3(x, SlideY + 0.23f, 0.27f), new Vector3(0.05f), "#FFFFFF", Quaternion.Identity);
-        }
+        Child(pistol, PrimitiveType.Cube, "RearSight", new Vector3(0f, SlideY + 0.2f, 0.22f), new Vector3(0.28f, 0.07f, 0.08f), DarkSteel, Quaternion.Identity);
+        foreach (float x in (ReadOnlySpan<float>)[-0.08f, 0.08f])
+            Child(pistol, PrimitiveType.Sphere, "SightDot", new Vector3(x, SlideY + 0.2f, 0.262f), new Vector3(0.045f, 0.045f, 0.02f), "#FFFFFF", Quaternion.Identity);
         Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.22f, -SlideLength + 0.4f), new Vector3(0.06f, 0.1f, 0.08f), DarkSteel, Quaternion.Identity);
         Child(pistol, PrimitiveType.Sphere, "FrontDot", new Vector3(0f, SlideY + 0.25f, -SlideLength + 0.44f), new Vector3(0.05f), Brass, Quaternion.Identity);
     }
