@@ -78,7 +78,7 @@ public static class PistolLevel
 
     private static void Room(GameObject root)
     {
-        StageKit.Room(root, RoomSpec.Gallery(FloorTop, BackWallZ));
+        StageKit.Room(root, RoomLayout.Gallery(FloorTop, BackWallZ));
         // A bullseye on the wall behind the man's head: misses have somewhere to go.
         Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
         Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");

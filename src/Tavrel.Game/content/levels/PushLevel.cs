@@ -67,7 +67,7 @@ public static class PushLevel
     {
         var root = new GameObject(name);
         StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = sky });
-        StageKit.Room(root, RoomSpec.Parlour(FloorTop, wall));
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, wall));
         return root;
     }
 

@@ -14,7 +14,7 @@ public static class SandboxLevel
     {
         var root = new GameObject(Name);
         StageKit.Lighting(root, LightingPreset.SunnyRoom with { ShadowCenter = new Vector3(0f, -1f, 0f) });
-        StageKit.Room(root, RoomSpec.Parlour(FloorTop, "#FBEBDD") with { FloorSize = new Vector2(9f, 6f), TrimHeight = 0f });
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#FBEBDD") with { FloorSize = new Vector2(9f, 6f), TrimHeight = 0f });
         StageKit.Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
         StageKit.Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, StageKit.FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
         StageKit.Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, StageKit.FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");

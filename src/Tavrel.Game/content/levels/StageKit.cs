@@ -40,9 +40,9 @@ public static class StageKit
     }
 
     /// <summary>The floor (solid), the back wall, its trim and the side walls of <paramref name="room"/>.</summary>
-    public static void Room(GameObject root, RoomSpec room)
+    public static void Room(GameObject root, RoomLayout room)
     {
-        float t = RoomSpec.WallThickness;
+        float t = RoomLayout.WallThickness;
         Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, room.FloorTop - 0.5f, room.FloorZ), new Vector3(room.FloorSize.X, 1f, room.FloorSize.Y), room.FloorHex);
         Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, room.WallY, room.WallFront - (t / 2f)), new Vector3(room.WallSize.X, room.WallSize.Y, t), room.WallHex, collider: room.WallSolid);
         if (room.TrimHeight > 0f)
