@@ -121,8 +121,10 @@ public sealed class Animator : Behaviour
 
     private void TakeTransition()
     {
-        foreach (AnimatorTransition t in m_controller!.transitions)
+        IReadOnlyList<AnimatorTransition> transitions = m_controller!.transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            AnimatorTransition t = transitions[i];
             if (t.to == m_state || (t.from != null && t.from != m_state) || !Holds(t))
                 continue;
             if (m_fromState != null)
@@ -203,8 +205,11 @@ public sealed class Animator : Behaviour
     {
         Clear(into);
         float local = clip.LocalTime(time);
-        foreach (AnimationCurve3 curve in clip.curves)
+        // Indexed walks: this runs every frame and must not allocate.
+        IReadOnlyList<AnimationCurve3> curves = clip.curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            AnimationCurve3 curve = curves[i];
             Binding? b = Bind(curve);
             if (b == null)
                 continue;
