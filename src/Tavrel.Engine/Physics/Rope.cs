@@ -14,8 +14,7 @@ public static class Rope
     /// first link is tied to <paramref name="start"/> at <paramref name="from"/> (to the world when null); its last link
     /// to <paramref name="end"/> at <paramref name="to"/>, or hangs free when null. Each link's collider stops short of
     /// its joints so neighbours do not push each other apart where the rope bends; whether the rope touches the bodies
-    /// at its ends is the layers' business. The joints are solved link by link, so a load of more than about a hundred
-    /// times one link's mass stretches the rope.
+    /// at its ends is the layers' business.
     /// </summary>
     public static GameObject Build(Transform? parent, string name, Vector3 from, Vector3 to, RopeSettings settings, Rigidbody? start = null, Rigidbody? end = null)
     {
@@ -51,6 +50,15 @@ public static class Rope
                 BallJoint tail = link.gameObject.AddComponent<BallJoint>();
                 tail.anchor = new Vector3(0f, half, 0f);
                 tail.connectedBody = end;
+            }
+            if (i == settings.Segments - 1 && settings.Tether)
+            {
+                // The links are solved one by one, so a heavy load would pull the chain apart; a direct tie cannot be.
+                TetherJoint tether = link.gameObject.AddComponent<TetherJoint>();
+                tether.anchor = new Vector3(0f, half, 0f);
+                tether.connectedAnchor = start != null ? start.transform.InverseTransformPoint(from) : from;
+                tether.maxDistance = pathLength;
+                tether.connectedBody = start;
             }
             previous = link;
             a = b;

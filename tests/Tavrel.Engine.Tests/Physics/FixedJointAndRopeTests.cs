@@ -65,6 +65,27 @@ public sealed class FixedJointAndRopeTests
         Assert.Equal(30f, Rotation.Angle(hand.transform.rotation, prop.transform.rotation), 0);
     }
 
+    [Fact]
+    public void A_tether_is_slack_inside_its_reach_and_catches_a_fall_at_its_length()
+    {
+        // Tied 1.5 m from a point 0.5 m above it: inside that reach it falls freely, gaining g × 0.3 s = 2.94 m/s in
+        // 15 frames; then it hangs 1.5 m below the point.
+        using var s = new PhysicsScene();
+        GameObject weight = s.Sphere("weight", new Vector3(0, 4.5f, 0), 0.1f, BodyKind.Dynamic, mass: 1f);
+        Rigidbody rb = weight.GetComponent<Rigidbody>()!;
+        rb.drag = 0f;
+        var tether = weight.AddComponent<TetherJoint>();
+        tether.connectedAnchor = new Vector3(0, 5, 0);
+        tether.maxDistance = 1.5f;
+        s.Frames(5);
+        float early = rb.velocity.Y;
+        s.Frames(15);
+        Assert.Equal(-G * 0.3f, rb.velocity.Y - early, 2);
+        Assert.True(weight.transform.position.Y > 3.5f, "caught too early, at " + weight.transform.position.Y);
+        s.Frames(200);
+        Assert.Equal(3.5f, weight.transform.position.Y, 2);
+    }
+
     [Theory]
     [InlineData(4, 1f)]
     [InlineData(8, 2f)]
@@ -89,8 +110,11 @@ public sealed class FixedJointAndRopeTests
         }
     }
 
-    [Fact]
-    public void A_light_rope_with_a_heavy_bob_swings_with_the_simple_pendulums_period()
+    [Theory]
+    [InlineData(0.4f, true)]
+    [InlineData(0.4f, false)]
+    [InlineData(2f, true)]
+    public void A_light_rope_with_a_heavy_bob_swings_with_the_simple_pendulums_period(float bobMass, bool tether)
     {
         // Small swings of a point mass on a light cord: T = 2π√(L/g), L from the pivot to the bob's centre.
         const float cord = 1.2f, bobRadius = 0.1f;
@@ -99,10 +123,11 @@ public sealed class FixedJointAndRopeTests
         float angle = 8f * MathF.PI / 180f;
         Vector3 dir = new(MathF.Sin(angle), -MathF.Cos(angle), 0);
         Vector3 knot = pivot + (dir * cord);
-        GameObject bob = s.Sphere("bob", knot + (dir * bobRadius), bobRadius, BodyKind.Dynamic, mass: 0.4f);
+        GameObject bob = s.Sphere("bob", knot + (dir * bobRadius), bobRadius, BodyKind.Dynamic, mass: bobMass);
         bob.GetComponent<Rigidbody>()!.drag = 0f;
-        // Ten times the cord's mass hangs on it; the links carry no damping here, since drag would slow the swing.
-        Rope.Build(null, "cord", pivot, knot, new RopeSettings(8, 0.02f, 0.04f, Layer: 3, Drag: 0f, AngularDrag: 0f), end: bob.GetComponent<Rigidbody>());
+        // Ten or fifty times the cord's mass hangs on it (without the tether the chain holds ten, not fifty); the links
+        // carry no damping here, since drag would slow the swing.
+        Rope.Build(null, "cord", pivot, knot, new RopeSettings(8, 0.02f, 0.04f, Layer: 3, Drag: 0f, AngularDrag: 0f, Tether: tether), end: bob.GetComponent<Rigidbody>());
         s.System.IgnoreLayerCollision(3, 0);
         double expected = 2 * Math.PI * Math.Sqrt((cord + bobRadius) / G);
 
