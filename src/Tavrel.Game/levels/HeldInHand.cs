@@ -34,6 +34,13 @@ public sealed class HeldInHand : ScriptBehaviour
         transform.SetParent(wrist.transform, false);
         transform.localPosition = m_localPosition;
         transform.localRotation = m_localRotation;
+        // A prop with its own body would shove the hand carrying it away: its colliders join the hand's layer,
+        // which ignores itself but still touches the level's props.
+        if (GetComponent<Rigidbody>() != null)
+        {
+            foreach (Collider c in GetComponentsInChildren<Collider>(true))
+                c.gameObject.layer = LevelScript.ArmLayer;
+        }
         m_hand = wrist.GetComponentInChildren<HandControl>();
         if (m_grip && m_hand != null)
             m_hand.ToTake();

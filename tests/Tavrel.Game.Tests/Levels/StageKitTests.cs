@@ -150,4 +150,48 @@ public sealed class StageKitTests
         Assert.Equal(StageKit.ArmPlaneZ, ball.transform.position.Z, 3);
         Assert.Null(basket.GetComponent<MeshRenderer>());
     }
+
+    /// <summary>The wrist's path over the first 40 frames of a stage, with or without a held cup that has a body and a collider.</summary>
+    private static List<Vector3> WristPath(bool withCup)
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Frames(2);
+        var root = new GameObject("Stage");
+        GameObject? cup = null;
+        if (withCup)
+        {
+            // In the hand's space the cup sits among the fingers' collider: without care they would shove each other.
+            cup = StageKit.Held(root, "Cup", new Vector3(0f, 1.5f, 0f), Quaternion.Identity, grip: false, body: true);
+            cup.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+        }
+        Transform wrist = GameObject.Find(LevelScript.WristName)!.transform;
+        var path = new List<Vector3>();
+        for (int i = 0; i < 40; i++)
+        {
+            h.Frames(1);
+            path.Add(wrist.position);
+        }
+        if (cup != null)
+        {
+            Assert.Same(wrist, cup.transform.parent);
+            Assert.True(cup.GetComponent<Rigidbody>()!.isKinematic);
+            BoxCollider box = cup.GetComponent<BoxCollider>()!;
+            Assert.True(Vector3.Distance(box.bounds.center, cup.transform.position) < 0.05f, "the collider is not where the cup is drawn");
+            Assert.Same(cup.GetComponent<Rigidbody>(), box.attachedRigidbody);
+            EngineObject.Destroy(root);
+            h.Frames(2);
+            Assert.True(cup == null, "the held prop outlived its level");
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_held_prop_with_a_body_rides_in_the_hand_without_shoving_it_and_goes_with_its_level()
+    {
+        List<Vector3> bare = WristPath(withCup: false);
+        List<Vector3> carrying = WristPath(withCup: true);
+        float worst = bare.Zip(carrying, Vector3.Distance).Max();
+        Assert.True(worst < 1e-3f, "the cup moved the hand by up to " + worst);
+    }
 }
