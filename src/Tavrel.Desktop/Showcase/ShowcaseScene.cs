@@ -21,6 +21,19 @@ public static class ShowcaseScene
 
     public static readonly Color MarkerColor = new(0.9f, 0.1f, 0.1f);
 
+    // A closer shadow area than the levels' and a higher sun. Pitching about +X by a negative angle tips the light's
+    // forward (−Z) down towards the stage.
+    private static readonly LightingPreset s_light = LightingPreset.SunnyRoom with
+    {
+        SkyTop = "#7EC4F2",
+        SkyHorizon = "#D9F0FA",
+        ShadowExtent = 5.5f,
+        ShadowCenter = new Vector3(0f, 0.5f, 0f),
+        SunIntensity = 0.72f,
+        SunShadowStrength = 0.75f,
+        SunEuler = new Vector3(-55f, -35f, 0f),
+    };
+
     public static void Launch(EngineContext ctx)
     {
         ctx.Scenes.Register(0, "Showcase", Build);
@@ -29,27 +42,13 @@ public static class ShowcaseScene
 
     public static void Build()
     {
-        RenderSettings.SetGradientSky(Color.Hex("#7EC4F2"), Color.Hex("#D9F0FA"), Color.Hex("#FCE3C8"));
-        RenderSettingsData rs = RenderSettings.Current;
-        rs.ambientSky = Color.Hex("#A9B8D6");
-        rs.ambientGround = Color.Hex("#8A7468");
-        rs.ambientIntensity = 0.62f;
-        rs.shadowExtent = 5.5f;
-        rs.shadowCenter = new Vector3(0, 0.5f, 0);
-
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 45f;
         camGo.transform.position = new Vector3(0f, 4.2f, 10.5f);
         camGo.transform.rotation = Rotation.LookRotation(new Vector3(0, 1.1f, 0) - camGo.transform.position, Vector3.UnitY);
 
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.color = Color.Hex("#FFF3E0");
-        light.intensity = 0.72f;
-        light.shadowStrength = 0.75f;
-        // Pitching about +X by a negative angle tips the light's forward (−Z) down towards the stage.
-        sun.transform.rotation = Rotation.Euler(-55f, -35f, 0f);
+        StageKit.Lighting(new GameObject("Stage"), s_light);
 
         Material M(string name, string hex) => new(name) { color = Color.Hex(hex) };
 

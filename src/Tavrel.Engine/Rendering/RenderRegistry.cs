@@ -15,6 +15,44 @@ public sealed class RenderRegistry : EngineSystem
 
     public RenderSettingsData Settings { get; } = new();
 
+    // Looks shown over the settings, latest last; the settings as they were before the first one.
+    private readonly List<(object owner, RenderSettingsData look)> m_looks = [];
+    private RenderSettingsData? m_beforeLooks;
+
+    /// <summary>Shows <paramref name="look"/> (copied) until <paramref name="owner"/> takes it back; the latest shown wins.</summary>
+    public void PushLook(object owner, RenderSettingsData look)
+    {
+        PopLook(owner);
+        m_beforeLooks ??= Settings.Clone();
+        m_looks.Add((owner, look.Clone()));
+        Settings.CopyFrom(look);
+    }
+
+    /// <summary>
+    /// Takes back <paramref name="owner"/>'s look. When it was showing, the one shown before it comes back (the
+    /// settings as they were before any look, once none is left); an older look leaves without a change on screen,
+    /// so a level that goes after its replacement arrived does not undo the replacement's look.
+    /// </summary>
+    public void PopLook(object owner)
+    {
+        int at = m_looks.FindIndex(l => ReferenceEquals(l.owner, owner));
+        if (at < 0)
+            return;
+        bool showing = at == m_looks.Count - 1;
+        m_looks.RemoveAt(at);
+        if (!showing)
+            return;
+        if (m_looks.Count > 0)
+        {
+            Settings.CopyFrom(m_looks[^1].look);
+        }
+        else if (m_beforeLooks != null)
+        {
+            Settings.CopyFrom(m_beforeLooks);
+            m_beforeLooks = null;
+        }
+    }
+
     /// <summary>The registry of the current context, made on first use.</summary>
     public static RenderRegistry Current => EngineContext.Current.GetSystem<RenderRegistry>();
 

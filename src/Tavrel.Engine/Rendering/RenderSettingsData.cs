@@ -1,6 +1,6 @@
 namespace Tavrel.Engine;
 
-/// <summary>The look of the current level: background and ambient fill. Each level builder sets what it needs; <see cref="Reset"/> restores the defaults.</summary>
+/// <summary>The look of the current level: background and ambient fill. A level shows its own through a <see cref="RenderLook"/>; <see cref="Reset"/> restores the defaults.</summary>
 public sealed class RenderSettingsData
 {
     public BackgroundMode background { get; set; } = BackgroundMode.CameraColor;
@@ -29,9 +29,10 @@ public sealed class RenderSettingsData
 
     public System.Numerics.Vector3 shadowCenter { get; set; }
 
-    public void Reset()
+    public void Reset() => CopyFrom(new RenderSettingsData());
+
+    public void CopyFrom(RenderSettingsData d)
     {
-        var d = new RenderSettingsData();
         background = d.background;
         skyTop = d.skyTop;
         skyHorizon = d.skyHorizon;
@@ -43,5 +44,12 @@ public sealed class RenderSettingsData
         rim = d.rim;
         shadowExtent = d.shadowExtent;
         shadowCenter = d.shadowCenter;
+    }
+
+    public RenderSettingsData Clone()
+    {
+        var copy = new RenderSettingsData();
+        copy.CopyFrom(this);
+        return copy;
     }
 }

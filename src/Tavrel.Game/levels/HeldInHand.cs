@@ -5,7 +5,8 @@ namespace Tavrel;
 
 /// <summary>
 /// A prop of the level carried rigidly by the player's physical hand: on its first frame it moves under "Wrist_R"
-/// at a fixed pose and closes the fingers on it; it leaves with its level, opening the hand again.
+/// at a fixed pose and closes the fingers on it; it leaves with its level, opening the hand again unless another
+/// held prop has taken the hand meanwhile (a reload makes the new prop's Start run before the old one goes).
 /// </summary>
 public sealed class HeldInHand : ScriptBehaviour
 {
@@ -18,6 +19,7 @@ public sealed class HeldInHand : ScriptBehaviour
 
     private GameObject? m_level;
     private HandControl? m_hand;
+    private GameObject? m_wrist;
 
     protected override void Start()
     {
@@ -28,9 +30,17 @@ public sealed class HeldInHand : ScriptBehaviour
             Debug.LogWarning(name + ": no hand to hold it");
             return;
         }
+        m_wrist = wrist;
         transform.SetParent(wrist.transform, false);
         transform.localPosition = m_localPosition;
         transform.localRotation = m_localRotation;
+        // A prop with its own body would shove the hand carrying it away: its colliders join the hand's layer,
+        // which ignores itself but still touches the level's props.
+        if (GetComponent<Rigidbody>() != null)
+        {
+            foreach (Collider c in GetComponentsInChildren<Collider>(true))
+                c.gameObject.layer = LevelScript.ArmLayer;
+        }
         m_hand = wrist.GetComponentInChildren<HandControl>();
         if (m_grip && m_hand != null)
             m_hand.ToTake();
@@ -43,9 +53,18 @@ public sealed class HeldInHand : ScriptBehaviour
             Destroy(gameObject);
     }
 
+    /// <summary>Started in the hand and its level still live: it holds the grip.</summary>
+    private bool Gripping => m_grip && m_hand != null && m_level != null && m_level.isLive;
+
     protected override void OnDestroy()
     {
-        if (m_grip && m_hand != null)
-            m_hand.ToIdle();
+        if (!m_grip || m_hand == null || m_wrist == null)
+            return;
+        foreach (HeldInHand other in m_wrist.GetComponentsInChildren<HeldInHand>(true))
+        {
+            if (!ReferenceEquals(other, this) && other.m_hand == m_hand && other.Gripping)
+                return;
+        }
+        m_hand.ToIdle();
     }
 }

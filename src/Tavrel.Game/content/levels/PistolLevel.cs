@@ -43,9 +43,8 @@ public static class PistolLevel
 
     private static GameObject Build(string name, bool headApple)
     {
-        Sky();
         var root = new GameObject(name);
-        Sun(root);
+        StageKit.Lighting(root, LightingPreset.Gallery);
         Room(root);
 
         var apples = new List<GameObject>();
@@ -77,35 +76,9 @@ public static class PistolLevel
         return root;
     }
 
-    private static void Sky()
-    {
-        RenderSettings.SetGradientSky(Color.Hex("#8FCDF5"), Color.Hex("#DDF1FA"), Color.Hex("#FCE3C8"));
-        RenderSettingsData rs = RenderSettings.Current;
-        rs.ambientSky = Color.Hex("#B4C2DE");
-        rs.ambientGround = Color.Hex("#8A7468");
-        rs.ambientIntensity = 0.66f;
-        rs.shadowExtent = 9f;
-        rs.shadowCenter = new Vector3(0f, -1f, PropZ);
-    }
-
-    private static void Sun(GameObject root)
-    {
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root.transform, false);
-        Light light = sun.AddComponent<Light>();
-        light.color = Color.Hex("#FFF3E0");
-        light.intensity = 0.8f;
-        light.shadowStrength = 0.55f;
-        sun.transform.rotation = Rotation.Euler(-40f, -20f, 0f);
-    }
-
     private static void Room(GameObject root)
     {
-        Block(root, "Floor", new Vector3(0f, FloorTop - 0.5f, -2f), new Vector3(14f, 1f, 9f), "#E9C49B");
-        Block(root, "BackWall", new Vector3(0f, 2f, BackWallZ - 0.2f), new Vector3(14f, 14f, 0.4f), "#F6E7D4");
-        Block(root, "Wainscot", new Vector3(0f, FloorTop + 0.9f, BackWallZ + 0.05f), new Vector3(14f, 1.8f, 0.1f), "#9CC9B5", collider: false);
-        Block(root, "WallLeft", new Vector3(-5.6f, 2f, -2f), new Vector3(0.4f, 14f, 9f), "#F0D9C0");
-        Block(root, "WallRight", new Vector3(5.6f, 2f, -2f), new Vector3(0.4f, 14f, 9f), "#F0D9C0");
+        StageKit.Room(root, RoomLayout.Gallery(FloorTop, BackWallZ));
         // A bullseye on the wall behind the man's head: misses have somewhere to go.
         Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
         Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
@@ -232,20 +205,12 @@ public static class PistolLevel
 
     private static GunSc Pistol(GameObject root)
     {
-        var pistol = new GameObject("Pistol");
-        pistol.transform.SetParent(root.transform, false);
-        HeldInHand held = pistol.AddComponent<HeldInHand>();
-        held.m_localPosition = s_gripInHand;
-        const string metal = "#2E3440", accent = "#F29E4C";
-        Child(pistol, PrimitiveType.Cube, "Grip", new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.6f, 0.34f), "#4B3A2E", Rotation.Euler(-12f, 0f, 0f));
-        Child(pistol, PrimitiveType.Cube, "Slide", new Vector3(0f, SlideY, -(SlideLength / 2f) + 0.3f), new Vector3(0.42f, 0.42f, SlideLength), metal, Quaternion.Identity);
-        Child(pistol, PrimitiveType.Cube, "Sight", new Vector3(0f, SlideY + 0.22f, 0.2f), new Vector3(0.16f, 0.12f, 0.08f), accent, Quaternion.Identity);
-        Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.2f, -SlideLength + 0.4f), new Vector3(0.06f, 0.08f, 0.08f), accent, Quaternion.Identity);
-        Child(pistol, PrimitiveType.Cylinder, "Muzzle", new Vector3(0f, SlideY, -SlideLength + 0.3f), new Vector3(0.16f, 0.06f, 0.16f), accent, Rotation.Euler(90f, 0f, 0f));
+        GameObject pistol = StageKit.Held(root, "Pistol", s_gripInHand, Quaternion.Identity);
+        Model(pistol);
 
         var start = new GameObject("StartPos");
         start.transform.SetParent(pistol.transform, false);
-        start.transform.localPosition = new Vector3(0f, SlideY, -SlideLength + 0.25f);
+        start.transform.localPosition = new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale);
         var end = new GameObject("EndPos");
         end.transform.SetParent(pistol.transform, false);
         end.transform.localPosition = start.transform.localPosition - Vector3.UnitZ;
@@ -267,6 +232,57 @@ public static class PistolLevel
         return gun;
     }
 
+    // The pistol's looks in its own space: the grip at the origin in the fist, the slide on top, the barrel along -Z.
+    // The camera sees it mostly from behind and below, so the sights, hammer, guard and muzzle ring carry the shape.
+    private const float ModelScale = 1.3f;
+
+    // The barrel stands out of the slide's front; shots start just inside its tip.
+    private const float BarrelTipZ = -SlideLength - 0.05f;
+    private const string Steel = "#5E6878", DarkSteel = "#2B303A", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
+
+    private static void Model(GameObject holder)
+    {
+        // Built at its true size and grown about the bore, so the muzzle stays where the shots start.
+        var pistol = new GameObject("Model");
+        pistol.transform.SetParent(holder.transform, false);
+        pistol.transform.localPosition = new Vector3(0f, SlideY * (1f - ModelScale), 0f);
+        pistol.transform.localScale = new Vector3(ModelScale);
+        float slideZ = 0.3f - (SlideLength / 2f);
+        Shape(pistol, "Slide", ArmMeshes.RoundedBox(new Vector3(0.36f, 0.34f, SlideLength), 0.35f), Steel, new Vector3(0f, SlideY, slideZ), Quaternion.Identity);
+        Shape(pistol, "Rib", ArmMeshes.RoundedBox(new Vector3(0.12f, 0.05f, SlideLength - 0.1f), 0.5f), DarkSteel, new Vector3(0f, SlideY + 0.18f, slideZ), Quaternion.Identity);
+        Shape(pistol, "Frame", ArmMeshes.RoundedBox(new Vector3(0.3f, 0.16f, 1.15f), 0.4f), DarkSteel, new Vector3(0f, SlideY - 0.22f, slideZ - 0.12f), Quaternion.Identity);
+        // Barrel: a tube standing out of the slide's front with a bright ring at the muzzle.
+        const float barrelLength = 0.45f;
+        Child(pistol, PrimitiveType.Cylinder, "Barrel", new Vector3(0f, SlideY, BarrelTipZ + (barrelLength / 2f)), new Vector3(0.17f, barrelLength / 2f, 0.17f), DarkSteel, Rotation.Euler(90f, 0f, 0f));
+        Shape(pistol, "Muzzle", ArmMeshes.Torus(0.085f, 0.03f), Brass, new Vector3(0f, SlideY, BarrelTipZ + 0.02f), Rotation.Euler(90f, 0f, 0f));
+        // Grip: wood panels on a steel frame, raked back, with a magazine base below the fist.
+        Quaternion rake = Rotation.Euler(-14f, 0f, 0f);
+        Shape(pistol, "Grip", ArmMeshes.RoundedBox(new Vector3(0.28f, 0.78f, 0.38f), 0.45f), GripWood, new Vector3(0f, 0.02f, 0.02f), rake);
+        foreach (float x in (ReadOnlySpan<float>)[-0.145f, 0.145f])
+            Shape(pistol, "GripPanel", ArmMeshes.RoundedBox(new Vector3(0.03f, 0.56f, 0.26f), 0.5f), GripPanel, new Vector3(x, 0.05f, 0.03f), rake);
+        Child(pistol, PrimitiveType.Cube, "MagazineBase", new Vector3(0f, -0.4f, 0.12f), new Vector3(0.3f, 0.07f, 0.4f), DarkSteel, rake);
+        // Trigger guard: a steel loop in front of the grip, the trigger inside it.
+        Shape(pistol, "TriggerGuard", ArmMeshes.Torus(0.19f, 0.035f), DarkSteel, new Vector3(0f, SlideY - 0.4f, -0.42f), Rotation.Euler(0f, 0f, 90f));
+        Child(pistol, PrimitiveType.Cube, "Trigger", new Vector3(0f, SlideY - 0.4f, -0.36f), new Vector3(0.06f, 0.2f, 0.06f), Steel, Rotation.Euler(20f, 0f, 0f));
+        // Hammer and three-dot sights face the player.
+        Child(pistol, PrimitiveType.Cube, "Hammer", new Vector3(0f, SlideY + 0.1f, 0.36f), new Vector3(0.1f, 0.2f, 0.1f), DarkSteel, Rotation.Euler(30f, 0f, 0f));
+        Child(pistol, PrimitiveType.Cube, "RearSight", new Vector3(0f, SlideY + 0.2f, 0.22f), new Vector3(0.28f, 0.07f, 0.08f), DarkSteel, Quaternion.Identity);
+        foreach (float x in (ReadOnlySpan<float>)[-0.08f, 0.08f])
+            Child(pistol, PrimitiveType.Sphere, "SightDot", new Vector3(x, SlideY + 0.2f, 0.262f), new Vector3(0.045f, 0.045f, 0.02f), "#FFFFFF", Quaternion.Identity);
+        Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.22f, -SlideLength + 0.4f), new Vector3(0.06f, 0.1f, 0.08f), DarkSteel, Quaternion.Identity);
+        Child(pistol, PrimitiveType.Sphere, "FrontDot", new Vector3(0f, SlideY + 0.25f, -SlideLength + 0.44f), new Vector3(0.05f), Brass, Quaternion.Identity);
+    }
+
+    private static void Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Quaternion turn)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = turn;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.Hex(hex) };
+    }
+
     /// <summary>A glowing slug: no collider, it only shows the flight.</summary>
     public static readonly ObjectTemplate Bullet = new("Bullet", () =>
     {
@@ -275,18 +291,8 @@ public static class PistolLevel
         return b;
     });
 
-    private static void Block(GameObject root, string name, Vector3 at, Vector3 size, string hex, bool collider = true) =>
-        Block(root, name, at, size, new Material(name) { color = Color.Hex(hex) }, collider);
-
-    private static void Block(GameObject root, string name, Vector3 at, Vector3 size, Material material, bool collider = true)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, name, material);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        if (collider)
-            go.AddComponent<BoxCollider>();
-    }
+    private static void Block(GameObject root, string name, Vector3 at, Vector3 size, Material material, bool collider = true) =>
+        StageKit.Static(root, PrimitiveType.Cube, name, at, size, material, collider);
 
     private static void Disc(GameObject root, string name, Vector3 at, float radius, string hex)
     {
@@ -297,12 +303,6 @@ public static class PistolLevel
         go.transform.localScale = new Vector3(radius * 2f, 0.01f, radius * 2f);
     }
 
-    private static void Child(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion rotation)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = rotation;
-        go.transform.localScale = scale;
-    }
+    private static void Child(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion rotation) =>
+        StageKit.Detail(parent, type, name, at, scale, hex, rotation);
 }

@@ -65,38 +65,14 @@ public static class PushLevel
 
     private static GameObject Room(string name, string wall, string sky)
     {
-        RenderSettings.SetGradientSky(Color.Hex(sky), Color.Hex("#DDF1FA"), Color.Hex("#FCE3C8"));
-        RenderSettingsData rs = RenderSettings.Current;
-        rs.ambientSky = Color.Hex("#A9B8D6");
-        rs.ambientGround = Color.Hex("#8A7468");
-        rs.ambientIntensity = 0.62f;
-        rs.shadowExtent = 9f;
-        rs.shadowCenter = new Vector3(0f, -1.5f, 0f);
-
         var root = new GameObject(name);
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root.transform, false);
-        Light light = sun.AddComponent<Light>();
-        light.color = Color.Hex("#FFF3E0");
-        light.intensity = 0.75f;
-        light.shadowStrength = 0.6f;
-        sun.transform.rotation = Rotation.Euler(-50f, -25f, 0f);
-
-        StageKit.Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(14f, 1f, 6f), "#F4C7A1");
-        StageKit.Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), wall, collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "Skirting", new Vector3(0f, FloorTop + 0.25f, -2.75f), new Vector3(16f, 0.5f, 0.1f), "#D98C6A", collider: false);
+        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = sky });
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, wall));
         return root;
     }
 
-    /// <summary>A table from <paramref name="left"/> to <paramref name="right"/> with its top surface at <paramref name="top"/>.</summary>
-    private static void Table(GameObject root, float left, float right, float top, string wood, string legs)
-    {
-        float cx = (left + right) / 2f;
-        StageKit.Static(root, PrimitiveType.Cube, "TableTop", new Vector3(cx, top - 0.125f, 0f), new Vector3(right - left, 0.25f, 1.6f), wood);
-        float legHeight = top - 0.25f - FloorTop;
-        foreach (float x in (float[])[left + 0.2f, right - 0.2f])
-            StageKit.Static(root, PrimitiveType.Cube, "TableLeg", new Vector3(x, FloorTop + (legHeight / 2f), -0.5f), new Vector3(0.18f, legHeight, 0.18f), legs, collider: false);
-    }
+    private static void Table(GameObject root, float left, float right, float top, string wood, string legs) =>
+        StageKit.Table(root, left, right, top, FloorTop, wood, legs);
 
     private static GameObject Gift(GameObject root, Vector3 at, float size)
     {
@@ -109,11 +85,6 @@ public static class PushLevel
         return gift;
     }
 
-    private static void Child(GameObject parent, string name, Vector3 at, Vector3 scale, string hex)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-    }
+    private static void Child(GameObject parent, string name, Vector3 at, Vector3 scale, string hex) =>
+        StageKit.Detail(parent, PrimitiveType.Cube, name, at, scale, hex, Quaternion.Identity);
 }

@@ -12,28 +12,12 @@ public static class SandboxLevel
 
     public static readonly ObjectTemplate Template = new(Name, () =>
     {
-        RenderSettings.SetGradientSky(Color.Hex("#8FCDF5"), Color.Hex("#DDF1FA"), Color.Hex("#FCE3C8"));
-        RenderSettingsData rs = RenderSettings.Current;
-        rs.ambientSky = Color.Hex("#A9B8D6");
-        rs.ambientGround = Color.Hex("#8A7468");
-        rs.ambientIntensity = 0.62f;
-        rs.shadowExtent = 9f;
-        rs.shadowCenter = new Vector3(0f, -1f, 0f);
-
         var root = new GameObject(Name);
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root.transform, false);
-        Light light = sun.AddComponent<Light>();
-        light.color = Color.Hex("#FFF3E0");
-        light.intensity = 0.75f;
-        light.shadowStrength = 0.6f;
-        sun.transform.rotation = Rotation.Euler(-50f, -25f, 0f);
-
-        StageKit.Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, FloorTop - 0.5f, 0f), new Vector3(9f, 1f, 6f), "#F4C7A1");
+        StageKit.Lighting(root, LightingPreset.SunnyRoom with { ShadowCenter = new Vector3(0f, -1f, 0f) });
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#FBEBDD") with { FloorSize = new Vector2(9f, 6f), TrimHeight = 0f });
         StageKit.Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, FloorTop - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
-        StageKit.Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, 1f, -3f), new Vector3(16f, 20f, 0.4f), "#FBEBDD", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
-        StageKit.Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        StageKit.Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, FloorTop + 0.6f, StageKit.FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        StageKit.Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, FloorTop + 0.6f, StageKit.FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
 
         StageKit.Loose(root, PrimitiveType.Cube, "Crate", new Vector3(-1.6f, FloorTop + 0.45f, 0f), new Vector3(0.9f), "#F29E4C", 1.2f);
         StageKit.Loose(root, PrimitiveType.Cube, "SmallCrate", new Vector3(-1.55f, FloorTop + 1.25f, 0f), new Vector3(0.7f), "#8E7CC3", 0.8f);

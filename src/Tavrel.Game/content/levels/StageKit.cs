@@ -3,27 +3,89 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>The building blocks of the stage levels: fixed set pieces and loose props that stay in the arm's plane.</summary>
+/// <summary>
+/// What every level's stage is built from: its light, its room, fixed set pieces, loose props that stay in the arm's
+/// plane, props carried in the hand and pre-placed trigger volumes. Everything goes under the level's root, so it
+/// lives and goes with the level; nothing here touches global state while a template is built.
+/// </summary>
 public static class StageKit
 {
     public const float PropFriction = 0.6f;
 
+    /// <summary>The depth the arm moves in; loose props are held to it.</summary>
+    public const float ArmPlaneZ = 0f;
+
+    /// <summary>
+    /// The front face of solid furniture in the arm's plane (tables props stand on). The forearm reaches in from the
+    /// corner a little above the props; with the furniture ending at the arm's plane, the near half of the forearm
+    /// always passes in front of it instead of through it.
+    /// </summary>
+    public const float FurnitureFrontZ = ArmPlaneZ;
+
     private const RigidbodyConstraints InPlane =
         RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
-    /// <summary>A coloured primitive under <paramref name="root"/>, with a box collider unless told not to.</summary>
-    public static GameObject Static(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, bool collider = true)
+    /// <summary>The level's light: its sky and ambient fill shown while the level is live, and its sun.</summary>
+    public static Light Lighting(GameObject root, LightingPreset preset)
     {
-        GameObject go = Piece(root, type, name, at, scale, hex);
+        root.AddComponent<RenderLook>().look = preset.Look();
+        var sun = new GameObject("Sun");
+        sun.transform.SetParent(root.transform, false);
+        Light light = sun.AddComponent<Light>();
+        light.color = Color.Hex(preset.SunColor);
+        light.intensity = preset.SunIntensity;
+        light.shadowStrength = preset.SunShadowStrength;
+        sun.transform.localRotation = Rotation.Euler(preset.SunEuler);
+        return light;
+    }
+
+    /// <summary>The floor (solid), the back wall, its trim and the side walls of <paramref name="room"/>.</summary>
+    public static void Room(GameObject root, RoomLayout room)
+    {
+        float t = RoomLayout.WallThickness;
+        Static(root, PrimitiveType.Cube, "Floor", new Vector3(0f, room.FloorTop - 0.5f, room.FloorZ), new Vector3(room.FloorSize.X, 1f, room.FloorSize.Y), room.FloorHex);
+        Static(root, PrimitiveType.Cube, "BackWall", new Vector3(0f, room.WallY, room.WallFront - (t / 2f)), new Vector3(room.WallSize.X, room.WallSize.Y, t), room.WallHex, collider: room.WallSolid);
+        if (room.TrimHeight > 0f)
+            Static(root, PrimitiveType.Cube, room.TrimName, new Vector3(0f, room.FloorTop + (room.TrimHeight / 2f), room.WallFront + 0.05f), new Vector3(room.WallSize.X, room.TrimHeight, 0.1f), room.TrimHex, collider: false);
+        if (room.SideX > 0f)
+        {
+            foreach ((string name, float x) in (ReadOnlySpan<(string, float)>)[("WallLeft", -room.SideX), ("WallRight", room.SideX)])
+                Static(root, PrimitiveType.Cube, name, new Vector3(x, room.WallY, room.FloorZ), new Vector3(t, room.WallSize.Y, room.FloorSize.Y), room.SideHex);
+        }
+    }
+
+    /// <summary>A coloured primitive under <paramref name="root"/>, with a box collider unless told not to.</summary>
+    public static GameObject Static(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, bool collider = true) =>
+        Static(root, type, name, at, scale, new Material(name) { color = Color.Hex(hex) }, collider);
+
+    /// <summary>A primitive sharing <paramref name="material"/> with other pieces (wood of one colour across a room).</summary>
+    public static GameObject Static(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, bool collider = true)
+    {
+        GameObject go = Piece(root.transform, type, name, at, scale, material);
         if (collider)
             go.AddComponent<BoxCollider>();
         return go;
     }
 
+    /// <summary>
+    /// A table in the arm's plane from <paramref name="left"/> to <paramref name="right"/>, its top at <paramref name="top"/>:
+    /// the top slab is solid and ends at <see cref="FurnitureFrontZ"/>; the legs are looks only.
+    /// </summary>
+    public static GameObject Table(GameObject root, float left, float right, float top, float floorTop, string wood, string legs, float depth = 1.6f)
+    {
+        float cx = (left + right) / 2f;
+        float zc = FurnitureFrontZ - (depth / 2f);
+        GameObject slab = Static(root, PrimitiveType.Cube, "TableTop", new Vector3(cx, top - 0.125f, zc), new Vector3(right - left, 0.25f, depth), wood);
+        float legHeight = top - 0.25f - floorTop;
+        foreach (float x in (ReadOnlySpan<float>)[left + 0.2f, right - 0.2f])
+            Static(root, PrimitiveType.Cube, "TableLeg", new Vector3(x, floorTop + (legHeight / 2f), zc - (depth / 4f)), new Vector3(0.18f, legHeight, 0.18f), legs, collider: false);
+        return slab;
+    }
+
     /// <summary>A prop the hand can push: a collider fitting its shape and a body kept in the arm's plane.</summary>
     public static GameObject Loose(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, float mass)
     {
-        GameObject go = Piece(root, type, name, at, scale, hex);
+        GameObject go = Piece(root.transform, type, name, at, scale, new Material(name) { color = Color.Hex(hex) });
         switch (type)
         {
             case PrimitiveType.Sphere:
@@ -47,10 +109,51 @@ public static class StageKit
         return go;
     }
 
-    private static GameObject Piece(GameObject root, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex)
+    /// <summary>
+    /// A prop the player's hand carries from the level's first frame, at <paramref name="inHand"/> in the hand's space,
+    /// the fingers closed on it when <paramref name="grip"/>. With <paramref name="body"/> it gets a kinematic body, so
+    /// colliders added to it move with the hand and report contacts.
+    /// </summary>
+    public static GameObject Held(GameObject root, string name, Vector3 inHand, Quaternion turnInHand, bool grip = true, bool body = false)
     {
-        GameObject go = PrimitiveMeshes.CreateObject(type, name, new Material(name) { color = Color.Hex(hex) });
+        var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
+        HeldInHand held = go.AddComponent<HeldInHand>();
+        held.m_localPosition = inHand;
+        held.m_localRotation = turnInHand;
+        held.m_grip = grip;
+        if (body)
+            go.AddComponent<Rigidbody>().isKinematic = true;
+        return go;
+    }
+
+    /// <summary>An invisible box trigger the level's scripts listen on (a basket, a drop zone, a hole).</summary>
+    public static GameObject Trigger(GameObject root, string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = at;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return go;
+    }
+
+    /// <summary>A looks-only child of <paramref name="parent"/> in its local space: ribbons, stems, sights.</summary>
+    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion turn) =>
+        Detail(parent, type, name, at, scale, new Material(name) { color = Color.Hex(hex) }, turn);
+
+    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, Quaternion turn)
+    {
+        GameObject go = Piece(parent.transform, type, name, at, scale, material);
+        go.transform.localRotation = turn;
+        return go;
+    }
+
+    private static GameObject Piece(Transform parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
+    {
+        GameObject go = PrimitiveMeshes.CreateObject(type, name, material);
+        go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
         go.transform.localScale = scale;
         return go;
