@@ -2,28 +2,73 @@ using Tavrel.Engine;
 
 namespace Tavrel.Bench;
 
-/// <summary>The pistol level while playing: one whole headless frame, physics steps and the gun's ray casts included.</summary>
+/// <summary>
+/// Every catalogue level while its winning path plays: one whole headless frame (physics, scripts, the path's pointer)
+/// and the managed bytes it allocates. Levels come from the catalogues, so a new level is measured without an entry here.
+/// </summary>
 public static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
 
+    // The first frames of a path JIT the level's scripts; the figures are for the level in play.
+    private const int SettleFrames = 20;
+
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
+        foreach (ObjectTemplate template in CatalogueLevels.Templates())
+        {
+            // One play warms up the code paths, the second is measured.
+            if (Play(template.name, out _, out _, out _) == null)
+            {
+                Console.Error.WriteLine("level." + template.name + ": no winning path, not measured");
+                continue;
+            }
+            string outcome = Play(template.name, out double[] ms, out double average, out long spike)!;
+            if (outcome != "won")
+                throw new InvalidOperationException(template.name + ": its winning path " + outcome);
+            yield return ("level." + template.name + ".frame", Measure.Median(ms), "ms");
+            yield return ("level." + template.name + ".alloc", average, "bytes/frame");
+            yield return ("level." + template.name + ".alloc.max", spike, "bytes");
+        }
+    }
+
+    /// <summary>Plays the level's winning path once; null when it has none, else "won", "lost" or "undecided".</summary>
+    private static string? Play(string template, out double[] ms, out double average, out long spike)
+    {
+        ms = [];
+        average = 0;
+        spike = 0;
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = PistolLevel.Name });
+        GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
         for (int i = 0; i < 2; i++)
             ctx.Frame(FrameTime);
-        GameManager game = GameManager.I ?? throw new InvalidOperationException("no game manager");
-        game.SetGameState(GameState.Playing);
-        for (int i = 0; i < 30; i++)
+        SolutionPlayback? play = SolutionPlayback.Begin();
+        if (play == null)
+            return null;
+        var times = new List<double>();
+        long allocated = 0;
+        int n = 0;
+        while (play.Step(ctx.Input, FrameTime))
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.Frame(FrameTime);
-        if (EngineObject.FindObjectOfType<GunSc>() == null)
-            throw new InvalidOperationException("no pistol in the level");
-        // The gun keeps firing at the back wall at its own pace; the frame must stay in play throughout.
-        double[] frame = Measure.Times(300, 3000, () => ctx.Frame(FrameTime));
-        if (game.m_gameState != GameState.Playing)
-            throw new InvalidOperationException("the level left play during the run: " + game.m_gameState);
-        yield return ("level.pistol.frame", Measure.Median(frame), "ms");
+            double t = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (++n <= SettleFrames)
+                continue;
+            times.Add(t);
+            allocated += bytes;
+            spike = Math.Max(spike, bytes);
+        }
+        ms = [.. times.Order()];
+        average = times.Count == 0 ? 0 : (double)allocated / times.Count;
+        return GameManager.I!.m_gameState switch
+        {
+            GameState.Complete => "won",
+            GameState.End => "lost",
+            _ => "undecided",
+        };
     }
 }
