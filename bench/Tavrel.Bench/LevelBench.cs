@@ -3,8 +3,9 @@ using Tavrel.Engine;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// Every catalogue level while its winning path plays: one whole headless frame (physics, scripts, the path's pointer)
-/// and the managed bytes it allocates. Levels come from the catalogues, so a new level is measured without an entry here.
+/// Every catalogue level while its winning path plays: one whole headless frame (physics and scripts) and the managed
+/// bytes it allocates, average and largest. Levels come from the catalogues, so a new level is measured without an
+/// entry here.
 /// </summary>
 public static class LevelBench
 {
@@ -12,6 +13,9 @@ public static class LevelBench
 
     // The first frames of a path JIT the level's scripts; the figures are for the level in play.
     private const int SettleFrames = 20;
+
+    // On the start page first, as a player would be: the ad SDK's start-up and first loads answer meanwhile.
+    private const int StartPageFrames = 300;
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
@@ -41,7 +45,7 @@ public static class LevelBench
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
         GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < StartPageFrames; i++)
             ctx.Frame(FrameTime);
         SolutionPlayback? play = SolutionPlayback.Begin();
         if (play == null)
@@ -56,7 +60,8 @@ public static class LevelBench
             ctx.Frame(FrameTime);
             double t = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (++n <= SettleFrames)
+            // The frame that wins or loses pays for the outcome (effects, pages, the save), not for play.
+            if (++n <= SettleFrames || GameManager.I!.m_gameState != GameState.Playing)
                 continue;
             times.Add(t);
             allocated += bytes;
