@@ -23,6 +23,10 @@ public static class CommandLine
                               "autoplay: <level> won|lost|timeout <game seconds>" per level and
                               stops after a loss, a timeout or a level with no scripted path
                               (in a window the mouse and keys are ignored)
+          --record            for writing solutions: records your drags on each level and, when
+                              the level is won or lost, prints them as a path in the form of the
+                              solution tables ("recorder: <level> won|lost after <s> s; its path:"
+                              and the C# lines); window mode
           --showcase          show the renderer showcase stage instead of the game
           --reminders         list the scheduled reminders and exit
           --deliver-reminders show the reminder that is due now, if any, and exit (for a user timer)
@@ -57,6 +61,7 @@ public static class CommandLine
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
                 "--autoplay" => o with { Autoplay = true },
+                "--record" => o with { Record = true },
                 "--reminders" => o with { ListReminders = true },
                 "--deliver-reminders" => o with { DeliverReminders = true },
                 "--from-reminder" => o with { FromReminder = true },
@@ -69,6 +74,8 @@ public static class CommandLine
             throw new HostOptionsException("--screenshot needs a window: drop --headless (run under xvfb-run when there is no display)");
         if (o.Autoplay && (o.Showcase || o.Bench))
             throw new HostOptionsException("--autoplay plays the game: it cannot go with --showcase or --bench");
+        if (o.Record && (o.Headless || o.Showcase || o.Bench))
+            throw new HostOptionsException("--record watches a player's drags on the game's levels: it needs a window and cannot go with --showcase or --bench");
         if (o.Headless && o.Bench)
             throw new HostOptionsException("--bench measures drawing and needs a window: drop --headless");
         return o;

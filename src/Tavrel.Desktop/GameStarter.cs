@@ -39,6 +39,8 @@ public static class GameStarter
         GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
         if (options.Autoplay)
             Autoplayer.Install();
+        if (options.Record)
+            DragRecorder.Install();
     }
 
     /// <summary>The player's service settings (ad keys, remote values source…) from the config file.</summary>
