@@ -33,6 +33,9 @@ public static class CommandLine
           --from-reminder     start as if opened from a reminder (clears the reminders still shown)
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
+          --bench-levels      play every catalogue level along its winning path and print its median
+                              frame as "render.level.<level>.ms <value> ms"; window mode, on a
+                              throwaway data folder (the save is not touched)
           --help              this text
 
         Keys: F11 toggles borderless fullscreen; Escape goes back in the game.
@@ -66,6 +69,7 @@ public static class CommandLine
                 "--deliver-reminders" => o with { DeliverReminders = true },
                 "--from-reminder" => o with { FromReminder = true },
                 "--bench" => o with { Bench = true },
+                "--bench-levels" => o with { BenchLevels = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new HostOptionsException("unknown option: " + a + " (see --help)"),
             };
@@ -76,6 +80,8 @@ public static class CommandLine
             throw new HostOptionsException("--autoplay plays the game: it cannot go with --showcase or --bench");
         if (o.Record && (o.Headless || o.Showcase || o.Bench))
             throw new HostOptionsException("--record watches a player's drags on the game's levels: it needs a window and cannot go with --showcase or --bench");
+        if (o.BenchLevels && (o.Headless || o.Autoplay || o.Showcase || o.Bench || o.Record))
+            throw new HostOptionsException("--bench-levels plays the levels itself in a window: it goes with none of --headless, --autoplay, --showcase, --bench, --record");
         if (o.Headless && o.Bench)
             throw new HostOptionsException("--bench measures drawing and needs a window: drop --headless");
         return o;

@@ -35,6 +35,9 @@ public sealed record HostOptions
     /// <summary>Measure the showcase and print the figures instead of playing.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Measure drawing every catalogue level while its winning path plays, and print the figures.</summary>
+    public bool BenchLevels { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>List the scheduled reminders and exit.</summary>

@@ -49,6 +49,9 @@ public sealed class CommandLineTests
     [InlineData("--record", "--headless")]
     [InlineData("--record", "--showcase")]
     [InlineData("--bench", "--record")]
+    [InlineData("--bench-levels", "--headless")]
+    [InlineData("--bench-levels", "--autoplay")]
+    [InlineData("--record", "--bench-levels")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         HostOptionsException e = Assert.Throws<HostOptionsException>(() => CommandLine.Parse(args));
