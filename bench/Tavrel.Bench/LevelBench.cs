@@ -5,7 +5,7 @@ namespace Tavrel.Bench;
 /// <summary>
 /// Every catalogue level while its winning path plays: one whole headless frame (physics and scripts) and the managed
 /// bytes it allocates, average and largest. Levels come from the catalogues, so a new level is measured without an
-/// entry here.
+/// entry here. Frames count from the twenty-first of the path to the last one still in play.
 /// </summary>
 public static class LevelBench
 {
@@ -21,37 +21,51 @@ public static class LevelBench
     {
         foreach (ObjectTemplate template in CatalogueLevels.Templates())
         {
-            // One play warms up the code paths, the second is measured.
-            if (Play(template.name, out _, out _, out _) == null)
+            Figures? f = Measure(template.name);
+            if (f == null)
             {
                 Console.Error.WriteLine("level." + template.name + ": no winning path, not measured");
                 continue;
             }
-            string outcome = Play(template.name, out double[] ms, out double average, out long spike)!;
-            if (outcome != "won")
-                throw new InvalidOperationException(template.name + ": its winning path " + outcome);
-            yield return ("level." + template.name + ".frame", Measure.Median(ms), "ms");
-            yield return ("level." + template.name + ".alloc", average, "bytes/frame");
-            yield return ("level." + template.name + ".alloc.max", spike, "bytes");
+            yield return ("level." + template.name + ".frame", Tavrel.Bench.Measure.Median(f.Ms), "ms");
+            yield return ("level." + template.name + ".alloc", f.Average, "bytes/frame");
+            yield return ("level." + template.name + ".alloc.max", f.Spike, "bytes");
         }
     }
 
-    /// <summary>Plays the level's winning path once; null when it has none, else "won", "lost" or "undecided".</summary>
-    private static string? Play(string template, out double[] ms, out double average, out long spike)
+    private sealed record Figures(double[] Ms, double Average, long Spike);
+
+    /// <summary>
+    /// Plays the level in a fresh game twice: the first warms the code, the second is measured. (Replayed in one
+    /// game the arm starts where the last play left it, and a path written from the rest pose need not win.)
+    /// </summary>
+    private static Figures? Measure(string template)
     {
-        ms = [];
-        average = 0;
-        spike = 0;
+        if (PlayFresh(template, null) == null)
+            return null;
+        var times = new List<double>();
+        (long allocated, long spike) bytes = PlayFresh(template, times)!.Value;
+        double[] ms = [.. times.Order()];
+        return new Figures(ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike);
+    }
+
+    private static (long allocated, long spike)? PlayFresh(string template, List<double>? times)
+    {
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
         GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+        return Play(ctx, template, times);
+    }
+
+    /// <summary>From the start page, the level's winning path once; null when it has none. Throws unless it wins.</summary>
+    private static (long allocated, long spike)? Play(EngineContext ctx, string template, List<double>? times)
+    {
         for (int i = 0; i < StartPageFrames; i++)
             ctx.Frame(FrameTime);
         SolutionPlayback? play = SolutionPlayback.Begin();
         if (play == null)
             return null;
-        var times = new List<double>();
-        long allocated = 0;
+        long allocated = 0, spike = 0;
         int n = 0;
         while (play.Step(ctx.Input, FrameTime))
         {
@@ -63,17 +77,12 @@ public static class LevelBench
             // The frame that wins or loses pays for the outcome (effects, pages, the save), not for play.
             if (++n <= SettleFrames || GameManager.I!.m_gameState != GameState.Playing)
                 continue;
-            times.Add(t);
+            times?.Add(t);
             allocated += bytes;
             spike = Math.Max(spike, bytes);
         }
-        ms = [.. times.Order()];
-        average = times.Count == 0 ? 0 : (double)allocated / times.Count;
-        return GameManager.I!.m_gameState switch
-        {
-            GameState.Complete => "won",
-            GameState.End => "lost",
-            _ => "undecided",
-        };
+        if (GameManager.I!.m_gameState != GameState.Complete)
+            throw new InvalidOperationException(template + ": its winning path ended in " + GameManager.I.m_gameState);
+        return (allocated, spike);
     }
 }

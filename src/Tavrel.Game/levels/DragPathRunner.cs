@@ -68,14 +68,15 @@ public sealed class DragPathRunner
     /// <summary>One frame's pointer action; <paramref name="dt"/> is the game time since the previous call.</summary>
     public PointerEvent Next(float dt)
     {
-        if (Finished)
-            return PointerEvent.None;
         if (!m_started)
         {
             m_started = true;
             return PointerEvent.None;
         }
+        // The clock runs on after the last release: a caller's time limit must still come.
         m_clock += dt;
+        if (Finished)
+            return PointerEvent.None;
         DragStroke stroke = m_path.Strokes[m_stroke];
         if (!Holding)
         {

@@ -80,7 +80,7 @@ public sealed class DragPathRunnerTests
     }
 
     [Fact]
-    public void The_events_reach_the_pointer_and_a_cut_short_run_lets_go_where_it_is()
+    public void The_events_reach_the_pointer_and_a_cut_short_run_lets_go_where_it_is_while_its_clock_runs_on()
     {
         var input = new Tavrel.Engine.InputState();
         var runner = new DragPathRunner(s_paths["one stroke on the wrist"], new FakeStage());
@@ -92,6 +92,8 @@ public sealed class DragPathRunnerTests
         Assert.False(runner.Holding);
         Assert.True(runner.Finished);
         Assert.Equal(PointerAction.None, runner.Next(0.25f).Action);
+        // Time still passes for whoever waits on a limit after the last release.
+        Assert.Equal(0.75f, runner.Elapsed, 5);
     }
 
     [Fact]
