@@ -5,14 +5,14 @@ namespace Tavrel.Bench;
 /// <summary>
 /// Every catalogue level while its winning path plays: one whole headless frame (physics and scripts) and the managed
 /// bytes it allocates, average and largest. Levels come from the catalogues, so a new level is measured without an
-/// entry here. Frames count from the twenty-first of the path to the last one still in play.
+/// entry here. Frames count from the sixty-first of the path to the last one still in play.
 /// </summary>
 public static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
 
-    // The first frames of a path JIT the level's scripts; the figures are for the level in play.
-    private const int SettleFrames = 20;
+    // The pages the start tap hides finish their animations within a second; the figures are for the level in play.
+    private const int SettleFrames = 60;
 
     // On the start page first, as a player would be: the ad SDK's start-up and first loads answer meanwhile.
     private const int StartPageFrames = 300;

@@ -49,8 +49,8 @@ internal static class FrameBench
     private const int BootFrames = 3000;
     private const int StartPageFrames = 120;
 
-    // The first frames of a path compile the level's scripts and fill the renderer's caches.
-    private const int SettleFrames = 20;
+    // The pages the start tap hides finish their animations within a second; the figures are for the level in play.
+    private const int SettleFrames = 60;
 
     /// <summary>
     /// The --bench-levels mode: each catalogue level in a fresh game on a throwaway data folder, played along its
