@@ -25,9 +25,11 @@ public sealed class ScriptedSolutionTests
 
     private sealed class Session : IDisposable
     {
-        public Session(string template)
+        public Session(string template, (int width, int height)? screen = null)
         {
             H = new GameHarness();
+            if (screen is (int w, int h))
+                H.Context.SetScreenSize(w, h);
             H.BootMain(new GameLaunchOptions { Level = template });
             H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
             H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
@@ -114,6 +116,18 @@ public sealed class ScriptedSolutionTests
         Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
         Assert.Equal(s.Money, s.Record.m_money);
         Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
+    [InlineData(PushLevel.GiftName, 360, 640)]
+    [InlineData(PistolLevel.Name, 1440, 1920)]
+    public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    {
+        using var s = new Session(template, (width, height));
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        s.Run(s.Solutions!.Winning!);
+        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
     }
 
     [Fact]
