@@ -2,28 +2,87 @@ using Tavrel.Engine;
 
 namespace Tavrel.Bench;
 
-/// <summary>The pistol level while playing: one whole headless frame, physics steps and the gun's ray casts included.</summary>
+/// <summary>
+/// Every catalogue level while its winning path plays: one whole headless frame (physics and scripts) and the managed
+/// bytes it allocates, average and largest. Levels come from the catalogues, so a new level is measured without an
+/// entry here. Frames count from the sixty-first of the path to the last one still in play.
+/// </summary>
 public static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
 
+    // The pages the start tap hides finish their animations within a second; the figures are for the level in play.
+    private const int SettleFrames = 60;
+
+    // On the start page first, as a player would be: the ad SDK's start-up and first loads answer meanwhile.
+    private const int StartPageFrames = 300;
+
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
+        foreach (ObjectTemplate template in CatalogueLevels.Templates())
+        {
+            Figures? f = Measure(template.name);
+            if (f == null)
+            {
+                Console.Error.WriteLine("level." + template.name + ": no winning path, not measured");
+                continue;
+            }
+            yield return ("level." + template.name + ".frame", Tavrel.Bench.Measure.Median(f.Ms), "ms");
+            yield return ("level." + template.name + ".alloc", f.Average, "bytes/frame");
+            yield return ("level." + template.name + ".alloc.max", f.Spike, "bytes");
+        }
+    }
+
+    private sealed record Figures(double[] Ms, double Average, long Spike);
+
+    /// <summary>
+    /// Plays the level in a fresh game twice: the first warms the code, the second is measured. (Replayed in one
+    /// game the arm starts where the last play left it, and a path written from the rest pose need not win.)
+    /// </summary>
+    private static Figures? Measure(string template)
+    {
+        if (PlayFresh(template, null) == null)
+            return null;
+        var times = new List<double>();
+        (long allocated, long spike) bytes = PlayFresh(template, times)!.Value;
+        double[] ms = [.. times.Order()];
+        return new Figures(ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike);
+    }
+
+    private static (long allocated, long spike)? PlayFresh(string template, List<double>? times)
+    {
         using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = PistolLevel.Name });
+        GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-        for (int i = 0; i < 2; i++)
+        return Play(ctx, template, times);
+    }
+
+    /// <summary>From the start page, the level's winning path once; null when it has none. Throws unless it wins.</summary>
+    private static (long allocated, long spike)? Play(EngineContext ctx, string template, List<double>? times)
+    {
+        for (int i = 0; i < StartPageFrames; i++)
             ctx.Frame(FrameTime);
-        GameManager game = GameManager.I ?? throw new InvalidOperationException("no game manager");
-        game.SetGameState(GameState.Playing);
-        for (int i = 0; i < 30; i++)
+        SolutionPlayback? play = SolutionPlayback.Begin();
+        if (play == null)
+            return null;
+        long allocated = 0, spike = 0;
+        int n = 0;
+        while (play.Step(ctx.Input, FrameTime))
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.Frame(FrameTime);
-        if (EngineObject.FindObjectOfType<GunSc>() == null)
-            throw new InvalidOperationException("no pistol in the level");
-        // The gun keeps firing at the back wall at its own pace; the frame must stay in play throughout.
-        double[] frame = Measure.Times(300, 3000, () => ctx.Frame(FrameTime));
-        if (game.m_gameState != GameState.Playing)
-            throw new InvalidOperationException("the level left play during the run: " + game.m_gameState);
-        yield return ("level.pistol.frame", Measure.Median(frame), "ms");
+            double t = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // The frame that wins or loses pays for the outcome (effects, pages, the save), not for play.
+            if (++n <= SettleFrames || GameManager.I!.m_gameState != GameState.Playing)
+                continue;
+            times?.Add(t);
+            allocated += bytes;
+            spike = Math.Max(spike, bytes);
+        }
+        if (GameManager.I!.m_gameState != GameState.Complete)
+            throw new InvalidOperationException(template + ": its winning path ended in " + GameManager.I.m_gameState);
+        return (allocated, spike);
     }
 }

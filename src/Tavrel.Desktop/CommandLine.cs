@@ -23,12 +23,19 @@ public static class CommandLine
                               "autoplay: <level> won|lost|timeout <game seconds>" per level and
                               stops after a loss, a timeout or a level with no scripted path
                               (in a window the mouse and keys are ignored)
+          --record            for writing solutions: records your drags on each level and, when
+                              the level is won or lost, prints them as a path in the form of the
+                              solution tables ("recorder: <level> won|lost after <s> s; its path:"
+                              and the C# lines); window mode
           --showcase          show the renderer showcase stage instead of the game
           --reminders         list the scheduled reminders and exit
           --deliver-reminders show the reminder that is due now, if any, and exit (for a user timer)
           --from-reminder     start as if opened from a reminder (clears the reminders still shown)
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
+          --bench-levels      play every catalogue level along its winning path and print its median
+                              frame as "render.level.<level>.ms <value> ms"; window mode, on a
+                              throwaway data folder (the save is not touched)
           --help              this text
 
         Keys: F11 toggles borderless fullscreen; Escape goes back in the game.
@@ -57,10 +64,12 @@ public static class CommandLine
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
                 "--autoplay" => o with { Autoplay = true },
+                "--record" => o with { Record = true },
                 "--reminders" => o with { ListReminders = true },
                 "--deliver-reminders" => o with { DeliverReminders = true },
                 "--from-reminder" => o with { FromReminder = true },
                 "--bench" => o with { Bench = true },
+                "--bench-levels" => o with { BenchLevels = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new HostOptionsException("unknown option: " + a + " (see --help)"),
             };
@@ -69,6 +78,10 @@ public static class CommandLine
             throw new HostOptionsException("--screenshot needs a window: drop --headless (run under xvfb-run when there is no display)");
         if (o.Autoplay && (o.Showcase || o.Bench))
             throw new HostOptionsException("--autoplay plays the game: it cannot go with --showcase or --bench");
+        if (o.Record && (o.Headless || o.Showcase || o.Bench))
+            throw new HostOptionsException("--record watches a player's drags on the game's levels: it needs a window and cannot go with --showcase or --bench");
+        if (o.BenchLevels && (o.Headless || o.Autoplay || o.Showcase || o.Bench || o.Record))
+            throw new HostOptionsException("--bench-levels plays the levels itself in a window: it goes with none of --headless, --autoplay, --showcase, --bench, --record");
         if (o.Headless && o.Bench)
             throw new HostOptionsException("--bench measures drawing and needs a window: drop --headless");
         return o;

@@ -44,6 +44,8 @@ public static class GameStarter
         GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
         if (options.Autoplay)
             Autoplayer.Install();
+        if (options.Record)
+            DragRecorder.Install();
     }
 
     /// <summary>The desktop's bindings, set up from the player's service settings (ad keys, remote values source…).</summary>

@@ -29,8 +29,14 @@ public sealed record HostOptions
     /// <summary>The built-in player drives the pointer along each level's scripted solution.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Print each level's drags as a solution path when the level ends.</summary>
+    public bool Record { get; init; }
+
     /// <summary>Measure the showcase and print the figures instead of playing.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Measure drawing every catalogue level while its winning path plays, and print the figures.</summary>
+    public bool BenchLevels { get; init; }
 
     public bool Help { get; init; }
 

@@ -22,6 +22,8 @@ public static class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
+            if (options.BenchLevels)
+                return FrameBench.RunLevels(options);
             using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
             return options.Bench ? FrameBench.Run(loop, startTicks) : loop.RunToEnd();
         }

@@ -86,8 +86,8 @@ internal sealed class WindowLoop : IDisposable
         }
         float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);
-        // The built-in player owns the pointer: the real mouse would fight it.
-        if (!m_options.Autoplay)
+        // The built-in player (or a bench's path) owns the pointer: the real mouse would fight it.
+        if (!m_options.Autoplay && !m_options.BenchLevels)
             m_input.Feed(m_ctx.Input, box);
 
         long t0 = Stopwatch.GetTimestamp();

@@ -46,10 +46,25 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--bench")]
+    [InlineData("--record", "--headless")]
+    [InlineData("--record", "--showcase")]
+    [InlineData("--bench", "--record")]
+    [InlineData("--bench-levels", "--headless")]
+    [InlineData("--bench-levels", "--autoplay")]
+    [InlineData("--record", "--bench-levels")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         HostOptionsException e = Assert.Throws<HostOptionsException>(() => CommandLine.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void Record_is_read_and_goes_with_the_game_options()
+    {
+        HostOptions o = CommandLine.Parse(["--record", "--level", "PushLevel_Ball", "--autoplay", "--fixed-dt"]);
+        Assert.True(o.Record);
+        Assert.True(o.Autoplay);
+        Assert.False(CommandLine.Parse([]).Record);
     }
 
     [Theory]

@@ -12,15 +12,26 @@ public sealed partial class PhysicsSystem
 {
     private const byte Enter = 0, Stay = 1, Exit = 2;
 
-    private readonly Dictionary<ulong, TriggerPair> m_triggerPairs = [];
-    private readonly Dictionary<ulong, ContactPair> m_contactPairs = [];
-    private readonly Stack<TriggerPair> m_triggerPool = new();
-    private readonly Stack<ContactPair> m_contactPool = new();
-    private readonly List<PhysicsEvent> m_events = [];
-    private readonly List<ulong> m_keyScratch = [];
+    // Room for this many touching pairs is made with the world: what first grows in play allocates in a playing frame.
+    private const int ReservedPairs = 64;
+
+    private readonly Dictionary<ulong, TriggerPair> m_triggerPairs = new(ReservedPairs);
+    private readonly Dictionary<ulong, ContactPair> m_contactPairs = new(ReservedPairs);
+    private readonly Stack<TriggerPair> m_triggerPool = Reserve<TriggerPair>();
+    private readonly Stack<ContactPair> m_contactPool = Reserve<ContactPair>();
+    private readonly List<PhysicsEvent> m_events = new(ReservedPairs * 2);
+    private readonly List<ulong> m_keyScratch = new(ReservedPairs);
     private readonly List<IDynamicTreeProxy> m_overlapScratch = [];
     private readonly List<ScriptBehaviour> m_receivers = [];
     private int m_sendDepth;
+
+    private static Stack<T> Reserve<T>() where T : new()
+    {
+        var pool = new Stack<T>(ReservedPairs);
+        for (int i = 0; i < ReservedPairs; i++)
+            pool.Push(new T());
+        return pool;
+    }
 
     private static ulong PairKey(Collider a, Collider b) =>
         a.m_id < b.m_id ? ((ulong)(uint)a.m_id << 32) | (uint)b.m_id : ((ulong)(uint)b.m_id << 32) | (uint)a.m_id;
@@ -192,7 +203,7 @@ public sealed partial class PhysicsSystem
         return c.m_destroyed || c.m_destroyRequested || go == null || go.m_destroyed || !go.m_activeInHierarchy;
     }
 
-    private readonly List<object> m_recycle = [];
+    private readonly List<object> m_recycle = new(ReservedPairs);
 
     private void RecycleLater(object pair) => m_recycle.Add(pair);
 

@@ -395,19 +395,23 @@ public sealed partial class LocalAdNetwork : IAdMediation, IMobileAds, ITickedSe
         {
             ad.Elapsed += m_context.Clock.UnscaledDeltaTime;
             if (ad.Format == AdFormat.Rewarded && ad.Finished && !ad.RewardSent)
-            {
-                ad.RewardSent = true;
-                int times = Settings.DuplicateRewardEvent ? 2 : 1;
-                for (int i = 0; i < times; i++)
-                {
-                    Later(0f, () =>
-                    {
-                        Note("rewarded reward");
-                        OnRewardedReceived?.Invoke(ad.AdUnitId, Settings.Reward);
-                    });
-                }
-            }
+                SendReward(ad);
             Presenter.Update(ad);
+        }
+    }
+
+    // Apart from Tick: a lambda capturing the ad would allocate its closure on every tick, ad or not.
+    private void SendReward(FullScreenAd ad)
+    {
+        ad.RewardSent = true;
+        int times = Settings.DuplicateRewardEvent ? 2 : 1;
+        for (int i = 0; i < times; i++)
+        {
+            Later(0f, () =>
+            {
+                Note("rewarded reward");
+                OnRewardedReceived?.Invoke(ad.AdUnitId, Settings.Reward);
+            });
         }
     }
 

@@ -102,7 +102,10 @@ public sealed class StoredNotifications : ILocalNotifications, ITickedService, I
         ForgetOldShown(now);
         if (m_book.scheduled.Count == 0 || m_book.scheduled[0].deliveryTime > now)
             return 0;
-        int due = m_book.scheduled.FindLastIndex(n => n.deliveryTime <= now);
+        // A loop, not FindLastIndex with a lambda: capturing now would allocate on every frame's call.
+        int due = m_book.scheduled.Count - 1;
+        while (m_book.scheduled[due].deliveryTime > now)
+            due--;
         LocalNotification latest = m_book.scheduled[due];
         m_book.scheduled.RemoveRange(0, due + 1);
         Changed();

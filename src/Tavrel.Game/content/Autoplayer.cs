@@ -114,7 +114,7 @@ public sealed class Autoplayer : ScriptBehaviour
         m_runner.Step(input, Time.deltaTime);
         if (m_playTime > m_runner.Path.Limit)
         {
-            ReleaseIfHeld(input);
+            m_runner.ReleaseIfHeld(input);
             Report("timeout", m_playTime);
             m_stopped = true;
         }
@@ -124,17 +124,11 @@ public sealed class Autoplayer : ScriptBehaviour
     {
         if (m_runner == null)
             return;
-        ReleaseIfHeld(input);
+        m_runner.ReleaseIfHeld(input);
         Report(outcome, m_playTime);
         m_runner = null;
         if (outcome != "won")
             m_stopped = true;
-    }
-
-    private void ReleaseIfHeld(InputState input)
-    {
-        if (m_runner != null && m_runner.Pressed && !m_runner.Released)
-            input.Release(m_runner.At(m_runner.Elapsed, Screen.width, Screen.height));
     }
 
     /// <summary>An ad card on screen (in a window) is passed as a player would: continue, or close once it may.</summary>

@@ -1,12 +1,24 @@
 namespace Tavrel;
 
 /// <summary>
-/// A named scripted drag that wins (or loses) its level: press on the hand, move the wrist through
-/// <see cref="Points"/> in time order, release after the last. The outcome must come within <see cref="Limit"/>
-/// seconds of game time from the press.
+/// A named scripted drag that wins (or loses) its level: one or more strokes played in order. The outcome must come
+/// within <see cref="Limit"/> game seconds of the start of play.
 /// </summary>
-public sealed record DragPath(string Name, bool Wins, float Limit, IReadOnlyList<DragPoint> Points)
+public sealed record DragPath(string Name, bool Wins, float Limit, IReadOnlyList<DragStroke> Strokes)
 {
-    /// <summary>Seconds from the press to the release.</summary>
-    public float Duration => Points.Count == 0 ? 0f : Points[^1].Time;
+    /// <summary>A path of one stroke pressed on the wrist straight away.</summary>
+    public static DragPath OneStroke(string name, bool wins, float limit, IReadOnlyList<DragPoint> points) =>
+        new(name, wins, limit, [new DragStroke(points)]);
+
+    /// <summary>Game seconds from the start of play to the last release (each press and release takes a frame more).</summary>
+    public float Duration
+    {
+        get
+        {
+            float total = 0f;
+            for (int i = 0; i < Strokes.Count; i++)
+                total += Strokes[i].Repeat * (Strokes[i].Wait + Strokes[i].Duration);
+            return total;
+        }
+    }
 }

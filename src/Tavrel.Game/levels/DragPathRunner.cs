@@ -4,73 +4,128 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// Feeds a <see cref="DragPath"/> to the pointer, one call a frame: presses where the wrist is, glides to the first
-/// waypoint, follows the rest linearly in game time and releases after the last. The drag moves the target by the
-/// pointer's motion since the press, so pressing on the wrist makes the waypoints where the wrist goes.
+/// Feeds a <see cref="DragPath"/> to the pointer, one call a frame of play. The first call only starts the clock: the
+/// arm puts its target on the hand on frames it plays, so a press on the wrist must wait one. Each stroke then waits
+/// its game seconds, presses (on the wrist or its point), glides to its waypoints and releases after the last; the
+/// drag moves the target by the pointer's motion since the press, so a press on the wrist makes the waypoints where
+/// the wrist goes. Nothing here allocates once the runner exists: it runs inside measured frames.
 /// </summary>
 public sealed class DragPathRunner
 {
-    private readonly DragPath m_path;
-    private Vector2 m_press;
-    private float m_elapsed;
-    private bool m_waited;
+    // Game time adds up in float frame steps: a wait of exactly 30 frames must not slip to the 31st.
+    private const float Slack = 1e-4f;
 
-    public DragPathRunner(DragPath path) => m_path = path;
+    private readonly DragPath m_path;
+    private readonly IDragStage m_stage;
+    private int m_stroke;
+    private int m_repeat;
+    private float m_clock;
+    private float m_mark;
+    private float m_pressedAt;
+    private Vector2 m_press;
+    private bool m_started;
+
+    public DragPathRunner(DragPath path, IDragStage? stage = null)
+    {
+        m_path = path;
+        m_stage = stage ?? LiveDragStage.Instance;
+        Finished = path.Strokes.Count == 0;
+    }
 
     public DragPath Path => m_path;
 
-    public bool Pressed { get; private set; }
+    /// <summary>The pointer is down for a stroke.</summary>
+    public bool Holding { get; private set; }
 
-    public bool Released { get; private set; }
+    /// <summary>Every stroke has been released.</summary>
+    public bool Finished { get; private set; }
 
-    /// <summary>Game seconds since the press.</summary>
-    public float Elapsed => m_elapsed;
+    /// <summary>Where the runner last put the pointer.</summary>
+    public Vector2 Pointer { get; private set; }
 
-    /// <summary>Call once a frame while playing: the first call waits, the second presses; <paramref name="dt"/> is the game time of a frame.</summary>
-    public void Step(InputState input, float dt)
+    /// <summary>Game seconds since the first call.</summary>
+    public float Elapsed => m_clock;
+
+    /// <summary>One frame: works out the pointer action and gives it to <paramref name="input"/>.</summary>
+    public PointerEvent Step(InputState input, float dt)
     {
-        if (Released)
-            return;
-        int w = Screen.width, h = Screen.height;
-        if (!m_waited)
+        PointerEvent e = Next(dt);
+        switch (e.Action)
         {
-            // The arm puts its target on the hand only on frames it plays: let one pass before pressing.
-            m_waited = true;
-            return;
+            case PointerAction.Press:
+                input.Press(e.Position);
+                break;
+            case PointerAction.Move:
+                input.Move(e.Position);
+                break;
+            case PointerAction.Release:
+                input.Release(e.Position);
+                break;
         }
-        if (!Pressed)
-        {
-            Camera? cam = Camera.main;
-            ArmController? arm = GameManager.I?.m_armController;
-            Vector3 wrist = arm != null && arm.m_hand != null && cam != null
-                ? cam.WorldToScreenPoint(arm.m_ikManagerTarget!.m_target!.transform.position)
-                : new Vector3(w * 0.5f, h * 0.5f, 0f);
-            m_press = new Vector2(wrist.X, wrist.Y);
-            input.Press(m_press);
-            Pressed = true;
-            return;
-        }
-        m_elapsed += dt;
-        if (m_elapsed >= m_path.Duration)
-        {
-            input.Release(At(m_path.Duration, w, h));
-            Released = true;
-            return;
-        }
-        input.Move(At(m_elapsed, w, h));
+        return e;
     }
 
-    /// <summary>The pointer at <paramref name="t"/> seconds after the press.</summary>
-    public Vector2 At(float t, int w, int h)
+    /// <summary>One frame's pointer action; <paramref name="dt"/> is the game time since the previous call.</summary>
+    public PointerEvent Next(float dt)
     {
-        IReadOnlyList<DragPoint> pts = m_path.Points;
-        if (pts.Count == 0)
-            return m_press;
+        if (!m_started)
+        {
+            m_started = true;
+            return PointerEvent.None;
+        }
+        // The clock runs on after the last release: a caller's time limit must still come.
+        m_clock += dt;
+        if (Finished)
+            return PointerEvent.None;
+        DragStroke stroke = m_path.Strokes[m_stroke];
+        if (!Holding)
+        {
+            if (m_clock - m_mark + Slack < stroke.Wait)
+                return PointerEvent.None;
+            m_press = stroke.PressAt is Vector2 at ? m_stage.ToScreen(at) : m_stage.WristOnScreen();
+            m_pressedAt = m_clock;
+            Holding = true;
+            Pointer = m_press;
+            return new PointerEvent(PointerAction.Press, m_press);
+        }
+        float t = m_clock - m_pressedAt;
+        if (t + Slack >= stroke.Duration)
+        {
+            Pointer = At(stroke, stroke.Duration);
+            Holding = false;
+            m_mark = m_clock;
+            if (++m_repeat >= stroke.Repeat)
+            {
+                m_repeat = 0;
+                m_stroke++;
+                Finished = m_stroke >= m_path.Strokes.Count;
+            }
+            return new PointerEvent(PointerAction.Release, Pointer);
+        }
+        Pointer = At(stroke, t);
+        return new PointerEvent(PointerAction.Move, Pointer);
+    }
+
+    /// <summary>Lets go where the pointer is, if a stroke is held (a run cut short).</summary>
+    public void ReleaseIfHeld(InputState input)
+    {
+        if (!Holding)
+            return;
+        input.Release(Pointer);
+        Holding = false;
+        Finished = true;
+    }
+
+    // The pointer t seconds after the stroke's press; indexed, not foreach: an interface enumerator would allocate.
+    private Vector2 At(DragStroke stroke, float t)
+    {
+        IReadOnlyList<DragPoint> pts = stroke.Points;
         Vector2 from = m_press;
         float t0 = 0f;
-        foreach (DragPoint p in pts)
+        for (int i = 0; i < pts.Count; i++)
         {
-            Vector2 to = p.ToPixels(w, h);
+            DragPoint p = pts[i];
+            Vector2 to = m_stage.ToScreen(new Vector2(p.X, p.Y));
             if (t <= p.Time)
             {
                 float span = p.Time - t0;

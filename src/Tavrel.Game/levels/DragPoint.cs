@@ -1,18 +1,8 @@
-using System.Numerics;
-
 namespace Tavrel;
 
 /// <summary>
-/// One waypoint of a scripted drag: where the player's wrist should be on screen <see cref="Time"/> seconds after the
-/// press. <see cref="X"/> and <see cref="Y"/> are in screen heights from the screen's centre (right and up), so a
-/// path lands on the same spot of the stage at any resolution or aspect (the camera's vertical view is fixed).
+/// One waypoint of a scripted stroke: where the pointer should be <see cref="Time"/> game seconds after the press,
+/// in the stage's own coordinates (metres from the level's origin on the plane the hand moves in, X right, Y up).
+/// Pressed on the wrist, that is where the wrist goes; the camera turns it into pixels at any screen size.
 /// </summary>
-public readonly record struct DragPoint(float Time, float X, float Y)
-{
-    public Vector2 ToPixels(int screenWidth, int screenHeight) =>
-        new((screenWidth * 0.5f) + (X * screenHeight), (screenHeight * 0.5f) + (Y * screenHeight));
-
-    /// <summary>The waypoint at a screen pixel (the inverse of <see cref="ToPixels"/>).</summary>
-    public static DragPoint FromPixels(float time, Vector2 pixels, int screenWidth, int screenHeight) =>
-        new(time, (pixels.X - (screenWidth * 0.5f)) / screenHeight, (pixels.Y - (screenHeight * 0.5f)) / screenHeight);
-}
+public readonly record struct DragPoint(float Time, float X, float Y);

@@ -3,89 +3,174 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Tests.LevelPlay;
 
 /// <summary>
-/// Every level with a scripted solution, played the real way: start page, the start button through the pointer,
-/// the drag path fed to the pointer, real physics; the outcome read from the screens and the player record.
-/// (The sandbox's ball sits between bumpers the arm cannot reach past, so it has no path.)
+/// Every catalogue level, played the real way: start page, the start button through the pointer, each of its
+/// scripted paths fed to the pointer, real physics; the outcome read from the screens and the player record. Beside
+/// each path, the negative control: the level left alone as long is not won.
 /// </summary>
 public sealed class ScriptedSolutionTests
 {
-    [Theory]
-    [InlineData(PistolLevel.Name, PistolLevel.WinPath)]
-    [InlineData(PistolLevel.Name, PistolLevel.LosePath)]
-    [InlineData(PistolLevel.HeadAppleName, PistolLevel.WinPath)]
-    [InlineData(PistolLevel.HeadAppleName, PistolLevel.LosePath)]
-    [InlineData(PushLevel.BallName, PushLevel.WinPath)]
-    [InlineData(PushLevel.GiftName, PushLevel.WinPath)]
-    [InlineData(PushLevel.TowerName, PushLevel.WinPath)]
-    public void The_path_decides_the_level(string template, string pathName)
+    // The sandbox's ball sits between bumpers the arm cannot reach past: nothing scripted can win it.
+    private static readonly HashSet<string> s_withoutSolution = [SandboxLevel.Name];
+
+    // How long a level with no winning path is left alone.
+    private const float IdleWithoutPath = 8f;
+
+    public static TheoryData<string> Templates()
     {
-        using var h = new GameHarness();
-        h.BootMain(new GameLaunchOptions { Level = template });
-        h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-        h.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
-        h.Frames(2);
-        Assert.Equal(template + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
-        UserDataSave record = UserDataManager.I!.m_userDataSave;
-        int money = record.m_money;
-        float reward = record.m_rewardComplete.m_percent;
+        var rows = new TheoryData<string>();
+        foreach (ObjectTemplate t in CatalogueLevels.Templates())
+            rows.Add(t.name);
+        return rows;
+    }
 
-        Play.TapStart(h);
-        DragPath path = LevelFactory.I.m_currentLevel.GetComponent<LevelSolutions>()!.Named(pathName)!;
-        var runner = new DragPathRunner(path);
-        float played = 0f;
-        while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
+    private sealed class Session : IDisposable
+    {
+        public Session(string template, (int width, int height)? screen = null)
         {
-            runner.Step(h.Context.Input, GameHarness.FrameTime);
-            h.Frames(1);
-            played += GameHarness.FrameTime;
+            H = new GameHarness();
+            if (screen is (int w, int h))
+                H.Context.SetScreenSize(w, h);
+            H.BootMain(new GameLaunchOptions { Level = template });
+            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
+            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
+            H.Frames(2);
+            Assert.Equal(template + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
+            Record = UserDataManager.I!.m_userDataSave;
+            Money = Record.m_money;
+            Reward = Record.m_rewardComplete.m_percent;
+            Solutions = LevelFactory.I.m_currentLevel.GetComponent<LevelSolutions>();
+            Play.TapStart(H);
         }
-        Assert.True(played <= path.Limit, pathName + " on " + template + " decided nothing in " + path.Limit + " s");
 
-        if (path.Wins)
+        public GameHarness H { get; }
+
+        public UserDataSave Record { get; }
+
+        public int Money { get; }
+
+        public float Reward { get; }
+
+        public LevelSolutions? Solutions { get; }
+
+        /// <summary>Feeds the path until the level leaves play or its limit passes; the game seconds played.</summary>
+        public float Run(DragPath path)
         {
-            Assert.Equal(GameState.Complete, GameManager.I.m_gameState);
-            h.Seconds(1);
-            Assert.Equal(money + UIManager.LevelReward, record.m_money);
-            Assert.Equal(reward + 25f, record.m_rewardComplete.m_percent);
-            Assert.True(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
+            var runner = new DragPathRunner(path);
+            float played = 0f;
+            while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
+            {
+                runner.Step(H.Context.Input, GameHarness.FrameTime);
+                H.Frames(1);
+                played += GameHarness.FrameTime;
+            }
+            return played;
         }
-        else
+
+        public void Dispose() => H.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Each_path_the_level_carries_decides_it_as_it_says(string template)
+    {
+        List<DragPath> paths;
+        using (var look = new Session(template))
+            paths = look.Solutions?.m_paths ?? [];
+        if (s_withoutSolution.Contains(template))
         {
-            Assert.Equal(GameState.End, GameManager.I.m_gameState);
-            h.Seconds(1);
-            Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
-            Assert.Equal(money, record.m_money);
-            Assert.All(EngineObject.FindObjectOfType<ManRibControl>()!.m_ribs, rb => Assert.False(rb.isKinematic));
+            Assert.Empty(paths);
+            return;
+        }
+        Assert.Contains(paths, p => p.Wins);
+
+        foreach (DragPath path in paths)
+        {
+            using var s = new Session(template);
+            float played = s.Run(path);
+            Assert.True(played <= path.Limit, path.Name + " on " + template + " decided nothing in " + path.Limit + " s");
+            if (path.Wins)
+            {
+                Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+                s.H.Seconds(1);
+                Assert.Equal(s.Money + UIManager.LevelReward, s.Record.m_money);
+                Assert.Equal(s.Reward + 25f, s.Record.m_rewardComplete.m_percent);
+                Assert.True(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
+            }
+            else
+            {
+                Assert.Equal(GameState.End, GameManager.I!.m_gameState);
+                s.H.Seconds(1);
+                Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
+                Assert.Equal(s.Money, s.Record.m_money);
+            }
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Left_alone_as_long_as_its_winning_path_takes_the_level_is_not_won(string template)
+    {
+        using var s = new Session(template);
+        float limit = s.Solutions?.Winning?.Limit ?? IdleWithoutPath;
+        s.H.Seconds(limit);
+        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        Assert.Equal(s.Money, s.Record.m_money);
+        Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
+    [InlineData(PushLevel.GiftName, 360, 640)]
+    [InlineData(PistolLevel.Name, 1440, 1920)]
+    public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    {
+        using var s = new Session(template, (width, height));
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        s.Run(s.Solutions!.Winning!);
+        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+    }
+
     [Fact]
-    public void Every_level_that_carries_solutions_has_a_winning_path_and_paths_are_well_formed()
+    public void A_loss_by_the_pistol_drops_the_man()
+    {
+        using var s = new Session(PistolLevel.Name);
+        s.Run(s.Solutions!.Losing!);
+        Assert.Equal(GameState.End, GameManager.I!.m_gameState);
+        Assert.All(EngineObject.FindObjectOfType<ManRibControl>()!.m_ribs, rb => Assert.False(rb.isKinematic));
+    }
+
+    [Fact]
+    public void Paths_are_well_formed_on_every_level_that_carries_them()
     {
         using var h = new GameHarness();
         h.BootMain();
         h.Frames(2);
-        LevelFactory levels = LevelFactory.I!;
         int withPaths = 0;
-        foreach (LevelConfig c in levels.m_listLevel.Concat(levels.m_specialLevel))
+        foreach (ObjectTemplate t in CatalogueLevels.Templates())
         {
-            GameObject level = EngineObject.Instantiate(c.m_levelTemplate!);
+            GameObject level = EngineObject.Instantiate(t);
             LevelSolutions? s = level.GetComponent<LevelSolutions>();
+            Assert.True(s != null || s_withoutSolution.Contains(t.name), t.name + " carries no solutions");
             if (s != null)
             {
                 withPaths++;
                 Assert.NotNull(s.Winning);
+                Assert.Equal(s.m_paths.Count, s.m_paths.Select(p => p.Name).Distinct().Count());
                 foreach (DragPath p in s.m_paths)
                 {
-                    Assert.NotEmpty(p.Points);
-                    Assert.True(p.Limit > p.Duration, p.Name + ": its limit ends before the drag does");
-                    for (int i = 1; i < p.Points.Count; i++)
-                        Assert.True(p.Points[i].Time > p.Points[i - 1].Time, p.Name + ": waypoints out of time order");
+                    Assert.NotEmpty(p.Strokes);
+                    Assert.True(p.Limit > p.Duration, t.name + "/" + p.Name + ": its limit ends before the drag does");
+                    foreach (DragStroke stroke in p.Strokes)
+                    {
+                        Assert.True(stroke.Repeat >= 1 && stroke.Wait >= 0f, t.name + "/" + p.Name + ": a stroke with no plays or a negative wait");
+                        for (int i = 1; i < stroke.Points.Count; i++)
+                            Assert.True(stroke.Points[i].Time > stroke.Points[i - 1].Time, t.name + "/" + p.Name + ": waypoints out of time order");
+                    }
                 }
             }
             EngineObject.Destroy(level);
             h.Frames(1);
         }
-        Assert.True(withPaths >= 5);
+        Assert.Equal(CatalogueLevels.Templates().Count - s_withoutSolution.Count, withPaths);
     }
 }

@@ -1,0 +1,20 @@
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>Every level template the catalogues play, once each: what the solution tests and the benchmarks go through.</summary>
+public static class CatalogueLevels
+{
+    /// <summary>Ordinary levels first, then special ones, each template at its first place in the catalogues.</summary>
+    public static List<ObjectTemplate> Templates()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var list = new List<ObjectTemplate>();
+        foreach (LevelConfig c in Catalogues.OrdinaryLevels().Concat(Catalogues.SpecialLevels()))
+        {
+            if (c.m_levelTemplate != null && seen.Add(c.m_levelTemplate.name))
+                list.Add(c.m_levelTemplate);
+        }
+        return list;
+    }
+}
