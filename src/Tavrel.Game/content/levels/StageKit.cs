@@ -127,6 +127,14 @@ public static class StageKit
         return go;
     }
 
+    /// <summary>Gives the level its task line, the few words the start page shows before the tap.</summary>
+    public static LevelTask Task(GameObject root, string text)
+    {
+        LevelTask task = root.AddComponent<LevelTask>();
+        task.m_text = text;
+        return task;
+    }
+
     /// <summary>An invisible box trigger the level's scripts listen on (a basket, a drop zone, a hole).</summary>
     public static GameObject Trigger(GameObject root, string name, Vector3 at, Vector3 size)
     {
