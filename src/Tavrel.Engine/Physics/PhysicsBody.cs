@@ -35,7 +35,7 @@ internal sealed class PhysicsBody
     public Vector3 SyncedPos;
     public Quaternion SyncedRot = Quaternion.Identity;
 
-    /// <summary>The last pivot pose with every number finite: where a body that went bad is put back.</summary>
+    /// <summary>The library's last pose with every number finite (centre of mass): where a body that went bad is put back.</summary>
     public Vector3 FinitePos;
     public Quaternion FiniteRot = Quaternion.Identity;
     public bool HasFinitePose;

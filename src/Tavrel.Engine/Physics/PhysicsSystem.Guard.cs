@@ -31,8 +31,9 @@ public sealed partial class PhysicsSystem
         {
             if (!IsFinite(b.J))
                 continue;
-            b.FinitePos = b.PivotPosition;
-            b.FiniteRot = b.PivotRotation;
+            // The library's own pose (centre of mass): cheaper than the pivot's, which is worked out only on a restore.
+            b.FinitePos = b.J.Position.ToV();
+            b.FiniteRot = b.J.Orientation.ToQ();
             b.HasFinitePose = true;
         }
     }
@@ -40,8 +41,20 @@ public sealed partial class PhysicsSystem
     private void Restore(PhysicsBody b)
     {
         Transform t = b.Pivot;
-        Vector3 pos = b.HasFinitePose ? b.FinitePos : IsFinite(t.position) ? t.position : Vector3.Zero;
-        Quaternion rot = b.HasFinitePose ? b.FiniteRot : IsFinite(t.rotation) ? Quaternion.Normalize(t.rotation) : Quaternion.Identity;
+        Vector3 pos;
+        Quaternion rot;
+        if (b.HasFinitePose)
+        {
+            b.J.Orientation = b.FiniteRot.ToJ();
+            b.J.Position = b.FinitePos.ToJ();
+            pos = b.PivotPosition;
+            rot = b.PivotRotation;
+        }
+        else
+        {
+            pos = IsFinite(t.position) ? t.position : Vector3.Zero;
+            rot = IsFinite(t.rotation) ? Quaternion.Normalize(t.rotation) : Quaternion.Identity;
+        }
         // One line per incident, not one per step while something keeps feeding it bad numbers.
         if (b.LastRestoreStamp is not int last || m_stamp - last > RestoreQuietSteps)
             Context.Log.Warning("physics: " + t.gameObject.name + " had a position, rotation or velocity that is not a number; put back at rest where it last was");
