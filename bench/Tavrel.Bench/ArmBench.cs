@@ -33,9 +33,10 @@ public static class ArmBench
     /// each jump. t90 is when the hand has covered 90% of the pointer's move, overshoot how far it swung past where it
     /// came to rest (percent of the move), settle when it last left a 0.01-unit ball around that rest. Worst jump wins.
     /// </summary>
-    private static IEnumerable<(string name, double value, string unit)> Response()
+    /// <summary>The booted game on the sandbox stage, playing, the arm settled for a second.</summary>
+    private static EngineContext BootPlaying(out ArmController arm)
     {
-        using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
+        var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
         GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
         for (int i = 0; i < 2; i++)
@@ -44,7 +45,13 @@ public static class ArmBench
         game.SetGameState(GameState.Playing);
         for (int i = 0; i < 60; i++)
             ctx.Frame(FrameTime);
-        ArmController arm = game.m_armController ?? throw new InvalidOperationException("no arm");
+        arm = game.m_armController ?? throw new InvalidOperationException("no arm");
+        return ctx;
+    }
+
+    private static IEnumerable<(string name, double value, string unit)> Response()
+    {
+        using EngineContext ctx = BootPlaying(out ArmController arm);
         Transform hand = arm.m_hand!;
         Transform target = arm.m_ikManagerTarget!.m_target!.transform;
         Vector3 s = Camera.main!.WorldToScreenPoint(hand.position);
@@ -110,16 +117,7 @@ public static class ArmBench
 
     private static IEnumerable<(string name, double value, string unit)> Costs()
     {
-        using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });
-        ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-        for (int i = 0; i < 2; i++)
-            ctx.Frame(FrameTime);
-        GameManager game = GameManager.I ?? throw new InvalidOperationException("no game manager");
-        game.SetGameState(GameState.Playing);
-        for (int i = 0; i < 60; i++)
-            ctx.Frame(FrameTime);
-        ArmController arm = game.m_armController ?? throw new InvalidOperationException("no arm");
+        using EngineContext ctx = BootPlaying(out ArmController arm);
         Camera cam = Camera.main!;
 
         // A drag frame whose target keeps moving, so every call runs all ten sweeps.

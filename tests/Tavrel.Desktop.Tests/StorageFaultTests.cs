@@ -31,7 +31,7 @@ public sealed class StorageFaultTests : IDisposable
     public void A_full_disk_plays_exits_cleanly_and_logs_the_analytics_failure_once()
     {
         using Mount disk = Mount.Tmpfs(Path.Combine(m_dir, "disk"), kilobytes: 256);
-        Fill(Path.Combine(disk.Path, "filler"));
+        Mount.FillUp(Path.Combine(disk.Path, "filler"));
 
         (int code, string stdout, string stderr) = HostProcess.Run(
             ["--headless", "--frames", "600", "--fixed-dt", "--data-dir", disk.Path], s_noDisplay);
@@ -68,19 +68,4 @@ public sealed class StorageFaultTests : IDisposable
 
     private static int Count(string text, string fragment) =>
         text.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal));
-
-    private static void Fill(string path)
-    {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var block = new byte[1024];
-        try
-        {
-            while (true)
-                file.Write(block);
-        }
-        catch (IOException)
-        {
-            // ENOSPC: the disk is full, which is the point.
-        }
-    }
 }

@@ -16,7 +16,7 @@ public sealed class LogFileFaultTests : IDisposable
         var log = new Logger { WriteToConsole = false };
         Assert.True(log.AttachFile(path));
         log.Info("before");
-        Fill(filler);
+        Mount.FillUp(filler);
 
         string line = new('x', 5000);
         for (int i = 0; i < 3; i++)
@@ -49,20 +49,5 @@ public sealed class LogFileFaultTests : IDisposable
         Assert.True(log.Contains("warning: log: cannot write"));
         log.Info("still works");
         Assert.True(log.Contains("still works"));
-    }
-
-    private static void Fill(string path)
-    {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var block = new byte[1024];
-        try
-        {
-            while (true)
-                file.Write(block);
-        }
-        catch (IOException)
-        {
-            // ENOSPC: the disk is full, which is the point.
-        }
     }
 }

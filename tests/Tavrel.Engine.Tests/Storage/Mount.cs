@@ -42,6 +42,22 @@ internal sealed class Mount : IDisposable
         return mount;
     }
 
+    /// <summary>Writes a file at <paramref name="path"/> until the disk refuses more: a full disk.</summary>
+    public static void FillUp(string path)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[1024];
+        try
+        {
+            while (true)
+                file.Write(block);
+        }
+        catch (IOException)
+        {
+            // ENOSPC: the disk is full, which is the point.
+        }
+    }
+
     public void Dispose()
     {
         if (!m_mounted)
