@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Tavrel.Engine;
@@ -81,6 +82,34 @@ public sealed partial class PhysicsSystem : EngineSystem
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
         };
+        WarmUpContacts();
+    }
+
+    // The library grows its contact and island bookkeeping the first times contacts form, which would allocate
+    // in playing frames: a throwaway pile far below any stage touches and settles once, then goes, leaving the room.
+    private const int WarmUpBodies = 24;
+    private const float WarmUpDepth = -10000f;
+
+    private void WarmUpContacts()
+    {
+        var made = new List<JBody>(WarmUpBodies + 1);
+        JBody ground = World.CreateRigidBody();
+        ground.AddShape(new BoxShape(WarmUpBodies * 2f, 1f, 4f));
+        ground.MotionType = MotionType.Static;
+        ground.Position = new JVector(0f, WarmUpDepth, 0f);
+        made.Add(ground);
+        for (int i = 0; i < WarmUpBodies; i++)
+        {
+            JBody b = World.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            // Two rows of touching boxes: each touches the ground, its neighbours and the one above.
+            b.Position = new JVector((i / 2) * 0.95f - WarmUpBodies * 0.25f, WarmUpDepth + 0.98f + (i % 2) * 0.97f, 0f);
+            made.Add(b);
+        }
+        for (int s = 0; s < 3; s++)
+            World.Step(1f / 60f, false);
+        foreach (JBody b in made)
+            World.Remove(b);
     }
 
     protected internal override void Shutdown() => World.Dispose();

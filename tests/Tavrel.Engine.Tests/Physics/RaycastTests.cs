@@ -80,4 +80,17 @@ public sealed class RaycastTests
         Assert.Equal("pole", hit.collider.name);
         Assert.Equal(2f, hit.point.X, 2);
     }
+
+    [Fact]
+    public void A_new_world_holds_nothing_of_its_contact_warm_up()
+    {
+        using var s = new PhysicsScene();
+        // Only the library's own fixed body is left, and nothing answers a ray anywhere below the stage.
+        Assert.Single(s.System.World.RigidBodies);
+        Assert.False(Physics.Raycast(new Vector3(0f, -9000f, 0f), -Vector3.UnitY, out _, float.PositiveInfinity, Physics.AllLayers));
+        GameObject box = s.Box("falling", new Vector3(0f, -9995f, 0f), Vector3.One, BodyKind.Dynamic);
+        // Two seconds of free fall: about 20 m, through where the pile stood.
+        s.Frames(100);
+        Assert.True(box.transform.position.Y < -10010f, "the box landed on something at " + box.transform.position.Y);
+    }
 }
