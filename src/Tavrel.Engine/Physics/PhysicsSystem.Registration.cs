@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -14,6 +15,7 @@ public sealed partial class PhysicsSystem
         if (rb.m_body != null)
             return;
         JBody j = World.CreateRigidBody();
+        ReserveConnections(j);
         j.Tag = rb;
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = rb.useGravity;
@@ -43,6 +45,32 @@ public sealed partial class PhysicsSystem
         }
         m_colliderScratch.Clear();
     }
+
+    /// <summary>
+    /// The library lists a body's neighbours in a list that starts empty and grows when the body first touches
+    /// another moving body, mid-play. Joining it to a throwaway body for a moment, while the level is built,
+    /// gives the list its room beforehand.
+    /// </summary>
+    private void ReserveConnections(JBody j)
+    {
+        for (int i = 0; i < ReservedConnections; i++)
+        {
+            m_standScratch[i] = World.CreateRigidBody();
+            m_socketScratch[i] = World.CreateConstraint<BallSocket>(j, m_standScratch[i]);
+        }
+        for (int i = 0; i < ReservedConnections; i++)
+        {
+            World.Remove(m_socketScratch[i]);
+            World.Remove(m_standScratch[i]);
+            m_socketScratch[i] = null!;
+            m_standScratch[i] = null!;
+        }
+    }
+
+    // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
+    private const int ReservedConnections = 8;
+    private readonly JBody[] m_standScratch = new JBody[ReservedConnections];
+    private readonly BallSocket[] m_socketScratch = new BallSocket[ReservedConnections];
 
     internal void RemoveBody(Rigidbody rb)
     {

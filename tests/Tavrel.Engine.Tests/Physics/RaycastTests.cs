@@ -82,15 +82,20 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_new_world_holds_nothing_of_its_contact_warm_up()
+    public void A_new_world_and_a_new_body_hold_nothing_of_their_warm_up()
     {
         using var s = new PhysicsScene();
         // Only the library's own fixed body is left, and nothing answers a ray anywhere below the stage.
         Assert.Single(s.System.World.RigidBodies);
         Assert.False(Physics.Raycast(new Vector3(0f, -9000f, 0f), -Vector3.UnitY, out _, float.PositiveInfinity, Physics.AllLayers));
         GameObject box = s.Box("falling", new Vector3(0f, -9995f, 0f), Vector3.One, BodyKind.Dynamic);
+        s.Frames(1);
+        // The stand-ins that make room in a new body's neighbour list are gone again, and joined to nothing.
+        Assert.Equal(2, s.System.World.RigidBodies.Count);
+        Assert.Empty(box.GetComponent<Rigidbody>()!.m_body!.J.Connections);
+        Assert.Empty(box.GetComponent<Rigidbody>()!.m_body!.J.Constraints);
         // Two seconds of free fall: about 20 m, through where the pile stood.
-        s.Frames(100);
+        s.Frames(99);
         Assert.True(box.transform.position.Y < -10010f, "the box landed on something at " + box.transform.position.Y);
     }
 }
