@@ -16,6 +16,7 @@ public sealed partial class PhysicsSystem
             return;
         JBody j = World.CreateRigidBody();
         ReserveConnections(j);
+        ReserveContacts(j);
         j.Tag = rb;
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = rb.useGravity;
@@ -66,6 +67,37 @@ public sealed partial class PhysicsSystem
             m_standScratch[i] = null!;
         }
     }
+
+    /// <summary>
+    /// The library's set of a body's contacts has no room until the body first touches something, mid-play.
+    /// Empty contacts with a shapeless static stand-in, filed by the next step and dropped right after it, give
+    /// the set its room while the level is built. They carry no points, so nothing is solved or reported.
+    /// </summary>
+    private void ReserveContacts(JBody j)
+    {
+        if (m_contactStand == null)
+        {
+            m_contactStand = World.CreateRigidBody();
+            m_contactStand.MotionType = MotionType.Static;
+        }
+        // Keys with the top bit set: the library's own shape ids never get that far.
+        ulong standKey = StandInKey | m_contactStand.RigidBodyId;
+        for (int i = 0; i < ReservedContacts; i++)
+            World.GetOrCreateArbiter(StandInKey | (j.RigidBodyId << 8) | (uint)i, standKey, j, m_contactStand, out _);
+    }
+
+    /// <summary>After a step has filed them, the stand-in goes, and its empty contacts with it.</summary>
+    private void DropContactStand()
+    {
+        if (m_contactStand == null)
+            return;
+        World.Remove(m_contactStand);
+        m_contactStand = null;
+    }
+
+    private const int ReservedContacts = 6;
+    private const ulong StandInKey = 1UL << 63;
+    private JBody? m_contactStand;
 
     // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
     private const int ReservedConnections = 8;

@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem
         BuildJoints(dt);
         GuardNonFinite();
         World.Step(dt, false);
+        DropContactStand();
         WriteBack();
         RememberFinitePoses();
         m_stamp++;
