@@ -49,15 +49,17 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// The library lists a body's neighbours in a list that starts empty and grows when the body first touches
-    /// another moving body, mid-play. Joining it to a throwaway body for a moment, while the level is built,
-    /// gives the list its room beforehand.
+    /// another moving body, mid-play, and keeps touching bodies together in islands whose sets grow the same way.
+    /// Joining the body to throwaway bodies for a moment, while the level is built, gives both their room
+    /// beforehand. The stand-ins go first in each joint: the split that follows then leaves the body in the
+    /// island that grew, not in a fresh small one.
     /// </summary>
     private void ReserveConnections(JBody j)
     {
         for (int i = 0; i < ReservedConnections; i++)
         {
             m_standScratch[i] = World.CreateRigidBody();
-            m_socketScratch[i] = World.CreateConstraint<BallSocket>(j, m_standScratch[i]);
+            m_socketScratch[i] = World.CreateConstraint<BallSocket>(m_standScratch[i], j);
         }
         for (int i = 0; i < ReservedConnections; i++)
         {
