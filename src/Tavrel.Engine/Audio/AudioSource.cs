@@ -7,7 +7,8 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<(int voice, float scale)> m_oneShots = [];
+    // Room for a few overlapping one-shots up front, so the first sound mid-play allocates nothing.
+    private readonly List<(int voice, float scale)> m_oneShots = new(4);
     private int m_main;
     private float m_volume = 1f;
     private bool m_mute;

@@ -6,14 +6,16 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, Voice> m_voices = [];
-    private readonly List<int> m_ended = [];
+    // Voices are reused and the lists made roomy up front, so playing a sound costs no garbage.
+    private readonly Dictionary<int, Voice> m_voices = new(32);
+    private readonly List<int> m_ended = new(32);
+    private readonly Stack<Voice> m_free = new(32);
     private int m_next;
 
     public string Name => "silent";
 
     /// <summary>Every voice started so far, in order (clip name and volume), for tests and logs.</summary>
-    public List<(string clip, float volume, bool loop)> History { get; } = [];
+    public List<(string clip, float volume, bool loop)> History { get; } = new(1024);
 
     public int PlayingCount => m_voices.Count;
 
@@ -21,12 +23,21 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = ++m_next;
-        m_voices[id] = new Voice(clip, volume, loop);
+        Voice v = m_free.TryPop(out Voice? free) ? free : new Voice();
+        v.Clip = clip;
+        v.Volume = volume;
+        v.Loop = loop;
+        v.Position = 0f;
+        m_voices[id] = v;
         History.Add((clip.name, volume, loop));
         return id;
     }
 
-    public void Stop(int voice) => m_voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (m_voices.Remove(voice, out Voice? v))
+            Release(v);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -57,19 +68,32 @@ public sealed class SilentAudioBackend : IAudioBackend
                 m_ended.Add(kv.Key);
         }
         foreach (int id in m_ended)
-            m_voices.Remove(id);
+        {
+            if (m_voices.Remove(id, out Voice? v))
+                Release(v);
+        }
         m_ended.Clear();
     }
 
-    public void Dispose() => m_voices.Clear();
-
-    private sealed class Voice(AudioClip clip, float volume, bool loop)
+    public void Dispose()
     {
-        public AudioClip Clip { get; } = clip;
+        m_voices.Clear();
+        m_free.Clear();
+    }
 
-        public float Volume { get; set; } = volume;
+    private void Release(Voice v)
+    {
+        v.Clip = null!;
+        m_free.Push(v);
+    }
 
-        public bool Loop { get; } = loop;
+    private sealed class Voice
+    {
+        public AudioClip Clip { get; set; } = null!;
+
+        public float Volume { get; set; }
+
+        public bool Loop { get; set; }
 
         public float Position { get; set; }
     }

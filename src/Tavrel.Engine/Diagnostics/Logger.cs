@@ -81,6 +81,9 @@ public sealed class Logger : IDisposable
         };
         if (KeepRecent > 0)
         {
+            // All the room at once, on the first line: growing it later would allocate in whatever frame logs.
+            if (m_recent.Capacity < KeepRecent)
+                m_recent.Capacity = KeepRecent;
             if (m_recent.Count >= KeepRecent)
                 m_recent.RemoveAt(0);
             m_recent.Add(line);

@@ -21,8 +21,8 @@ public sealed partial class PhysicsSystem
     private readonly Stack<ContactPair> m_contactPool = Reserve<ContactPair>();
     private readonly List<PhysicsEvent> m_events = new(ReservedPairs * 2);
     private readonly List<ulong> m_keyScratch = new(ReservedPairs);
-    private readonly List<IDynamicTreeProxy> m_overlapScratch = [];
-    private readonly List<ScriptBehaviour> m_receivers = [];
+    private readonly List<IDynamicTreeProxy> m_overlapScratch = new(ReservedPairs);
+    private readonly List<ScriptBehaviour> m_receivers = new(16);
     private int m_sendDepth;
 
     private static Stack<T> Reserve<T>() where T : new()

@@ -142,8 +142,18 @@ public sealed class StoredNotifications : ILocalNotifications, ITickedService, I
     private void ForgetOldShown(DateTime now)
     {
         DateTime cutoff = now - ShownKeptFor;
-        if (m_book.shown.Count > 0 && m_book.shown[0].deliveryTime < cutoff && m_book.shown.RemoveAll(n => n.deliveryTime < cutoff) > 0)
-            Changed();
+        List<LocalNotification> shown = m_book.shown;
+        if (shown.Count == 0 || !(shown[0].deliveryTime < cutoff))
+            return;
+        // A loop, not RemoveAll with a lambda: the captured cutoff would allocate on every frame's call.
+        int kept = 0;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (!(shown[i].deliveryTime < cutoff))
+                shown[kept++] = shown[i];
+        }
+        shown.RemoveRange(kept, shown.Count - kept);
+        Changed();
     }
 
     private void Show(LocalNotification n)

@@ -82,6 +82,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        Reserve();
         m_simulator = gameObject.Context.GetSystem<ParticleSimulator>();
         m_simulator.Add(this);
         if (main.playOnAwake && !m_playedOnAwake)
@@ -96,6 +97,30 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnDestroy() => m_simulator?.Remove(this);
 
     internal List<Collider> HitsThisFrame => m_hits;
+
+    /// <summary>
+    /// Makes room for as many particles as the settings can have alive at once, so a pooled effect set up at
+    /// start-up does not grow its buffer the first time it plays mid-game. Settings changed later still grow it.
+    /// </summary>
+    private void Reserve()
+    {
+        float lifetime = Math.Max(0f, Math.Max(main.startLifetime.min, main.startLifetime.max));
+        float duration = Math.Max(1e-3f, main.duration);
+        float peak = 0f;
+        if (emission.enabled)
+        {
+            float rate = Math.Max(0f, Math.Max(emission.rateOverTime.min, emission.rateOverTime.max));
+            peak += rate * lifetime;
+            float bursts = 0f;
+            foreach (ParticleBurst b in emission.Bursts)
+                bursts += Math.Max(0f, MathF.Round(Math.Max(b.count.min, b.count.max)));
+            // A looping system's bursts come again each cycle while earlier ones still live.
+            peak += main.loop ? bursts * MathF.Ceiling(Math.Max(1f, lifetime / duration)) : bursts;
+        }
+        int want = (int)Math.Min(Math.Max(0, main.maxParticles), Math.Ceiling(peak) + 1.0);
+        if (want > m_particles.Length)
+            Array.Resize(ref m_particles, want);
+    }
 
     internal void Simulate(float dt, Random random, PhysicsSystem? physics)
     {

@@ -34,7 +34,7 @@ public abstract class Tween
     internal bool Paused { get; private set; }
 
     /// <summary>Length of one loop in seconds (the delay not included).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds played so far, over all loops, the delay not included.</summary>
     public float Elapsed => (CompletedLoops * Duration) + m_position;
@@ -56,6 +56,9 @@ public abstract class Tween
     public bool IsIndependentUpdate { get; private set; }
 
     public bool IsRelative { get; private set; }
+
+    /// <summary>Handed back to the system when it ends, to be made again by a later tween of its kind.</summary>
+    internal bool Recyclable { get; private set; }
 
     // ----- fluent settings -----
 
@@ -103,6 +106,16 @@ public abstract class Tween
     {
         if (!m_started)
             IsRelative = isRelative;
+        return this;
+    }
+
+    /// <summary>
+    /// Lets the system reuse this tween once it has ended, so making tweens every frame costs no garbage. Only for
+    /// callers that keep no reference to it: after it ends, the same object may be a different tween.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        Recyclable = true;
         return this;
     }
 
@@ -208,6 +221,32 @@ public abstract class Tween
 
     /// <summary>A wait for a routine: <c>yield return tween.WaitForCompletion();</c> resumes once the tween has ended.</summary>
     public WaitWhile WaitForCompletion() => new(IsActive);
+
+    /// <summary>Back to the state of a tween just made, for reuse by the system.</summary>
+    private protected void Reset(float duration)
+    {
+        Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+        m_ease = Ease.Unset;
+        m_delayLeft = 0f;
+        m_position = 0f;
+        m_loops = 1;
+        m_loopType = LoopType.Restart;
+        m_onUpdate = null;
+        m_onComplete = null;
+        m_onStart = null;
+        m_onStepComplete = null;
+        m_onKill = null;
+        m_started = false;
+        m_completed = false;
+        Alive = true;
+        Paused = false;
+        Delay = 0f;
+        CompletedLoops = 0;
+        Target = null;
+        IsIndependentUpdate = false;
+        IsRelative = false;
+        Recyclable = false;
+    }
 
     // ----- what kinds of tween provide -----
 

@@ -11,7 +11,7 @@ public static class TweenExtensions
     // ----- position -----
 
     public static Tween DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.position, v => t.position = snapping ? Round(v) : v, endValue, duration).SetTarget(t);
+        Tweens.Add(Tweens.System.Move(t, endValue, duration, snapping)).SetTarget(t);
 
     public static Tween DOMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
         Tweens.To(() => t.position.X, x => t.position = t.position with { X = Snap(x, snapping) }, endValue, duration).SetTarget(t);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tavrel.Engine;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> m_tweens = new(64);
     private readonly List<Tween> m_added = new(16);
+    // Ended recyclable moves, taken back only once swept out of the list, so one object is never listed twice.
+    private readonly Stack<PositionTween> m_freeMoves = new();
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
@@ -33,6 +37,17 @@ public sealed class TweenSystem : EngineSystem
     }
 
     internal void Add(Tween t) => m_added.Add(t);
+
+    /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>
+    internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping)
+    {
+        if (m_freeMoves.TryPop(out PositionTween? t))
+        {
+            t.Reuse(transform, endValue, duration, snapping);
+            return t;
+        }
+        return new PositionTween(this, transform, endValue, duration, snapping);
+    }
 
     internal void MarkDead() => m_anyDead = true;
 
@@ -92,6 +107,8 @@ public sealed class TweenSystem : EngineSystem
             Tween t = m_tweens[r];
             if (t.Alive)
                 m_tweens[w++] = t;
+            else if (t.Recyclable && t is PositionTween move)
+                m_freeMoves.Push(move);
         }
         m_tweens.RemoveRange(w, m_tweens.Count - w);
     }
@@ -152,5 +169,6 @@ public sealed class TweenSystem : EngineSystem
     {
         m_tweens.Clear();
         m_added.Clear();
+        m_freeMoves.Clear();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tavrel.Engine;
 
 namespace Tavrel;
@@ -8,12 +7,16 @@ public sealed class ParticleControlsc : ScriptBehaviour
 {
     public float m_timeDelay = 5f;
 
-    // Deactivation stops the routine, so an early return to the pool cancels the pending wait.
-    protected override void OnEnable() => StartCoroutine(FreeLater());
+    // A due time checked each frame rather than a routine per activation: an effect shown mid-play costs no garbage.
+    // Deactivation ends the wait, and the next activation starts a fresh one.
+    private double m_freeAt;
 
-    private IEnumerator FreeLater()
+    protected override void OnEnable() => m_freeAt = EngineContext.Current.Clock.Time + m_timeDelay;
+
+    protected override void Update()
     {
-        yield return new WaitForSeconds(m_timeDelay);
-        gameObject.SetActive(false);
+        // The same test a timed wait makes on the game clock.
+        if (EngineContext.Current.Clock.Time + 1e-9 >= m_freeAt)
+            gameObject.SetActive(false);
     }
 }

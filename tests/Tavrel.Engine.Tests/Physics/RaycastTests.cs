@@ -80,4 +80,23 @@ public sealed class RaycastTests
         Assert.Equal("pole", hit.collider.name);
         Assert.Equal(2f, hit.point.X, 2);
     }
+
+    [Fact]
+    public void A_new_world_and_a_new_body_hold_nothing_of_their_warm_up()
+    {
+        using var s = new PhysicsScene();
+        // Only the library's own fixed body is left, and nothing answers a ray anywhere below the stage.
+        Assert.Single(s.System.World.RigidBodies);
+        Assert.False(Physics.Raycast(new Vector3(0f, -9000f, 0f), -Vector3.UnitY, out _, float.PositiveInfinity, Physics.AllLayers));
+        GameObject box = s.Box("falling", new Vector3(0f, -9995f, 0f), Vector3.One, BodyKind.Dynamic);
+        s.Frames(1);
+        // The stand-ins that make room in a new body's neighbour and contact lists are gone after a step, and touch nothing.
+        Assert.Equal(2, s.System.World.RigidBodies.Count);
+        Assert.Empty(box.GetComponent<Rigidbody>()!.m_body!.J.Connections);
+        Assert.Empty(box.GetComponent<Rigidbody>()!.m_body!.J.Constraints);
+        Assert.Empty(box.GetComponent<Rigidbody>()!.m_body!.J.Contacts);
+        // Two seconds of free fall: about 20 m, through where the pile stood.
+        s.Frames(99);
+        Assert.True(box.transform.position.Y < -10010f, "the box landed on something at " + box.transform.position.Y);
+    }
 }

@@ -261,4 +261,63 @@ public sealed class TransformTweenTests : IDisposable
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void A_recyclable_move_is_reused_after_it_ends_and_starts_clean()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        int firstDone = 0, firstUpdates = 0;
+        Tween first = a.transform.DOMove(new Vector3(4f, 0f, 0f), 0.5f).SetEase(Ease.Linear).SetDelay(0.25f).SetLoops(2, LoopType.Yoyo)
+            .OnComplete(() => firstDone++).OnUpdate(() => firstUpdates++).SetRecyclable();
+        Frames(12, 0.125f);
+        Assert.Equal(1, firstDone);
+        Assert.Equal(Vector3.Zero, a.transform.position);
+        int updatesSeen = firstUpdates;
+
+        // Ended and swept: the next move is the same object, with none of the first one's settings or actions.
+        Tween second = b.transform.DOMove(new Vector3(0f, 2f, 0f), 1f).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        Assert.Equal(b.transform, second.Target);
+        Frames(2, 0.25f);
+        Assert.Equal(new Vector3(0f, 1f, 0f), b.transform.position);
+        Frames(2, 0.25f);
+        Assert.Equal(new Vector3(0f, 2f, 0f), b.transform.position);
+        Assert.True(second.IsComplete());
+        Assert.Equal(1, firstDone);
+        Assert.Equal(updatesSeen, firstUpdates);
+        Assert.Equal(Vector3.Zero, a.transform.position);
+    }
+
+    [Fact]
+    public void A_move_not_marked_recyclable_is_never_reused()
+    {
+        var go = new GameObject("mover");
+        Tween first = go.transform.DOMove(Vector3.UnitX, 0.1f);
+        Frames(3, 0.1f);
+        Assert.True(first.IsComplete());
+        Tween second = go.transform.DOMove(Vector3.UnitY, 0.1f);
+        Assert.NotSame(first, second);
+        // The one kept by its caller still reads as done.
+        Assert.True(first.IsComplete());
+    }
+
+    [Fact]
+    public void Recyclable_moves_in_flight_together_stay_apart()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        Tween ta = a.transform.DOMove(Vector3.UnitX, 1f).SetEase(Ease.Linear).SetRecyclable();
+        Frames(2, 0.25f);
+        // Made in an ended tween's completion action: the ended one is not handed out while it is still listed.
+        Tween? fromCallback = null;
+        Tween tb = b.transform.DOMove(Vector3.UnitY, 0.25f).SetEase(Ease.Linear).SetRecyclable()
+            .OnComplete(() => fromCallback = a.transform.DOMove(new Vector3(3f, 0f, 0f), 1f).SetRecyclable());
+        Assert.NotSame(ta, tb);
+        Frames(1, 0.25f);
+        Frames(1, 0.25f);
+        Assert.NotNull(fromCallback);
+        Assert.NotSame(tb, fromCallback);
+        Assert.Equal(Vector3.UnitY, b.transform.position);
+    }
 }

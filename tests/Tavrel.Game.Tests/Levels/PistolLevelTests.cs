@@ -84,9 +84,10 @@ public sealed class PistolLevelTests
         Assert.True(Vector3.Distance(half, bullet.transform.position) < 0.15f * Vector3.Distance(origin, end),
             what + ": at half time the bullet is at " + bullet.transform.position + ", not near " + half);
         r.H.Frames((int)Math.Round(flight / 2f / GameHarness.FrameTime) - 2);
-        Assert.True(bullet != null, "the bullet is gone before its flight ends");
+        Assert.True(bullet.activeSelf, "the bullet is gone before its flight ends");
         r.H.Frames(3);
-        Assert.True(bullet == null, "the bullet outlives its flight");
+        // Kept for the next shot, out of sight.
+        Assert.False(bullet.activeSelf, "the bullet outlives its flight");
         Assert.Null(GameObject.Find(Bullet));
 
         Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
@@ -189,5 +190,48 @@ public sealed class PistolLevelTests
         r.Gun.m_startPos.position += Vector3.UnitX;
         r.H.Frames(2);
         Assert.Equal(was, line.GetPosition(0));
+    }
+
+    /// <summary>Every bullet copy in the scene, hidden ones included.</summary>
+    private static List<GameObject> AllBullets() =>
+        [.. EngineContext.Current.Scenes.activeScene.GetRootGameObjects().Where(g => g.name == Bullet)];
+
+    [Fact]
+    public void Bullets_are_reused_once_landed_each_shot_in_flight_has_its_own_and_they_go_with_the_level()
+    {
+        using var r = new Range();
+        var wall = new Vector3(0.6f, -3f, -1f);
+        r.FireFrom(wall, -Vector3.UnitZ);
+        GameObject first = GameObject.Find(Bullet)!;
+        r.H.Seconds(0.5);
+        Assert.False(first.activeSelf);
+        r.FireFrom(wall, -Vector3.UnitZ);
+        Assert.True(first.activeSelf, "a landed bullet is not reused");
+        Assert.Single(AllBullets());
+
+        // Two in the air at once: each its own copy, each landing where its own shot hit.
+        r.H.Seconds(0.5);
+        Vector3 apple = r.Gun.m_targets[0].transform.position;
+        r.FireFrom(wall, -Vector3.UnitZ);
+        r.FireFrom(new Vector3(apple.X, apple.Y, -1f), -Vector3.UnitZ);
+        List<GameObject> flying = [.. AllBullets().Where(b => b.activeSelf)];
+        Assert.Equal(2, flying.Count);
+        Assert.Equal(2, r.Gun.BulletCount);
+        r.H.Seconds(0.5);
+        Assert.False(r.Gun.m_targets[0].activeSelf);
+        Assert.All(AllBullets(), b => Assert.False(b.activeSelf));
+        Assert.Equal(2, r.Gun.BulletCount);
+
+        // A new level: the old level's copies go with it, in flight or not.
+        r.FireFrom(wall, -Vector3.UnitZ);
+        List<GameObject> old = AllBullets();
+        Assert.Equal(2, old.Count);
+        LevelFactory.I!.m_forcedLevelName = PistolLevel.Name;
+        LevelFactory.I.LoadLevel(UserDataManager.I!.BaseLevel);
+        r.H.Seconds(1);
+        Assert.All(old, b => Assert.True(b == null, "a bullet of the last level is still in the scene"));
+        GunSc gun = EngineObject.FindObjectOfType<GunSc>()!;
+        Assert.NotSame(r.Gun, gun);
+        Assert.Equal(gun.BulletCount, AllBullets().Count);
     }
 }

@@ -6,7 +6,8 @@ namespace Tavrel;
 /// <summary>
 /// The pistol in the player's hand: fires by itself every <see cref="m_timeShot"/> seconds while playing, along the
 /// line from the muzzle through the aim point. Each bullet flies by tween to what the ray hit when it was fired;
-/// apples vanish and fill the bar (the last one wins), the man falls and the level is lost.
+/// apples vanish and fill the bar (the last one wins), the man falls and the level is lost. Bullet copies are kept
+/// and reused once their flight has ended.
 /// </summary>
 public sealed class GunSc : ScriptBehaviour
 {
@@ -30,6 +31,36 @@ public sealed class GunSc : ScriptBehaviour
     public ManRibControl? m_ragdoll;
     public bool win;
 
+    // Bullet copies and what each flight captured, made as shots need them and reused once a flight has ended,
+    // so a shot allocates nothing after the first few.
+    private readonly List<Flight> m_flights = [];
+    // The log line of each collider hit so far, rebuilt when its name or tag changes.
+    private readonly Dictionary<Collider, HitLine> m_hitLines = [];
+    private string[] m_pingLines = [];
+    private bool m_gone;
+
+    /// <summary>Bullet copies made so far, in flight or waiting to be reused.</summary>
+    public int BulletCount => m_flights.Count;
+
+    protected override void Start()
+    {
+        // Lines for what is in the room now, so the first shot at each thing does not build its line mid-play.
+        foreach (Collider c in FindObjectsOfType<Collider>())
+            HitLineOf(c);
+        PingLine(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_gone = true;
+        // Bullets still flying finish their flights and are destroyed when they land.
+        foreach (Flight f in m_flights)
+        {
+            if (!f.Flying)
+                Destroy(f.Bullet);
+        }
+    }
+
     protected override void Update()
     {
         if (!LevelScript.IsPlaying)
@@ -47,7 +78,7 @@ public sealed class GunSc : ScriptBehaviour
         }
     }
 
-    /// <summary>One shot. Everything the flight's end needs is captured here, per shot.</summary>
+    /// <summary>One shot. Everything the flight's end needs is captured in its own flight, per shot.</summary>
     private void Shot()
     {
         LevelScript.PlaySound(GunSound);
@@ -56,41 +87,83 @@ public sealed class GunSc : ScriptBehaviour
         if (Physics.Raycast(origin, direction, out RaycastHit hit))
         {
             Collider collider = hit.collider;
-            Vector3 point = hit.point;
             string tag = collider.tag;
-            LevelScript.Log(collider.gameObject.name + "/" + tag);
+            LevelScript.Log(HitLineOf(collider));
             if (tag == LevelScript.TargetTag)
             {
                 LevelScript.Log("Hit");
-                GameObject bullet = MakeBullet(origin);
-                Fly(bullet, point, TargetFlight, () => AppleHit(bullet, collider, point));
+                Fly(origin, hit.point, TargetFlight, FlightEnd.Apple, collider);
             }
             else if (tag == LevelScript.PlayerTag)
             {
-                GameObject bullet = MakeBullet(origin);
-                Fly(bullet, point, PlayerFlight, () => ManHit(bullet, point));
+                Fly(origin, hit.point, PlayerFlight, FlightEnd.Man, collider);
             }
             else
             {
-                GameObject bullet = MakeBullet(origin);
-                Fly(bullet, point, OtherFlight, () => Destroy(bullet));
+                Fly(origin, hit.point, OtherFlight, FlightEnd.Gone, collider);
             }
         }
         else
         {
-            GameObject bullet = MakeBullet(origin);
-            Fly(bullet, origin + (direction * MissDistance), MissFlight, () => Destroy(bullet));
+            Fly(origin, origin + (direction * MissDistance), MissFlight, FlightEnd.Gone, null);
         }
     }
 
-    private GameObject MakeBullet(Vector3 at) => Instantiate(m_bullet!, at, Quaternion.Identity);
-
-    private static void Fly(GameObject bullet, Vector3 to, float seconds, Action arrived) =>
-        bullet.transform.DOMove(to, seconds).SetEase(Ease.Linear).OnComplete(arrived);
-
-    private void AppleHit(GameObject bullet, Collider apple, Vector3 point)
+    private void Fly(Vector3 from, Vector3 to, float seconds, FlightEnd end, Collider? collider)
     {
-        Destroy(bullet);
+        Flight f = FreeFlight();
+        f.Flying = true;
+        f.End = end;
+        f.Collider = collider;
+        f.Point = to;
+        GameObject bullet = f.Bullet;
+        bullet.transform.SetPositionAndRotation(from, Quaternion.Identity);
+        bullet.SetActive(true);
+        bullet.transform.DOMove(to, seconds).SetEase(Ease.Linear).OnComplete(f.Arrived).SetRecyclable();
+    }
+
+    private Flight FreeFlight()
+    {
+        foreach (Flight f in m_flights)
+        {
+            if (!f.Flying && f.Bullet != null)
+                return f;
+        }
+        var made = new Flight(this, Instantiate(m_bullet!, m_startPos!.position, Quaternion.Identity));
+        m_flights.Add(made);
+        return made;
+    }
+
+    private void Arrive(Flight f)
+    {
+        switch (f.End)
+        {
+            case FlightEnd.Apple:
+                AppleHit(f, f.Collider!, f.Point);
+                break;
+            case FlightEnd.Man:
+                ManHit(f, f.Point);
+                break;
+            default:
+                Land(f);
+                break;
+        }
+    }
+
+    /// <summary>The bullet's flight is over: it waits, hidden, for a later shot (or goes, with the gun).</summary>
+    private void Land(Flight f)
+    {
+        f.Flying = false;
+        f.Collider = null;
+        if (m_gone)
+            Destroy(f.Bullet);
+        else if (f.Bullet != null)
+            f.Bullet.SetActive(false);
+    }
+
+    private void AppleHit(Flight bullet, Collider apple, Vector3 point)
+    {
+        Land(bullet);
         apple.gameObject.SetActive(false);
         LevelScript.PlaySound(FruitSound);
         LevelScript.Effect(LevelScript.FxApple, point);
@@ -109,19 +182,71 @@ public sealed class GunSc : ScriptBehaviour
                 win = false;
         }
         float progress = (float)gone / m_targets.Length;
-        LevelScript.Log("Ping " + LevelScript.Number(progress));
+        LevelScript.Log(PingLine(gone));
         LevelScript.Progress(progress);
         if (win)
             LevelScript.Win();
     }
 
-    private void ManHit(GameObject bullet, Vector3 point)
+    private void ManHit(Flight bullet, Vector3 point)
     {
         LevelScript.Effect(LevelScript.FxHit, point);
         LevelScript.Log("HitPlayer");
-        Destroy(bullet);
+        Land(bullet);
         if (m_ragdoll != null)
             m_ragdoll.EnableRagdoll();
         LevelScript.Lose();
+    }
+
+    private string HitLineOf(Collider c)
+    {
+        string name = c.gameObject.name;
+        string tag = c.tag;
+        if (!m_hitLines.TryGetValue(c, out HitLine line) || !ReferenceEquals(line.Name, name) || !ReferenceEquals(line.Tag, tag))
+        {
+            line = new HitLine(name, tag, name + "/" + tag);
+            m_hitLines[c] = line;
+        }
+        return line.Text;
+    }
+
+    /// <summary>"Ping " and the progress after <paramref name="gone"/> apples, as the progress itself is worked out.</summary>
+    private string PingLine(int gone)
+    {
+        if (m_pingLines.Length != m_targets.Length + 1)
+        {
+            m_pingLines = new string[m_targets.Length + 1];
+            for (int i = 0; i < m_pingLines.Length; i++)
+                m_pingLines[i] = "Ping " + LevelScript.Number((float)i / m_targets.Length);
+        }
+        return m_pingLines[gone];
+    }
+
+    private readonly record struct HitLine(string Name, string Tag, string Text);
+
+    private enum FlightEnd
+    {
+        Gone,
+        Apple,
+        Man,
+    }
+
+    /// <summary>One bullet copy and the values its current flight captured when it was fired.</summary>
+    private sealed class Flight
+    {
+        public Flight(GunSc gun, GameObject bullet)
+        {
+            Bullet = bullet;
+            Arrived = () => gun.Arrive(this);
+        }
+
+        public GameObject Bullet { get; }
+
+        public Action Arrived { get; }
+
+        public bool Flying;
+        public FlightEnd End;
+        public Collider? Collider;
+        public Vector3 Point;
     }
 }

@@ -1,0 +1,403 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tavrel.Engine;
+
+/// <summary>Bodies and colliders coming and going, and the shapes they hand the library.</summary>
+public sealed partial class PhysicsSystem
+{
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.m_body != null)
+            return;
+        JBody j = World.CreateRigidBody();
+        ReserveConnections(j);
+        ReserveContacts(j);
+        j.Tag = rb;
+        j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        j.AffectedByGravity = rb.useGravity;
+        j.Damping = (0f, 0f);
+        j.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        var body = new PhysicsBody(j, rb.transform, rb);
+        rb.m_body = body;
+        body.SyncedPos = rb.transform.position;
+        body.SyncedRot = rb.transform.rotation;
+        body.Place(body.SyncedPos, body.SyncedRot);
+        j.SetMassInertia(rb.mass);
+        if (!rb.isKinematic)
+        {
+            j.Velocity = rb.InitialVelocity.ToJ();
+            j.AngularVelocity = rb.InitialAngularVelocity.ToJ();
+        }
+        m_bodies.Add(body);
+        m_writeOrderDirty = true;
+        QueueRebuild(body);
+        // Colliders already on this object or below now belong to this body.
+        m_colliderScratch.Clear();
+        rb.gameObject.GetComponentsInChildren(false, m_colliderScratch);
+        foreach (Collider c in m_colliderScratch)
+        {
+            if (c.m_registered)
+                QueueHome(c);
+        }
+        m_colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// The library lists a body's neighbours in a list that starts empty and grows when the body first touches
+    /// another moving body, mid-play, and keeps touching bodies together in islands whose sets grow the same way.
+    /// Joining the body to throwaway bodies for a moment, while the level is built, gives both their room
+    /// beforehand. The stand-ins go first in each joint: the split that follows then leaves the body in the
+    /// island that grew, not in a fresh small one.
+    /// </summary>
+    private void ReserveConnections(JBody j)
+    {
+        for (int i = 0; i < ReservedConnections; i++)
+        {
+            m_standScratch[i] = World.CreateRigidBody();
+            m_socketScratch[i] = World.CreateConstraint<BallSocket>(m_standScratch[i], j);
+        }
+        for (int i = 0; i < ReservedConnections; i++)
+        {
+            World.Remove(m_socketScratch[i]);
+            World.Remove(m_standScratch[i]);
+            m_socketScratch[i] = null!;
+            m_standScratch[i] = null!;
+        }
+    }
+
+    /// <summary>
+    /// The library's set of a body's contacts has no room until the body first touches something, mid-play.
+    /// Empty contacts with a shapeless static stand-in, filed by the next step and dropped right after it, give
+    /// the set its room while the level is built. They carry no points, so nothing is solved or reported.
+    /// </summary>
+    private void ReserveContacts(JBody j)
+    {
+        if (m_contactStand == null)
+        {
+            m_contactStand = World.CreateRigidBody();
+            m_contactStand.MotionType = MotionType.Static;
+        }
+        // Keys with the top bit set: the library's own shape ids never get that far.
+        ulong standKey = StandInKey | m_contactStand.RigidBodyId;
+        for (int i = 0; i < ReservedContacts; i++)
+            World.GetOrCreateArbiter(StandInKey | (j.RigidBodyId << 8) | (uint)i, standKey, j, m_contactStand, out _);
+    }
+
+    /// <summary>After a step has filed them, the stand-in goes, and its empty contacts with it.</summary>
+    private void DropContactStand()
+    {
+        if (m_contactStand == null)
+            return;
+        World.Remove(m_contactStand);
+        m_contactStand = null;
+    }
+
+    private const int ReservedContacts = 6;
+    private const ulong StandInKey = 1UL << 63;
+    private JBody? m_contactStand;
+
+    // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
+    private const int ReservedConnections = 8;
+    private readonly JBody[] m_standScratch = new JBody[ReservedConnections];
+    private readonly BallSocket[] m_socketScratch = new BallSocket[ReservedConnections];
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        PhysicsBody? body = rb.m_body;
+        if (body == null)
+            return;
+        foreach (PhysicsJoint joint in m_joints)
+        {
+            if (joint.m_built && (ReferenceEquals(joint.OwnBody, rb) || ReferenceEquals(joint.connectedBody, rb)))
+            {
+                joint.Teardown(World);
+                joint.m_built = false;
+            }
+        }
+        foreach (Collider c in body.Colliders)
+        {
+            ForgetShapes(c, removeFromBody: false);
+            c.m_home = null;
+            if (c.m_registered)
+                QueueHome(c);
+        }
+        body.Colliders.Clear();
+        World.Remove(body.J);
+        rb.m_body = null;
+        m_bodies.Remove(body);
+        m_writeOrderDirty = true;
+        m_needsRebuild.Remove(body);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.m_registered)
+            return;
+        if (c.m_id == 0)
+            c.m_id = ++m_nextColliderId;
+        c.m_registered = true;
+        c.m_appliedLayer = c.gameObject.layer;
+        c.m_appliedTrigger = c.isTrigger;
+        m_colliders.Add(c);
+        c.gameObject.LayerChanged += m_onLayerChanged;
+        m_triggersDirty = true;
+        QueueHome(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.m_registered)
+            return;
+        c.m_registered = false;
+        c.GameObjectOrNull!.LayerChanged -= m_onLayerChanged;
+        m_colliders.Remove(c);
+        m_layerChanged.Remove(c);
+        m_triggersDirty = true;
+        Unhome(c);
+    }
+
+    internal void OnGeometryChanged(Collider c)
+    {
+        if (c.m_registered && c.m_home != null)
+        {
+            if (c.m_home.IsStatic)
+            {
+                Unhome(c);
+                QueueHome(c);
+            }
+            else
+            {
+                QueueRebuild(c.m_home);
+            }
+        }
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.m_registered)
+            m_layerChanged.Add(c);
+    }
+
+    internal void OnMassChanged(Rigidbody rb)
+    {
+        if (rb.m_body is PhysicsBody b)
+            QueueRebuild(b);
+    }
+
+    internal void OnKinematicChanged(Rigidbody rb)
+    {
+        if (rb.m_body is not PhysicsBody b)
+            return;
+        b.J.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.J.Velocity = JVector.Zero;
+        b.J.AngularVelocity = JVector.Zero;
+        b.J.SetActivationState(true);
+        // A concave mesh turns into its hull on a moving body, and back.
+        QueueRebuild(b);
+    }
+
+    /// <summary>Carries a script-set pose of a body into the simulation at once.</summary>
+    internal void SyncBodyNow(Rigidbody rb)
+    {
+        if (rb.m_body is not PhysicsBody b)
+            return;
+        Vector3 p = b.Pivot.position;
+        Quaternion q = b.Pivot.rotation;
+        b.Place(p, q);
+        b.SyncedPos = p;
+        b.SyncedRot = q;
+    }
+
+    private void QueueHome(Collider c)
+    {
+        if (c.m_queuedHome)
+            return;
+        c.m_queuedHome = true;
+        m_needsHome.Add(c);
+    }
+
+    private void QueueRebuild(PhysicsBody b)
+    {
+        b.ShapesDirty = true;
+        if (b.QueuedRebuild)
+            return;
+        b.QueuedRebuild = true;
+        m_needsRebuild.Add(b);
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (Transform? t = c.transform; t != null; t = t.parent)
+        {
+            Rigidbody? rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.m_body != null)
+                return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Takes a collider's shapes out of the world (and its static body with them).</summary>
+    private void Unhome(Collider c)
+    {
+        PhysicsBody? home = c.m_home;
+        if (home == null)
+            return;
+        c.m_home = null;
+        if (home.IsStatic)
+        {
+            ForgetShapes(c, removeFromBody: false);
+            World.Remove(home.J);
+            m_staticBodies.Remove(home);
+        }
+        else
+        {
+            ForgetShapes(c, removeFromBody: true);
+            home.Colliders.Remove(c);
+            QueueRebuild(home);
+        }
+    }
+
+    private void ForgetShapes(Collider c, bool removeFromBody)
+    {
+        foreach (RigidBodyShape s in c.m_shapes)
+        {
+            m_shapeOwners.Remove(s.ShapeId);
+            if (removeFromBody && s.RigidBody != null)
+                s.RigidBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.m_shapes.Clear();
+    }
+
+    /// <summary>Applies pending attachments and shape rebuilds, so queries and steps see the current colliders.</summary>
+    internal void EnsureUpToDate()
+    {
+        if (m_needsHome.Count > 0)
+        {
+            for (int i = 0; i < m_needsHome.Count; i++)
+            {
+                Collider c = m_needsHome[i];
+                c.m_queuedHome = false;
+                if (!c.m_registered)
+                    continue;
+                Rigidbody? rb = FindBody(c);
+                PhysicsBody? want = rb?.m_body;
+                if (c.m_home != null && ReferenceEquals(c.m_home, want))
+                    continue;
+                Unhome(c);
+                if (want != null)
+                {
+                    c.m_home = want;
+                    want.Colliders.Add(c);
+                    QueueRebuild(want);
+                }
+                else
+                {
+                    MakeStaticBody(c);
+                }
+            }
+            m_needsHome.Clear();
+        }
+        if (m_needsRebuild.Count > 0)
+        {
+            for (int i = 0; i < m_needsRebuild.Count; i++)
+            {
+                PhysicsBody b = m_needsRebuild[i];
+                b.QueuedRebuild = false;
+                if (b.ShapesDirty && b.Rb != null && b.Rb.m_body == b)
+                    RebuildBody(b);
+            }
+            m_needsRebuild.Clear();
+        }
+    }
+
+    private void MakeStaticBody(Collider c)
+    {
+        JBody j = World.CreateRigidBody();
+        j.MotionType = MotionType.Static;
+        j.Tag = c;
+        var body = new PhysicsBody(j, c.transform, null);
+        body.SyncedPos = c.transform.position;
+        body.SyncedRot = c.transform.rotation;
+        body.Place(body.SyncedPos, body.SyncedRot);
+        m_shapeScratch.Clear();
+        c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.transform.lossyScale, true, m_shapeScratch);
+        foreach (RigidBodyShape s in m_shapeScratch)
+        {
+            c.m_shapes.Add(s);
+            m_shapeOwners[s.ShapeId] = c;
+        }
+        if (m_shapeScratch.Count > 0)
+            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        m_shapeScratch.Clear();
+        j.Friction = c.friction;
+        j.Restitution = c.bounciness;
+        c.m_home = body;
+        body.Colliders.Add(c);
+        m_staticBodies.Add(body);
+    }
+
+    private void RebuildBody(PhysicsBody b)
+    {
+        b.ShapesDirty = false;
+        Rigidbody rb = b.Rb!;
+        JBody j = b.J;
+        foreach (Collider c in b.Colliders)
+            ForgetShapes(c, removeFromBody: true);
+        Vector3 pivotPos = b.Pivot.position;
+        Quaternion pivotRot = b.Pivot.rotation;
+        Quaternion inv = Quaternion.Inverse(pivotRot);
+        m_shapeScratch.Clear();
+        float friction = 0f, bounce = 0f;
+        foreach (Collider c in b.Colliders)
+        {
+            Transform t = c.transform;
+            Vector3 rel = Vector3.Transform(t.position - pivotPos, inv);
+            Quaternion relRot = Quaternion.Normalize(inv * t.rotation);
+            int first = m_shapeScratch.Count;
+            c.CreateShapes(rel, relRot, t.lossyScale, false, m_shapeScratch);
+            for (int i = first; i < m_shapeScratch.Count; i++)
+                c.m_shapes.Add(m_shapeScratch[i]);
+            friction = Math.Max(friction, c.friction);
+            bounce = Math.Max(bounce, c.bounciness);
+        }
+        // The library puts the body at its centre of mass: find it and shift the shapes by it.
+        Vector3 com = Vector3.Zero;
+        float total = 0f;
+        foreach (RigidBodyShape s in m_shapeScratch)
+        {
+            s.CalculateMassInertia(out _, out JVector sc, out float m);
+            com += sc.ToV() * m;
+            total += m;
+        }
+        com = total > 0f ? com / total : Vector3.Zero;
+        foreach (RigidBodyShape s in m_shapeScratch)
+        {
+            if (s is ColliderShape ts)
+                ts.Translation = (ts.Translation.ToV() - com).ToJ();
+        }
+        if (m_shapeScratch.Count > 0)
+            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        foreach (Collider c in b.Colliders)
+        {
+            foreach (RigidBodyShape s in c.m_shapes)
+                m_shapeOwners[s.ShapeId] = c;
+        }
+        m_shapeScratch.Clear();
+        j.SetMassInertia(rb.mass);
+        if (b.Colliders.Count > 0)
+        {
+            j.Friction = friction;
+            j.Restitution = bounce;
+        }
+        b.Com = com;
+        b.Place(pivotPos, pivotRot);
+        b.SyncedPos = pivotPos;
+        b.SyncedRot = pivotRot;
+        j.SetActivationState(true);
+    }
+}
