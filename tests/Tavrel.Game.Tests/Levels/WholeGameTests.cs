@@ -76,6 +76,50 @@ public sealed class WholeGameTests
     }
 
     [Theory]
+    [InlineData("tween", "a ValueTween`2 of 1 s (loops -1) on nothing is still running")]
+    [InlineData("held tween", "on Wrist_R is still running")]
+    [InlineData("loop", "a sound loop is still playing")]
+    [InlineData("body", " bodies, the arm's own ")]
+    [InlineData("error", "logged: error: boom")]
+    public void What_a_level_leaves_behind_is_caught_at_the_next_start(string leak, string caught)
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Frames(1);
+        Autoplayer player = Autoplayer.Install();
+        using var run = new AutoplayRun(h.Context, player);
+        Assert.True(run.PlayUntil(1, FramesPerLevelCap));
+        Assert.Empty(run.Problems);
+
+        // On the complete page of the first level, as its scripts might have done before it goes.
+        float x = 0f;
+        switch (leak)
+        {
+            case "tween":
+                Tweens.To(() => x, v => x = v, 1f, 1f).SetLoops(-1);
+                break;
+            case "held tween":
+                GameObject.Find(LevelScript.WristName)!.transform.DOScale(new System.Numerics.Vector3(1.01f), 1f).SetLoops(-1, LoopType.Yoyo);
+                break;
+            case "loop":
+                AudioSource loop = AudioManager.I!.m_audioSoundLoop!;
+                loop.clip = AudioManager.I.m_audioMusic!.clip;
+                loop.loop = true;
+                loop.Play();
+                break;
+            case "body":
+                new GameObject("Stray").AddComponent<Rigidbody>();
+                break;
+            default:
+                Debug.LogError("boom");
+                break;
+        }
+        run.PlayUntil(2, FramesPerLevelCap);
+
+        Assert.Contains(run.Problems, p => p.Contains(caught, StringComparison.Ordinal));
+    }
+
+    [Theory]
     // Two special levels come only with the eighth.
     [InlineData(3, 2, 1, 8)]
     [InlineData(1, 1, 1, 4)]
