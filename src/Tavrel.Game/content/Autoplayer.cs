@@ -26,6 +26,9 @@ public sealed class Autoplayer : ScriptBehaviour
     /// <summary>How long the start page is left alone before the tap; <see cref="StartSettle"/> unless a run wants longer.</summary>
     public float m_startSettle = StartSettle;
 
+    // A few frames past the rating check, so the prompt is up before the tap is decided.
+    private const float RatingMargin = 0.1f;
+
     /// <summary>Real seconds without a level begun or decided before the run counts as stuck.</summary>
     public const float StuckLimit = 60f;
 
@@ -38,6 +41,7 @@ public sealed class Autoplayer : ScriptBehaviour
     private float m_playTime;
     private float m_startSeen;
     private float m_sinceProgress;
+    private float m_lastWinAt = float.NegativeInfinity;
     private Vector2? m_releaseAt;
     private bool m_stopped;
 
@@ -117,6 +121,9 @@ public sealed class Autoplayer : ScriptBehaviour
         m_startSeen += Time.deltaTime;
         if (m_startSeen < m_startSettle || start.m_btnStart == null)
             return;
+        // Left quickly, the complete page's rating prompt is still to come: over this page, not in the middle of a drag.
+        if (Time.unscaledTime - m_lastWinAt <= UIManager.RatingDelay + RatingMargin)
+            return;
         m_levelName = TemplateName(level);
         LevelSolutions? paths = level.GetComponent<LevelSolutions>();
         if (paths?.Winning == null)
@@ -192,6 +199,8 @@ public sealed class Autoplayer : ScriptBehaviour
             return;
         m_runner.ReleaseIfHeld(input);
         Report(outcome, m_playTime);
+        if (outcome == "won")
+            m_lastWinAt = Time.unscaledTime;
         bool asScripted = m_runner.Path.Wins == (outcome == "won");
         m_runner = null;
         if (!asScripted)

@@ -105,4 +105,38 @@ public sealed class AutoplayerTests
         Assert.InRange(frames, (int)(Autoplayer.StuckLimit * 60) - 2, (int)(Autoplayer.StuckLimit * 60) + 2);
         Assert.Equal("stuck", player.m_results.Single().outcome);
     }
+
+    [Fact]
+    public void After_a_quick_win_the_next_start_waits_for_the_rating_prompt_instead_of_meeting_it_mid_drag()
+    {
+        using var h = new GameHarness();
+        h.BootMain();
+        h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
+        h.Frames(2);
+        Autoplayer player = Autoplayer.Install();
+        // No settling on the start page: only the prompt can hold the tap back.
+        player.m_startSettle = 0f;
+        // Every reward skin handed out already: the complete page has nothing to offer and is left at once.
+        UserDataManager.I!.m_userDataSave.m_rewardComplete.m_id = UserDataManager.I.m_userDataSave.m_listSkin.Count;
+        PanelRating rating = UIManager.I!._panelRating!;
+        float wonAt = float.NaN, tappedAt = float.NaN, ratingAt = float.NaN;
+        player.StartTapping += _ =>
+        {
+            if (player.m_results.Count == 1)
+                tappedAt = Time.unscaledTime;
+        };
+
+        for (int i = 0; i < 60 * 60 && player.m_results.Count < 2 && !player.Stopped; i++)
+        {
+            h.Frames(1);
+            if (float.IsNaN(wonAt) && player.m_results.Count == 1)
+                wonAt = Time.unscaledTime;
+            if (float.IsNaN(ratingAt) && rating.gameObject.activeSelf)
+                ratingAt = Time.unscaledTime;
+        }
+
+        Assert.Equal(["won", "won"], player.m_results.Select(r => r.outcome));
+        Assert.True(ratingAt < tappedAt, "the prompt came at " + ratingAt + ", the tap at " + tappedAt);
+        Assert.True(tappedAt - wonAt > UIManager.RatingDelay);
+    }
 }
