@@ -7,8 +7,9 @@ namespace Tavrel;
 /// <summary>
 /// The built-in player: on the start page it taps start, plays the live level's scripted path through the pointer,
 /// reports "autoplay: &lt;template&gt; won|lost|timeout|unsolved|stuck &lt;game seconds&gt;", and after a win collects
-/// through the complete page's buttons and goes on with the next level. The first time it meets a level that can be
-/// lost it plays the losing path, and from the revive page plays the level again. A level with no winning path is
+/// through the complete page's buttons and goes on with the next level. With <see cref="m_loseFirst"/>, the first time
+/// it meets a level that can be lost it plays the losing path, then plays the level again from the revive page. A level
+/// with no winning path is
 /// reported "unsolved" and skipped where the start page offers a skip; anything else unexpected (a loss on the
 /// winning path, a timeout, a page it cannot get past) ends the run: it is what someone checking the levels wants to see.
 /// </summary>
@@ -78,7 +79,7 @@ public sealed class Autoplayer : ScriptBehaviour
             Debug.Log("autoplayer: nothing decided for " + StuckLimit.ToString("0", CultureInfo.InvariantCulture)
                 + " s in the state " + (GameManager.I?.m_gameState.ToString() ?? "none"));
             m_levelName = TemplateName(LevelFactory.I?.m_currentLevel);
-            Report("stuck", m_playTime);
+            Report("stuck", m_runner != null ? m_playTime : 0f);
             m_stopped = true;
             return;
         }
