@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// "quick" prints one line per figure, "name value unit", in well under a minute.
+/// "quick" prints one line per figure, "name value unit", in well under a minute; "soak" is the long run of the whole game.
 /// Each suite is a static Run() that yields its figures.
 /// </summary>
 public static class Program
@@ -25,8 +25,11 @@ public static class Program
         if (mode is "--help" or "-h" or "help")
         {
             Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));
+            Console.WriteLine("       Tavrel.Bench " + SoakBench.Mode + " [levels]   the built-in player for at least " + SoakBench.DefaultLevels + " levels, checked between levels");
             return 0;
         }
+        if (mode == SoakBench.Mode)
+            return SoakBench.Run(args);
         if (mode != "quick")
         {
             Console.Error.WriteLine("unknown mode: " + mode + " (try quick)");

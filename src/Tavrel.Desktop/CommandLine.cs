@@ -20,9 +20,12 @@ public static class CommandLine
           --level NAME        start on the named level template
           --autoplay          the built-in player: taps start, drags along the level's winning
                               path, collects and goes on to the next level; prints
-                              "autoplay: <level> won|lost|timeout <game seconds>" per level and
-                              stops after a loss, a timeout or a level with no scripted path
-                              (in a window the mouse and keys are ignored)
+                              "autoplay: <level> won|lost|timeout|unsolved|stuck <game seconds>"
+                              per level; a level with no scripted path is skipped where the start
+                              page offers it, and any other surprise ends the run (in a window
+                              the mouse and keys are ignored)
+          --autoplay-losses   as --autoplay, and each level that can be lost is first lost once
+                              along its losing path and played again from the revive page
           --record            for writing solutions: records your drags on each level and, when
                               the level is won or lost, prints them as a path in the form of the
                               solution tables ("recorder: <level> won|lost after <s> s; its path:"
@@ -64,6 +67,7 @@ public static class CommandLine
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
                 "--autoplay" => o with { Autoplay = true },
+                "--autoplay-losses" => o with { Autoplay = true, AutoplayLosses = true },
                 "--record" => o with { Record = true },
                 "--reminders" => o with { ListReminders = true },
                 "--deliver-reminders" => o with { DeliverReminders = true },

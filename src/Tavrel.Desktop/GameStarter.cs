@@ -43,7 +43,7 @@ public static class GameStarter
             platform.Reminders.OpenedFromNotification = true;
         GameBoot.Launch(ctx, new GameLaunchOptions { Level = options.Level });
         if (options.Autoplay)
-            Autoplayer.Install();
+            Autoplayer.Install().m_loseFirst = options.AutoplayLosses;
         if (options.Record)
             DragRecorder.Install();
     }

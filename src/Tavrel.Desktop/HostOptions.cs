@@ -29,6 +29,9 @@ public sealed record HostOptions
     /// <summary>The built-in player drives the pointer along each level's scripted solution.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The built-in player first loses each level that can be lost, then plays it again from the revive page.</summary>
+    public bool AutoplayLosses { get; init; }
+
     /// <summary>Print each level's drags as a solution path when the level ends.</summary>
     public bool Record { get; init; }
 

@@ -109,6 +109,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--level")]
     [InlineData("--autoplay")]
+    [InlineData("--autoplay-losses")]
     [InlineData("--showcase")]
     [InlineData("--reminders")]
     [InlineData("--deliver-reminders")]

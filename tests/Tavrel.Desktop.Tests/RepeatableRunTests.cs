@@ -22,6 +22,8 @@ public sealed partial class RepeatableRunTests
             string[] linesA = AutoplayLines(first.Stdout), linesB = AutoplayLines(second.Stdout);
             // Enough levels that a level after a won one, and a second round of the first, are compared too.
             Assert.True(linesA.Length >= 5, first.Stdout);
+            // A level lost on purpose and played again from the revive page is part of what repeats.
+            Assert.Contains(linesA, l => l.EndsWith(" lost", StringComparison.Ordinal) || l.Contains(" lost ", StringComparison.Ordinal));
             Assert.Equal(linesA, linesB);
             Assert.DoesNotContain("Exception", first.Stdout + first.Stderr, StringComparison.Ordinal);
             Assert.Equal(Record(a), Record(b));
@@ -36,7 +38,7 @@ public sealed partial class RepeatableRunTests
         }
     }
 
-    private static string[] Args(string dir) => ["--headless", "--fixed-dt", "--autoplay", "--frames", "5400", "--data-dir", dir];
+    private static string[] Args(string dir) => ["--headless", "--fixed-dt", "--autoplay-losses", "--frames", "5400", "--data-dir", dir];
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "tavrel-rep-" + Guid.NewGuid().ToString("N"));
 

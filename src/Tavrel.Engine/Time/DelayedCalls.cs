@@ -18,6 +18,16 @@ public sealed class DelayedCalls
 
     public int Count => m_entries.Count;
 
+    /// <summary>Adds the owner of every call still due to <paramref name="into"/>.</summary>
+    public void CopyOwners(List<ScriptBehaviour> into)
+    {
+        foreach (Entry e in m_entries)
+        {
+            if (!e.Cancelled)
+                into.Add(e.Owner);
+        }
+    }
+
     internal void Schedule(ScriptBehaviour owner, string methodName, float delay, float repeatRate)
     {
         MethodInfo? method = s_methods.GetOrAdd((owner.GetType(), methodName), static key =>

@@ -13,6 +13,16 @@ public sealed class RoutineRunner
 
     public int Count => m_running.Count;
 
+    /// <summary>Adds the owner of every routine still running to <paramref name="into"/>.</summary>
+    public void CopyOwners(List<ScriptBehaviour> into)
+    {
+        foreach (Coroutine co in m_running)
+        {
+            if (!co.isDone)
+                into.Add(co.Owner);
+        }
+    }
+
     internal Coroutine? Start(ScriptBehaviour owner, IEnumerator routine)
     {
         GameObject go = owner.gameObject;

@@ -36,6 +36,21 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Adds the tweens alive now to <paramref name="into"/> (checks that nothing outlives what made it).</summary>
+    public void CopyAlive(List<Tween> into)
+    {
+        foreach (Tween t in m_tweens)
+        {
+            if (t.Alive)
+                into.Add(t);
+        }
+        foreach (Tween t in m_added)
+        {
+            if (t.Alive)
+                into.Add(t);
+        }
+    }
+
     internal void Add(Tween t) => m_added.Add(t);
 
     /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>

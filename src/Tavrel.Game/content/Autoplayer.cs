@@ -5,10 +5,13 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// The built-in player: on the start page it taps start, plays the live level's winning drag path through the
-/// pointer, reports "autoplay: &lt;template&gt; won|lost|timeout &lt;game seconds&gt;", and after a win collects through the
-/// complete page's buttons and goes on with the next level. A loss or a timeout ends the run: there is nothing
-/// scripted to do about it, and it is what someone checking the levels wants to see.
+/// The built-in player: on the start page it taps start, plays the live level's scripted path through the pointer,
+/// reports "autoplay: &lt;template&gt; won|lost|timeout|unsolved|stuck &lt;game seconds&gt;", and after a win collects
+/// through the complete page's buttons and goes on with the next level. With <see cref="m_loseFirst"/>, the first time
+/// it meets a level that can be lost it plays the losing path, then plays the level again from the revive page. A level
+/// with no winning path is
+/// reported "unsolved" and skipped where the start page offers a skip; anything else unexpected (a loss on the
+/// winning path, a timeout, a page it cannot get past) ends the run: it is what someone checking the levels wants to see.
 /// </summary>
 public sealed class Autoplayer : ScriptBehaviour
 {
@@ -18,19 +21,36 @@ public sealed class Autoplayer : ScriptBehaviour
     /// <summary>How long the start page is left alone before the tap, so its panels have come in.</summary>
     public const float StartSettle = 1f;
 
-    /// <summary>A level with no winning path gets this long to be won by nothing before it counts as a timeout.</summary>
-    public const float NoPathLimit = 0f;
+    /// <summary>Lose each level that can be lost once, the first time it comes, before winning it.</summary>
+    public bool m_loseFirst;
+
+    /// <summary>How long the start page is left alone before the tap; <see cref="StartSettle"/> unless a run wants longer.</summary>
+    public float m_startSettle = StartSettle;
+
+    // A few frames past the rating check, so the prompt is up before the tap is decided.
+    private const float RatingMargin = 0.1f;
+
+    /// <summary>Real seconds without a level begun or decided before the run counts as stuck.</summary>
+    public const float StuckLimit = 60f;
 
     private readonly List<RaycastResult> m_hits = [];
+    private readonly HashSet<string> m_lossPlayed = new(StringComparer.Ordinal);
     private DragPathRunner? m_runner;
+    private DragPath? m_next;
+    private GameObject? m_unsolvedSeen;
     private string m_levelName = "";
     private float m_playTime;
     private float m_startSeen;
+    private float m_sinceProgress;
+    private float m_lastWinAt = float.NegativeInfinity;
     private Vector2? m_releaseAt;
     private bool m_stopped;
 
     /// <summary>What was played, in order: template name, outcome, game seconds.</summary>
     public List<(string level, string outcome, float seconds)> m_results = [];
+
+    /// <summary>Just before each tap on start, with the live level's template name: the old level is gone by then.</summary>
+    public event Action<string>? StartTapping;
 
     public bool Stopped => m_stopped;
 
@@ -51,11 +71,23 @@ public sealed class Autoplayer : ScriptBehaviour
             m_releaseAt = null;
             return;
         }
-        if (m_stopped || DismissAd())
+        if (m_stopped)
+            return;
+        m_sinceProgress += Time.unscaledDeltaTime;
+        if (m_sinceProgress > StuckLimit)
+        {
+            Debug.Log("autoplayer: nothing decided for " + StuckLimit.ToString("0", CultureInfo.InvariantCulture)
+                + " s in the state " + (GameManager.I?.m_gameState.ToString() ?? "none"));
+            m_levelName = TemplateName(LevelFactory.I?.m_currentLevel);
+            Report("stuck", m_runner != null ? m_playTime : 0f);
+            m_stopped = true;
+            return;
+        }
+        if (DismissAd())
             return;
         GameManager? game = GameManager.I;
         UIManager? ui = UIManager.I;
-        if (game == null || ui == null)
+        if (game == null || ui == null || AnswerRating(ui))
             return;
         switch (game.m_gameState)
         {
@@ -73,6 +105,7 @@ public sealed class Autoplayer : ScriptBehaviour
                 break;
             case GameState.End:
                 Finish(input, "lost");
+                PlayAgain(ui);
                 break;
         }
     }
@@ -80,14 +113,53 @@ public sealed class Autoplayer : ScriptBehaviour
     private void TapStart(UIManager ui)
     {
         UIStart? start = ui.GetMenu<UIStart>();
-        if (start == null || !start.gameObject.activeInHierarchy || LevelFactory.I?.m_currentLevel == null)
+        GameObject? level = LevelFactory.I?.m_currentLevel;
+        if (start == null || !start.gameObject.activeInHierarchy || level == null)
         {
             m_startSeen = 0f;
             return;
         }
         m_startSeen += Time.deltaTime;
-        if (m_startSeen >= StartSettle && start.m_btnStart != null)
-            Click(start.m_btnStart);
+        if (m_startSeen < m_startSettle || start.m_btnStart == null)
+            return;
+        // Left quickly, the complete page's rating prompt is still to come: over this page, not in the middle of a drag.
+        if (Time.unscaledTime - m_lastWinAt <= UIManager.RatingDelay + RatingMargin)
+            return;
+        m_levelName = TemplateName(level);
+        LevelSolutions? paths = level.GetComponent<LevelSolutions>();
+        if (paths?.Winning == null)
+        {
+            SkipUnsolved(start, level);
+            return;
+        }
+        // Losing once shows the loss and the way back through the revive page; then the level is won.
+        bool lose = m_loseFirst && paths.Losing != null && !m_lossPlayed.Contains(m_levelName);
+        if (!Click(start.m_btnStart))
+            return;
+        if (lose)
+            m_lossPlayed.Add(m_levelName);
+        m_next = lose ? paths.Losing : paths.Winning;
+        m_sinceProgress = 0f;
+        StartTapping?.Invoke(m_levelName);
+    }
+
+    /// <summary>Nothing scripted wins this level: said once, then passed by the start page's skip, if it offers one.</summary>
+    private void SkipUnsolved(UIStart start, GameObject level)
+    {
+        if (!ReferenceEquals(m_unsolvedSeen, level))
+        {
+            m_unsolvedSeen = level;
+            Debug.Log("autoplayer: no scripted solution for " + m_levelName);
+            Report("unsolved", 0f);
+        }
+        Button? skip = start.m_btnSkipAds;
+        if (skip != null && skip.gameObject.activeInHierarchy && skip.IsInteractable())
+        {
+            Click(skip);
+            return;
+        }
+        Debug.Log("autoplayer: " + m_levelName + " cannot be skipped from the start page; the run ends here");
+        m_stopped = true;
     }
 
     private void Play(InputState input)
@@ -97,11 +169,13 @@ public sealed class Autoplayer : ScriptBehaviour
             GameObject? level = LevelFactory.I?.m_currentLevel;
             m_levelName = TemplateName(level);
             m_playTime = 0f;
-            DragPath? path = level != null ? level.GetComponent<LevelSolutions>()?.Winning : null;
+            // Started by something else than this player's tap: the winning path.
+            DragPath? path = m_next ?? (level != null ? level.GetComponent<LevelSolutions>()?.Winning : null);
+            m_next = null;
             if (path == null)
             {
                 Debug.Log("autoplayer: no scripted solution for " + m_levelName);
-                Report("timeout", NoPathLimit);
+                Report("unsolved", 0f);
                 m_stopped = true;
                 return;
             }
@@ -126,9 +200,24 @@ public sealed class Autoplayer : ScriptBehaviour
             return;
         m_runner.ReleaseIfHeld(input);
         Report(outcome, m_playTime);
+        if (outcome == "won")
+            m_lastWinAt = Time.unscaledTime;
+        bool asScripted = m_runner.Path.Wins == (outcome == "won");
         m_runner = null;
-        if (outcome != "won")
+        if (!asScripted)
+        {
+            Debug.Log("autoplayer: " + m_levelName + " was " + outcome + " on a path that should " + (outcome == "won" ? "lose" : "win") + " it");
             m_stopped = true;
+        }
+    }
+
+    /// <summary>The revive page's way back: play again once it shows (the skip wants a video).</summary>
+    private void PlayAgain(UIManager ui)
+    {
+        UIRevive? page = ui.GetMenu<UIRevive>();
+        Button? again = page != null && page.gameObject.activeInHierarchy ? page.m_btnPlayAgain : null;
+        if (again != null && again.gameObject.activeInHierarchy && again.IsInteractable())
+            Click(again);
     }
 
     /// <summary>An ad card on screen (in a window) is passed as a player would: continue, or close once it may.</summary>
@@ -145,17 +234,20 @@ public sealed class Autoplayer : ScriptBehaviour
         return true;
     }
 
+    /// <summary>The rating prompt comes up a moment after a win, over whatever page is showing by then: "later".</summary>
+    private bool AnswerRating(UIManager ui)
+    {
+        PanelRating? rating = ui._panelRating;
+        if (rating == null || !rating.gameObject.activeInHierarchy)
+            return false;
+        if (rating._btnLater != null && rating._btnLater.gameObject.activeInHierarchy)
+            Click(rating._btnLater);
+        return true;
+    }
+
     /// <summary>The complete page's way on: the next-level button once it shows, else the one that leads to it.</summary>
     private void Collect(UIManager ui)
     {
-        // The rating prompt may come up over the page a moment after a win: answer "later".
-        PanelRating? rating = ui._panelRating;
-        if (rating != null && rating.gameObject.activeInHierarchy)
-        {
-            if (rating._btnLater != null && rating._btnLater.gameObject.activeInHierarchy)
-                Click(rating._btnLater);
-            return;
-        }
         UIComplete? page = ui.GetMenu<UIComplete>();
         if (page == null || !page.gameObject.activeInHierarchy)
             return;
@@ -184,6 +276,7 @@ public sealed class Autoplayer : ScriptBehaviour
 
     private void Report(string outcome, float seconds)
     {
+        m_sinceProgress = 0f;
         m_results.Add((m_levelName, outcome, seconds));
         Debug.Log(ReportPrefix + m_levelName + " " + outcome + " " + seconds.ToString("0.00", CultureInfo.InvariantCulture));
     }

@@ -55,6 +55,8 @@ public class GameManager : Manager
         UserDataManager? data = UserDataManager.I;
         if (levels != null && data != null)
         {
+            // The record's positions first: a newer catalogue order may have moved its levels.
+            data.FollowCatalogues(levels);
             data.PassPaidWin();
             levels.LoadLevel(data.BaseLevel);
         }

@@ -93,6 +93,9 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
         m_userDataSave = FreshRecord();
         // A fresh record has won nothing yet, whatever the record it replaces had.
         Prefs.DeleteKey(KEY_PAID_LEVEL);
+        // Nor is it on the levels the old one was on.
+        Prefs.DeleteKey(KEY_BASE_LEVEL_NAME);
+        Prefs.DeleteKey(KEY_SPEC_LEVEL_NAME);
         Save();
     }
 
@@ -123,6 +126,8 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
     public void Save()
     {
         Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(m_userDataSave));
+        // In the same flush as the record, so the names never describe other positions than it holds.
+        WriteLevelNames();
         Prefs.Save();
     }
 

@@ -25,7 +25,12 @@ public sealed class UIStart : UIPage
     public GameObject? m_textTap;
     public float _timeAdsLoop = DefaultAdsLoop;
 
+    /// <summary>The live level's task line under the level number; hidden for a level that has none.</summary>
+    public GameObject? m_taskLine;
+    public Text? m_taskText;
+
     private bool _isSkipPending;
+    private GameObject? _taskShownFor;
 
     public override void OnPropertiesSet()
     {
@@ -39,7 +44,19 @@ public sealed class UIStart : UIPage
         Debug.Log(r.ToString(CultureInfo.InvariantCulture) + (r == 0 ? "LOL" : "LOLO"));
         m_imgWarningAds?.SetActive(r == 0);
         m_textTap?.SetActive(r != 0);
+        ShowTask();
         SaveNotice.ShowOnce();
+    }
+
+    /// <summary>Puts the live level's task line up; a level loaded while the page stays open gets its own.</summary>
+    private void ShowTask()
+    {
+        GameObject? level = LiveLevel();
+        _taskShownFor = level;
+        string text = level != null ? level.GetComponent<LevelTask>()?.m_text ?? "" : "";
+        if (m_taskText != null)
+            m_taskText.text = text;
+        m_taskLine?.SetActive(text.Length > 0);
     }
 
     protected override void Start()
@@ -59,6 +76,8 @@ public sealed class UIStart : UIPage
 
     protected override void Update()
     {
+        if (!ReferenceEquals(LiveLevel(), _taskShownFor))
+            ShowTask();
         UserDataManager? data = UserDataManager.I;
         if (m_moneyText != null && data != null)
             m_moneyText.text = data.m_userDataSave.m_money.ToString(CultureInfo.InvariantCulture);
@@ -107,6 +126,13 @@ public sealed class UIStart : UIPage
             LevelFactory.I?.LoadLevel(data.BaseLevel);
             UIManager.I?.ActiveCanvas(UIType.Type.UIStart);
         });
+    }
+
+    // A destroyed level compares equal to null but is still a reference: read it as none.
+    private static GameObject? LiveLevel()
+    {
+        GameObject? level = LevelFactory.I?.m_currentLevel;
+        return level == null ? null : level;
     }
 
     private static UIPlay? Hud()

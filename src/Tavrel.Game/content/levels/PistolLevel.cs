@@ -14,6 +14,8 @@ public static class PistolLevel
     public const string HeadAppleName = "PistolLevel_HeadApple";
     public const string WinPath = "win";
     public const string LosePath = "lose";
+    public const string StandardTask = "Shoot the apples, not the man!";
+    public const string HeadAppleTask = "Shoot every apple, even the one on his head!";
 
     public const float FloorTop = -4.4f;
 
@@ -71,6 +73,7 @@ public static class PistolLevel
         gun.m_targets = [.. apples];
         gun.m_ragdoll = man;
 
+        StageKit.Task(root, headApple ? HeadAppleTask : StandardTask);
         LevelSolutions solutions = root.AddComponent<LevelSolutions>();
         solutions.m_paths = headApple ? PistolPaths.HeadApple() : PistolPaths.Standard();
         return root;

@@ -29,7 +29,7 @@ public static class PushLevel
         StageKit.Loose(root, PrimitiveType.Cylinder, "Vase", new Vector3(-1.9f, BallTableTop + 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), "#4CB5AE", 1.5f);
         StageKit.Loose(root, PrimitiveType.Cube, "Book", new Vector3(-1.0f, BallTableTop + 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.7f), "#8E7CC3", 1.0f);
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, TargetName, new Vector3(0.6f, BallTableTop + 0.35f, 0f), new Vector3(0.7f), "#FFC629", 0.4f);
-        return Finish(root, BallTableTop, PushPaths.Ball(), ball);
+        return Finish(root, BallTableTop, PushPaths.Ball(), ball, "Knock the yellow ball off the table!");
     });
 
     public static readonly ObjectTemplate GiftTemplate = new(GiftName, () =>
@@ -39,7 +39,7 @@ public static class PushLevel
         StageKit.Loose(root, PrimitiveType.Cube, "Crate", new Vector3(2.2f, GiftTableTop + 0.4f, 0f), new Vector3(0.8f), "#F29E4C", 1.5f);
         StageKit.Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(1.2f, GiftTableTop + 0.45f, 0f), new Vector3(0.5f, 0.45f, 0.5f), "#5BBE5B", 0.8f);
         GameObject gift = Gift(root, new Vector3(-0.5f, GiftTableTop + 0.35f, 0f), 0.7f);
-        return Finish(root, GiftTableTop, PushPaths.Gift(), gift);
+        return Finish(root, GiftTableTop, PushPaths.Gift(), gift, "Push the gift off the table!");
     });
 
     public static readonly ObjectTemplate TowerTemplate = new(TowerName, () =>
@@ -51,11 +51,12 @@ public static class PushLevel
         StageKit.Loose(root, PrimitiveType.Cube, "TowerMiddle", new Vector3(x, TowerTableTop + 1.05f, 0f), new Vector3(0.7f), "#8E7CC3", 0.6f);
         GameObject top = StageKit.Loose(root, PrimitiveType.Cube, TargetName, new Vector3(x, TowerTableTop + 1.75f, 0f), new Vector3(0.7f), "#FF4F8B", 0.4f);
         StageKit.Loose(root, PrimitiveType.Sphere, "Marble", new Vector3(-2.0f, TowerTableTop + 0.3f, 0f), new Vector3(0.6f), "#E5484D", 0.5f);
-        return Finish(root, TowerTableTop, PushPaths.Tower(), top);
+        return Finish(root, TowerTableTop, PushPaths.Tower(), top, "Topple the pink block off the table!");
     });
 
-    private static GameObject Finish(GameObject root, float stageTop, List<DragPath> paths, GameObject target)
+    private static GameObject Finish(GameObject root, float stageTop, List<DragPath> paths, GameObject target, string task)
     {
+        StageKit.Task(root, task);
         PushGoal goal = root.AddComponent<PushGoal>();
         goal.m_targets = [target];
         goal.m_stageTop = stageTop;

@@ -24,6 +24,7 @@ public static class SandboxLevel
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, FloorTop + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
         StageKit.Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(2.3f, FloorTop + 0.55f, 0f), new Vector3(0.6f, 0.55f, 0.6f), "#5BBE5B", 0.6f);
 
+        StageKit.Task(root, "Knock the red ball off the stage!");
         // Only the ball counts: the crates and the can are there to be shoved about.
         PushGoal goal = root.AddComponent<PushGoal>();
         goal.m_targets = [ball];

@@ -7,6 +7,12 @@ namespace Tavrel;
 /// <summary>The start page: coins, level title, settings and shop, the tap hint, and the special-level notice.</summary>
 public static class StartPage
 {
+    public static readonly Vector2 TaskSize = new(940f, 170f);
+    public const int TaskFontSize = 56;
+
+    /// <summary>Dark enough that white words keep their contrast over a white room as over a black one.</summary>
+    public static readonly Color TaskPlate = new(0.11f, 0.11f, 0.16f, 0.78f);
+
     public static UIStart Build(Transform parent)
     {
         GameObject root = Fill("UIStart", parent);
@@ -27,6 +33,13 @@ public static class StartPage
         Panel("TitleBack", root.transform, Top, new Vector2(0f, -330f), new Vector2(560f, 140f), new Color(0f, 0f, 0f, 0.28f), 70f);
         Text title = Label("LevelTitle", root.transform, Top, new Vector2(0f, -326f), new Vector2(560f, 140f), "LEVEL 1", 88, Color.white);
         root.AddComponent<LevelTitle>().m_label = title;
+
+        // The level's task under its number: light words on a dark plate read over any room, up to two lines.
+        GameObject task = Node("TaskLine", root.transform, Top, new Vector2(0f, -500f), TaskSize);
+        Panel("TaskBack", task.transform, Center, Vector2.Zero, TaskSize, TaskPlate, 56f);
+        page.m_taskText = Label("Task", task.transform, Center, new Vector2(0f, 4f), TaskSize - new Vector2(70f, 20f), "", TaskFontSize, Color.white);
+        page.m_taskLine = task;
+        task.SetActive(false);
 
         GameObject tap = Node("TapToPlay", root.transform, Bottom, new Vector2(0f, 360f), new Vector2(800f, 420f));
         Image hand = Picture("Hand", tap.transform, Center, new Vector2(60f, 70f), new Vector2(170f, 190f), UIArt.TapHand);

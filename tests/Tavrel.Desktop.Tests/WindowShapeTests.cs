@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Tavrel.Desktop.Tests;
+
+/// <summary>The built-in player in a real window that starts portrait and is then turned landscape (letterboxed).</summary>
+public sealed class WindowShapeTests
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void A_level_is_won_in_the_default_window_and_the_next_after_it_turns_landscape()
+    {
+        Display.Require();
+        string dir = Path.Combine(Path.GetTempPath(), "tavrel-ws-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HostProcess(["--autoplay", "--fixed-dt", "--level", "PistolLevel", "--size", "540x960", "--frames", "100000", "--data-dir", dir]);
+            Assert.True(host.WaitFor(() => Played(host).Length >= 1, Wait), "nothing played at 540x960\n" + host.Stdout + host.Stderr);
+            Assert.Matches(@"^autoplay: PistolLevel won \d+\.\d\d$", Played(host)[0]);
+
+            // On the complete page: the next level starts in the landscape window.
+            string window = XDo("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            XDo("windowsize", "--sync", window, "1280", "720");
+            Assert.True(host.WaitForOutput(WindowLoop.ResizedLog + "1280x720", TimeSpan.FromSeconds(20)), "resize not taken\n" + host.Stdout);
+            Assert.True(host.WaitFor(() => Played(host).Length >= 2, Wait), "nothing played at 1280x720\n" + host.Stdout + host.Stderr);
+
+            string[] lines = Lines(host);
+            int resized = Array.FindIndex(lines, l => l.Contains(WindowLoop.ResizedLog + "1280x720", StringComparison.Ordinal));
+            int second = Array.FindIndex(lines, l => l == Played(host)[1]);
+            int playing = Array.FindLastIndex(lines, second, l => l.Contains("GAMESTATE : Playing", StringComparison.Ordinal));
+            Assert.True(resized < playing, "the second level began before the window turned");
+            Assert.Matches(@"^autoplay: \S+ won \d+\.\d\d$", Played(host)[1]);
+            Assert.DoesNotContain("Exception", host.Stdout + host.Stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
+    }
+
+    private static string[] Lines(HostProcess host) => [.. host.Stdout.Split('\n').Select(l => l.TrimEnd('\r'))];
+
+    private static string[] Played(HostProcess host) => [.. Lines(host).Where(l => l.StartsWith("autoplay: ", StringComparison.Ordinal))];
+
+    private static string XDo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+            psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start (install the xdotool package)");
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " hung");
+        }
+        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
+        return output;
+    }
+}
