@@ -33,6 +33,8 @@ public static class Catalogues
     [
         BasketLevel.Template,
         BasketLevel.HighTemplate,
+        GolfLevel.Template,
+        GolfLevel.RampTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
