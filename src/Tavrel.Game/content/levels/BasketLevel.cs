@@ -128,9 +128,10 @@ public static class BasketLevel
         StageKit.Static(root, PrimitiveType.Sphere, "TrophyCup", at + new Vector3(0f, 0.62f, 0f), new Vector3(0.42f, 0.36f, 0.42f), gold, collider: false);
     }
 
-    /// <summary>The basketball: orange, black seams, bouncy; it rolls in the arm's plane.</summary>
+    /// <summary>The basketball: orange, black seams, bouncy; it rolls in the arm's plane, resting in a little stand.</summary>
     private static GameObject Ball(GameObject root, Vector3 at)
     {
+        BallStand(root, new Vector3(at.X, at.Y - BallRadius, 0f));
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, BallName, at, new Vector3(BallRadius * 2f), "#F07A2A", BallMass);
         ball.GetComponent<SphereCollider>()!.bounciness = BallBounce;
         ball.AddComponent<BaseBallSc>();
@@ -140,6 +141,23 @@ public static class BasketLevel
         Seam(ball, "SeamFront", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
         Seam(ball, "SeamSide", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
         return ball;
+    }
+
+    /// <summary>
+    /// A low ring the ball sits in: nothing else holds a round ball still on a flat shelf while the start page waits.
+    /// Its lips stand just clear of the ball, so the lightest push rolls it over them.
+    /// </summary>
+    private static void BallStand(GameObject root, Vector3 foot)
+    {
+        const float lipX = 0.3f, lipHeight = 0.05f;
+        Seam(root, "BallStand", ArmMeshes.Torus(lipX, 0.05f, lipHeight / 0.1f), new Material("BallStand") { color = Color.Hex("#2F3B52") }, foot + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var lip = new GameObject("BallStandLip");
+            lip.transform.SetParent(root.transform, false);
+            lip.transform.localPosition = foot + new Vector3(side * lipX, lipHeight / 2f, 0f);
+            lip.AddComponent<BoxCollider>().size = new Vector3(0.1f, lipHeight, 0.6f);
+        }
     }
 
     private static GameObject Seam(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
