@@ -85,7 +85,7 @@ public static class GolfLevel
     /// <summary>A sunny garden: a lawn floor, a hedge along a pale fence, a little windmill at the back.</summary>
     private static void Garden(GameObject root)
     {
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#F6F1E4") with
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#BFE4F6") with
         {
             FloorHex = "#8FD07A", WallFront = -4.5f, WallY = 0f, TrimName = "Hedge", TrimHeight = 2.6f, TrimHex = "#3F9B4F",
         });
@@ -94,7 +94,15 @@ public static class GolfLevel
         for (float x = -6f; x <= 6f; x += 1.2f)
             StageKit.Static(root, PrimitiveType.Cube, "FencePost", new Vector3(x, FloorTop + 3.3f, -4.35f), new Vector3(0.25f, 1.4f, 0.1f), "#FFFFFF", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "FenceRail", new Vector3(0f, FloorTop + 3.5f, -4.38f), new Vector3(14f, 0.15f, 0.06f), "#FFFFFF", collider: false);
-        Windmill(root, new Vector3(2.4f, FloorTop + 2.6f, -3.4f));
+        Windmill(root, new Vector3(0.1f, FloorTop + 2.6f, -3.4f));
+        // A painted sky over the fence: a sun and a few clouds.
+        StageKit.Static(root, PrimitiveType.Cylinder, "Sun", new Vector3(-2.4f, 3.6f, -4.45f), new Vector3(1.3f, 0.01f, 1.3f), "#FFE27A", collider: false)
+            .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        foreach ((float x, float y, float s) in (ReadOnlySpan<(float, float, float)>)[(1.6f, 3.9f, 1f), (2.4f, 3.7f, 0.7f), (-0.6f, 2.6f, 0.8f), (-3.4f, 1.8f, 0.6f), (3.2f, 1.5f, 0.6f)])
+        {
+            StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x, y, -4.4f), new Vector3(1.6f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
+            StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x + (0.45f * s), y + (0.25f * s), -4.42f), new Vector3(0.9f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
+        }
         foreach ((float x, float s) in (ReadOnlySpan<(float, float)>)[(-2.8f, 1.1f), (-1.6f, 0.8f), (0.3f, 0.9f)])
             StageKit.Static(root, PrimitiveType.Sphere, "Bush", new Vector3(x, FloorTop + 2.7f + (s * 0.3f), -3.9f), new Vector3(s * 1.4f, s, s), "#4CAF50", collider: false);
     }
@@ -105,12 +113,11 @@ public static class GolfLevel
         StageKit.Static(root, PrimitiveType.Cube, "WindmillRoof", at + new Vector3(0f, 1.1f, 0f), new Vector3(0.8f, 0.8f, 0.8f), "#E5484D", collider: false)
             .transform.localRotation = Rotation.Euler(0f, 0f, 45f);
         StageKit.Static(root, PrimitiveType.Cube, "WindmillDoor", at + new Vector3(0f, -0.6f, 0.41f), new Vector3(0.35f, 0.6f, 0.02f), "#6B4A34", collider: false);
-        GameObject hub = StageKit.Static(root, PrimitiveType.Sphere, "WindmillHub", at + new Vector3(0f, 0.55f, 0.5f), new Vector3(0.22f), "#FFFFFF", collider: false);
+        GameObject hub = StageKit.Static(root, PrimitiveType.Sphere, "WindmillHub", at + new Vector3(0f, 0.55f, 0.5f), new Vector3(0.18f), "#FFFFFF", collider: false);
         for (int i = 0; i < 4; i++)
         {
             Quaternion turn = Rotation.Euler(0f, 0f, i * 90f);
-            GameObject sail = StageKit.Detail(hub, PrimitiveType.Cube, "Sail", Vector3.Transform(new Vector3(0f, 3.2f, 0f), turn), new Vector3(1.6f, 5f, 0.2f), "#FFF7E8", turn);
-            sail.transform.localScale = new Vector3(1.6f, 5f, 0.2f);
+            StageKit.Detail(hub, PrimitiveType.Cube, "Sail", Vector3.Transform(new Vector3(0f, 3.0f, 0f), turn), new Vector3(1.5f, 4.6f, 0.2f), "#FFF7E8", turn);
         }
         // The sails turn slowly for as long as the level is there.
         hub.transform.DOLocalRotate(new Vector3(0f, 0f, -360f), 8f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetTarget(hub);
