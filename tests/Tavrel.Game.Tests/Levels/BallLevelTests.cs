@@ -33,15 +33,28 @@ public sealed class BallLevelTests
 
     private static int Wins(GameHarness h) => h.Context.Log.Recent.Count(l => l == LevelScript.WinLog);
 
+    // The ball rocks a little in its stand while the start page waits: the path must win whenever the tap comes.
+    public static TheoryData<string, float> LevelsAndWaits()
+    {
+        var rows = new TheoryData<string, float>();
+        foreach (string template in (string[])[BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName])
+        {
+            foreach (float wait in (float[])[0f, 0.5f, 2.3f])
+                rows.Add(template, wait);
+        }
+        return rows;
+    }
+
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_winning_path_through_the_pointer_wins_and_pays(string template)
+    [MemberData(nameof(LevelsAndWaits))]
+    public void The_winning_path_through_the_pointer_wins_and_pays(string template, float startPageWait)
     {
         using GameHarness h = Boot(template);
         UserDataSave record = UserDataManager.I!.m_userDataSave;
         int money = record.m_money;
         DragPath path = LevelFactory.I!.m_currentLevel!.GetComponent<LevelSolutions>()!.Winning!;
         Assert.True(path.Limit > path.Duration);
+        h.Seconds(startPageWait);
         Play.TapStart(h);
 
         var runner = new DragPathRunner(path);
