@@ -105,19 +105,60 @@ public static class BasketLevel
         float cx = (CaseLeft + CaseRight) / 2f;
         float height = CaseTop - FloorTop;
         StageKit.Static(root, PrimitiveType.Cube, "Bookcase", new Vector3(cx, FloorTop + (height / 2f), -depth / 2f), new Vector3(CaseRight - CaseLeft, height, depth), s_wood);
-        // Shelves of books on its face, looks only.
+        // Shelves of books on its face, looks only: one mesh per colour keeps the draw calls few.
         string[] colours = ["#E5484D", "#4CB5AE", "#8E7CC3", "#FFC629", "#3D7DD8", "#F29E4C"];
+        var books = new List<Matrix4x4>[colours.Length];
+        for (int c = 0; c < colours.Length; c++)
+            books[c] = [];
+        var boards = new List<Matrix4x4>();
         int n = 0;
         for (float y = FloorTop + 0.5f; y < CaseTop - 0.8f; y += 1.35f)
         {
-            StageKit.Static(root, PrimitiveType.Cube, "CaseShelf", new Vector3(cx, y - 0.05f, 0.03f), new Vector3(CaseRight - CaseLeft - 0.2f, 0.1f, 0.06f), s_darkWood, collider: false);
+            boards.Add(Box(new Vector3(cx, y - 0.05f, 0.03f), new Vector3(CaseRight - CaseLeft - 0.2f, 0.1f, 0.06f)));
             for (float x = CaseLeft + 0.35f; x < CaseRight - 0.3f; x += 0.3f)
             {
                 float h = 0.7f + (0.15f * (n % 3));
-                StageKit.Static(root, PrimitiveType.Cube, "Book", new Vector3(x, y + (h / 2f), 0.05f), new Vector3(0.22f, h, 0.06f), colours[n % colours.Length], collider: false);
+                books[n % colours.Length].Add(Box(new Vector3(x, y + (h / 2f), 0.05f), new Vector3(0.22f, h, 0.06f)));
                 n++;
             }
         }
+        Seam(root, "CaseShelves", Merge("CaseShelves", PrimitiveMeshes.Get(PrimitiveType.Cube), boards), s_darkWood, Vector3.Zero, Quaternion.Identity);
+        for (int c = 0; c < colours.Length; c++)
+            Seam(root, "Books", Merge("Books", PrimitiveMeshes.Get(PrimitiveType.Cube), books[c]), new Material("Books") { color = Color.Hex(colours[c]) }, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private static Matrix4x4 Box(Vector3 at, Vector3 size) => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
+
+    /// <summary>Copies of <paramref name="part"/> placed by each matrix, as one mesh (looks only).</summary>
+    private static Mesh Merge(string name, Mesh part, List<Matrix4x4> places)
+    {
+        Vector3[] pv = part.vertices;
+        Vector3[] pn = part.normals;
+        bool normals = pn.Length == pv.Length;
+        int[] pt = part.triangles;
+        var v = new Vector3[pv.Length * places.Count];
+        var nrm = new Vector3[v.Length];
+        var t = new int[pt.Length * places.Count];
+        for (int k = 0; k < places.Count; k++)
+        {
+            Matrix4x4 m = places[k];
+            for (int i = 0; i < pv.Length; i++)
+            {
+                v[(k * pv.Length) + i] = Vector3.Transform(pv[i], m);
+                // Boxes scale along their axes and strands only turn, so the transformed normal keeps its direction.
+                if (normals)
+                    nrm[(k * pv.Length) + i] = Vector3.Normalize(Vector3.TransformNormal(pn[i], m));
+            }
+            for (int i = 0; i < pt.Length; i++)
+                t[(k * pt.Length) + i] = pt[i] + (k * pv.Length);
+        }
+        var mesh = new Mesh(name);
+        mesh.SetGeometry(v, t);
+        if (normals)
+            mesh.normals = nrm;
+        else
+            mesh.RecalculateNormals();
+        return mesh;
     }
 
     private static void Trophy(GameObject root, Vector3 at)
@@ -227,6 +268,7 @@ public static class BasketLevel
         var white = new Material("Net") { color = Color.Hex("#F7F7F2") };
         const int strands = 12;
         float top = RimRadius * 0.98f;
+        var places = new List<Matrix4x4>();
         for (int i = 0; i < strands; i++)
         {
             float a = i * MathF.Tau / strands;
@@ -235,23 +277,28 @@ public static class BasketLevel
                 float b = a + (turn * MathF.Tau / strands * 1.5f);
                 var from = new Vector3(MathF.Cos(a) * top, -0.02f, MathF.Sin(a) * top);
                 var to = new Vector3(MathF.Cos(b) * NetBottomRadius, -NetDepth, MathF.Sin(b) * NetBottomRadius);
-                Strand(ring, white, from, to);
+                places.Add(Strand(from, to));
             }
         }
+        // Every strand has the same length, so they share one tube and draw as one mesh.
+        Seam(ring, "NetStrands", Merge("Net", ArmMeshes.Segment(StrandLength(top), 0.018f, 0.018f), places), white, Vector3.Zero, Quaternion.Identity);
         Seam(ring, "NetRing", ArmMeshes.Torus((top + NetBottomRadius) / 2f, 0.02f), white, new Vector3(0f, -NetDepth / 2f, 0f), Quaternion.Identity);
         Seam(ring, "NetFoot", ArmMeshes.Torus(NetBottomRadius, 0.025f), white, new Vector3(0f, -NetDepth, 0f), Quaternion.Identity);
     }
 
-    private static void Strand(GameObject parent, Material material, Vector3 from, Vector3 to)
+    /// <summary>Where a strand from <paramref name="from"/> to <paramref name="to"/> sits: the tube turned from +Y onto the line.</summary>
+    private static Matrix4x4 Strand(Vector3 from, Vector3 to)
     {
         Vector3 d = to - from;
-        float length = d.Length();
-        var go = new GameObject("NetStrand");
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = from;
-        go.transform.localRotation = Rotation.FromToRotation(Vector3.UnitY, d / length);
-        go.AddComponent<MeshFilter>().sharedMesh = ArmMeshes.Segment(length, 0.018f, 0.018f);
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, d / d.Length())) * Matrix4x4.CreateTranslation(from);
+    }
+
+    /// <summary>The length of every strand: rim to foot, a step and a half round the net.</summary>
+    private static float StrandLength(float top)
+    {
+        float b = MathF.Tau / 12f * 1.5f;
+        var to = new Vector3(MathF.Cos(b) * NetBottomRadius, -NetDepth, MathF.Sin(b) * NetBottomRadius);
+        return Vector3.Distance(new Vector3(top, -0.02f, 0f), to);
     }
 
     /// <summary>
