@@ -20,9 +20,11 @@ public sealed class BallLevelTests
 
     private static readonly string[] s_winningVolumes = [LevelScript.Basket1Name, LevelScript.Basket2Name, "HoleTrigger"];
 
-    private static GameHarness Boot(string template)
+    private static GameHarness Boot(string template, (int width, int height)? screen = null)
     {
         var h = new GameHarness();
+        if (screen is (int w, int ht))
+            h.Context.SetScreenSize(w, ht);
         h.BootMain(new GameLaunchOptions { Level = template });
         h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
         h.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
@@ -50,6 +52,32 @@ public sealed class BallLevelTests
     public void The_winning_path_through_the_pointer_wins_and_pays(string template, float startPageWait)
     {
         using GameHarness h = Boot(template);
+        WinsAndPays(h, startPageWait);
+    }
+
+    // A third of the pixels, and wider than 9:16, where the walls that hold the wrist stand further out.
+    public static TheoryData<string, int, int> LevelsAndScreens()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (string template in (string[])[BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName])
+        {
+            rows.Add(template, 360, 640);
+            rows.Add(template, 1440, 1920);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndScreens))]
+    public void The_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    {
+        using GameHarness h = Boot(template, (width, height));
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        WinsAndPays(h, 0f);
+    }
+
+    private static void WinsAndPays(GameHarness h, float startPageWait)
+    {
         UserDataSave record = UserDataManager.I!.m_userDataSave;
         int money = record.m_money;
         DragPath path = LevelFactory.I!.m_currentLevel!.GetComponent<LevelSolutions>()!.Winning!;

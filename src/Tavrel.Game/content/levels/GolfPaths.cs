@@ -10,8 +10,8 @@ internal static class GolfPaths
     [
         DragPath.OneStroke(GolfLevel.WinPath, true, 10f,
         [
-            new DragPoint(0.8f, -2.6f, -1.2f),
-            new DragPoint(1.6f, -2.6f, GolfLevel.GreenTop + 0.5f),
+            new DragPoint(0.8f, -2.45f, -1.2f),
+            new DragPoint(1.6f, -2.45f, GolfLevel.GreenTop + 0.5f),
             new DragPoint(3.0f, 2.0f, GolfLevel.GreenTop + 0.45f),
         ]),
     ];
