@@ -3,9 +3,9 @@ using Tavrel.Engine;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// Every catalogue level while its winning path plays: one whole headless frame (physics and scripts) and the managed
-/// bytes it allocates, average and largest. Levels come from the catalogues, so a new level is measured without an
-/// entry here. Frames count from the sixty-first of the path to the last one still in play.
+/// Every catalogue level and every level started only by name, while its winning path plays: one whole headless frame
+/// (physics and scripts) and the managed bytes it allocates, average and largest. Levels come from the catalogues and
+/// the named list, so a new level is measured without an entry here. Frames count from the sixty-first of the path to the last one still in play.
 /// </summary>
 public static class LevelBench
 {
@@ -19,7 +19,7 @@ public static class LevelBench
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
-        foreach (ObjectTemplate template in CatalogueLevels.Templates())
+        foreach (ObjectTemplate template in CatalogueLevels.WithNamed())
         {
             Figures? f = Measure(template.name);
             if (f == null)

@@ -31,6 +31,10 @@ public static class Catalogues
     /// </summary>
     public static List<ObjectTemplate> NamedLevels() =>
     [
+        BasketLevel.Template,
+        BasketLevel.HighTemplate,
+        GolfLevel.Template,
+        GolfLevel.RampTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

@@ -1,0 +1,28 @@
+namespace Tavrel;
+
+/// <summary>
+/// The golf levels' scripted solutions, in stage metres (the ball rolls on the arm's plane). The hand comes down
+/// behind the ball and pushes it along the turf, over the hump, and lets it roll into the hole.
+/// </summary>
+internal static class GolfPaths
+{
+    public static List<DragPath> Course() =>
+    [
+        DragPath.OneStroke(GolfLevel.WinPath, true, 10f,
+        [
+            new DragPoint(0.8f, -2.45f, -1.2f),
+            new DragPoint(1.6f, -2.45f, GolfLevel.GreenTop + 0.5f),
+            new DragPoint(3.0f, 2.0f, GolfLevel.GreenTop + 0.45f),
+        ]),
+    ];
+
+    public static List<DragPath> Ramp() =>
+    [
+        DragPath.OneStroke(GolfLevel.WinPath, true, 10f,
+        [
+            new DragPoint(0.8f, 2.4f, -0.4f),
+            new DragPoint(1.6f, 2.45f, GolfLevel.HighTeeTop + 0.25f),
+            new DragPoint(2.8f, 0.4f, GolfLevel.HighTeeTop + 0.25f),
+        ]),
+    ];
+}

@@ -1,0 +1,46 @@
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Tells a liquid's animator whether it rests on the ground ("IsGrounded"), so a blob can splat when it lands and
+/// round up again when it is lifted off. The liquid may touch several "Ground" pieces at once; it is grounded while
+/// any of them still touches.
+/// </summary>
+public sealed class OnLiquidGrounded : ScriptBehaviour
+{
+    public const string GroundedParameter = "IsGrounded";
+
+    public Animator? FluidAnimator;
+
+    // Contacts are reported per collider pair: counting them keeps one lift-off from ungrounding a blob still on the floor.
+    private int m_groundContacts;
+
+    /// <summary>"Ground" collider pairs touching now.</summary>
+    public int GroundContacts => m_groundContacts;
+
+    protected override void Start()
+    {
+        if (FluidAnimator == null)
+            FluidAnimator = GetComponent<Animator>();
+        if (FluidAnimator == null)
+            LevelScript.Log(gameObject.name + ": no animator for the liquid, its landing is not shown");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.tag != LevelScript.GroundTag)
+            return;
+        m_groundContacts++;
+        FluidAnimator?.SetBool(GroundedParameter, true);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.gameObject.tag != LevelScript.GroundTag || m_groundContacts == 0)
+            return;
+        m_groundContacts--;
+        if (m_groundContacts == 0)
+            FluidAnimator?.SetBool(GroundedParameter, false);
+    }
+}
