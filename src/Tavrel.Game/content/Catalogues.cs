@@ -31,6 +31,9 @@ public static class Catalogues
     /// </summary>
     public static List<ObjectTemplate> NamedLevels() =>
     [
+        MoneyLevel.Template,
+        MoneyLevel.StackTemplate,
+        MoneyLevel.ShelfTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

@@ -18,6 +18,9 @@ public static class ArmContent
     // Not 9: the money level carries its notes on layer 9.
     public const int ShoulderLayer = 10;
 
+    /// <summary>Banknotes the hand carries and puts down: never the hand's own colliders, or a carried note shoves the hand.</summary>
+    public const int CarriedNoteLayer = 9;
+
     public const string WristName = "Wrist_R";
     public const string HandTriggerName = "Collider";
 
@@ -71,6 +74,7 @@ public static class ArmContent
     public static void SetUpLayers()
     {
         Physics.IgnoreLayerCollision(ArmLayer, ArmLayer);
+        Physics.IgnoreLayerCollision(ArmLayer, CarriedNoteLayer);
         for (int layer = 0; layer < 32; layer++)
             Physics.IgnoreLayerCollision(ShoulderLayer, layer);
     }
