@@ -34,6 +34,7 @@ public static class Catalogues
         MoneyLevel.Template,
         MoneyLevel.StackTemplate,
         MoneyLevel.ShelfTemplate,
+        MatchLevel.Template,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
