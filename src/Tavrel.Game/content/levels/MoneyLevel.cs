@@ -31,7 +31,7 @@ public static class MoneyLevel
 
     /// <summary>The box stands left of the stack, clear of the forearm that reaches in from the right; the shelf variant's hangs high on the wall.</summary>
     public static readonly Vector2 TableBox = new(-1.3f, TableTop);
-    public static readonly Vector2 ShelfBox = new(-1.1f, 1.9f);
+    public static readonly Vector2 ShelfBox = new(-1.3f, 2.6f);
 
     public const int StandardNotes = 3;
     public const int StackNotes = 6;
@@ -111,14 +111,19 @@ public static class MoneyLevel
     /// <summary>An open cash box on <paramref name="at"/> (floor top centre) with the drop zone above its opening.</summary>
     private static void CashBox(GameObject root, Vector2 at)
     {
+        // On the notes' own layer: bundles put down land in it; the hand and the stack pass it by.
+        var box = new GameObject("CashBox") { layer = TakeMoneySc.CarriedLayer };
+        box.transform.SetParent(root.transform, false);
         const float depth = 1.6f;
         const float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.45f;
         float half = (BoxWidth / 2f) + (BoxWall / 2f);
-        StageKit.Static(root, PrimitiveType.Cube, "CashBoxFloor", new Vector3(at.X, at.Y + 0.05f, zc), new Vector3(BoxWidth + (BoxWall * 2f), 0.1f, depth), s_felt);
-        StageKit.Static(root, PrimitiveType.Cube, "CashBoxLeft", new Vector3(at.X - half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
-        StageKit.Static(root, PrimitiveType.Cube, "CashBoxRight", new Vector3(at.X + half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
-        StageKit.Static(root, PrimitiveType.Cube, "CashBoxBack", new Vector3(at.X, at.Y + BoxHeight, zc - (depth / 2f)), new Vector3(BoxWidth + (BoxWall * 2f), BoxHeight * 2f, BoxWall), s_boxWood);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxFloor", new Vector3(at.X, at.Y + 0.05f, zc), new Vector3(BoxWidth + (BoxWall * 2f), 0.1f, depth), s_felt);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxLeft", new Vector3(at.X - half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxRight", new Vector3(at.X + half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxBack", new Vector3(at.X, at.Y + BoxHeight, zc - (depth / 2f)), new Vector3(BoxWidth + (BoxWall * 2f), BoxHeight * 2f, BoxWall), s_boxWood);
         // A low lip at the front, so the pile shows over it; a brass coin plate on the back says what the box is for.
+        foreach (Transform t in box.transform)
+            t.gameObject.layer = TakeMoneySc.CarriedLayer;
         StageKit.Static(root, PrimitiveType.Cube, "CashBoxLip", new Vector3(at.X, at.Y + 0.17f, zc + (depth / 2f)), new Vector3(BoxWidth + (BoxWall * 2f), 0.34f, BoxWall), s_boxWood, collider: false);
         GameObject coin = StageKit.Static(root, PrimitiveType.Cylinder, "CoinPlate", new Vector3(at.X, at.Y + (BoxHeight * 1.35f), zc - (depth / 2f) + 0.09f), new Vector3(0.7f, 0.03f, 0.7f), s_gold, collider: false);
         coin.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
@@ -137,8 +142,8 @@ public static class MoneyLevel
     {
         const float depth = 1.8f;
         float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.3f;
-        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(box.X, box.Y - 0.1f, zc), new Vector3(BoxWidth + 1.1f, 0.2f, depth), s_wood);
-        foreach (float dx in (ReadOnlySpan<float>)[-0.9f, 0.9f])
+        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(box.X, box.Y - 0.1f, zc), new Vector3(BoxWidth + 0.6f, 0.2f, depth), s_wood);
+        foreach (float dx in (ReadOnlySpan<float>)[-0.8f, 0.8f])
             StageKit.Static(root, PrimitiveType.Cube, "ShelfBracket", new Vector3(box.X + dx, box.Y - 0.55f, zc - (depth / 2f) + 0.2f), new Vector3(0.16f, 0.7f, 0.4f), s_boxWood, collider: false);
     }
 }

@@ -4,7 +4,7 @@ namespace Tavrel;
 
 /// <summary>
 /// The money levels' scripted solutions, in stage metres: one stroke per bundle, repeated. Each presses on the wrist,
-/// comes down on the stack from above (the touch takes the top bundle), lifts, crosses to the box and dips into it,
+/// goes over the stack at the crossing height, comes down on it (the touch takes the top bundle), lifts, crosses to the box and dips into it,
 /// then rises out and lets go. Going down past the stack's top keeps it right for the lower bundles too.
 /// </summary>
 internal static class MoneyPaths
@@ -15,15 +15,18 @@ internal static class MoneyPaths
         float clear = Math.Max(above, box.Y + MoneyLevel.BoxHeight + 1.6f);
         var stroke = new DragStroke(
         [
-            new DragPoint(0.5f, MoneyLevel.StackX, above),
-            new DragPoint(0.9f, MoneyLevel.StackX, MoneyLevel.TableTop + 0.3f),
+            new DragPoint(0.5f, MoneyLevel.StackX, clear),
+            new DragPoint(0.8f, MoneyLevel.StackX, above),
             new DragPoint(1.2f, MoneyLevel.StackX, MoneyLevel.TableTop + 0.3f),
-            new DragPoint(1.6f, MoneyLevel.StackX, clear),
-            new DragPoint(2.3f, box.X, clear),
-            new DragPoint(2.7f, box.X, box.Y + 0.6f),
+            new DragPoint(1.5f, MoneyLevel.StackX, MoneyLevel.TableTop + 0.3f),
+            new DragPoint(1.9f, MoneyLevel.StackX, clear),
+            new DragPoint(2.6f, box.X, clear),
             new DragPoint(3.0f, box.X, box.Y + 0.6f),
-            new DragPoint(3.4f, box.X, clear),
+            new DragPoint(3.3f, box.X, box.Y + 0.6f),
+            new DragPoint(3.7f, box.X, clear),
         ]) { Wait = 0.3f, Repeat = notes };
-        return [new DragPath(MoneyLevel.WinPath, true, (notes * 3.7f) + 2f, [stroke])];
+        // First out from the rest pose to the right, clear of a shelf above it.
+        var outOfRest = new DragStroke([new DragPoint(0.6f, MoneyLevel.StackX, above)]);
+        return [new DragPath(MoneyLevel.WinPath, true, (notes * 4f) + 3f, [outOfRest, stroke])];
     }
 }
