@@ -19,7 +19,8 @@ public static class LevelBench
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
-        foreach (ObjectTemplate template in CatalogueLevels.Templates())
+        // The named levels too: a new kind of level is measured before it joins the play order.
+        foreach (ObjectTemplate template in CatalogueLevels.Templates().Concat(Catalogues.NamedLevels()).DistinctBy(t => t.name))
         {
             Figures? f = Measure(template.name);
             if (f == null)

@@ -61,7 +61,8 @@ internal static class FrameBench
         string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates())
+            // The named levels too: a new kind of level is measured before it joins the play order.
+            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates().Concat(Catalogues.NamedLevels()).DistinctBy(t => t.name))
             {
                 double? median = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
                 if (median is double ms)
