@@ -274,6 +274,8 @@ public sealed class MoneyMatchLevelTests
         Assert.True(sparked);
         Assert.False(match.m_sparks!.isPlaying);
         Assert.True(match.m_fire!.isPlaying);
+        s.H.Frames(10);
+        Assert.True(match.m_fire.particleCount > 10, "the flame shows " + match.m_fire.particleCount + " particles");
         float distance = Vector3.Distance(match.m_origin, match.m_end);
         Assert.True(distance > MatchesStickSc.StrikeLength);
         // Measured between the stroke's own points, not from the world origin.
@@ -324,7 +326,7 @@ public sealed class MoneyMatchLevelTests
         match.transform.rotation = Rotation.Euler(-90f, 0f, 0f);
         Vector2 dir = Vector2.Normalize(MatchLevel.StripBottom - MatchLevel.StripTop);
         Vector2 start = MatchLevel.StripBottom - (dir * length);
-        float z = -0.97f;
+        float z = MatchLevel.StripFrontZ - 0.05f;
         match.transform.position += new Vector3(start, z) - head.position;
         s.H.Frames(5);
         Slider slider = match.gameObject.AddComponent<Slider>();

@@ -16,8 +16,8 @@ public static class MatchLevel
     public const float FloorTop = -4.4f;
 
     /// <summary>The strip's centre line in stage metres (where the match head runs) and the box's turn about Z.</summary>
-    public static readonly Vector2 StripTop = new(-1.75f, 4.55f);
-    public static readonly Vector2 StripBottom = new(0.45f, -3.25f);
+    public static readonly Vector2 StripTop = new(-2.05f, 4.55f);
+    public static readonly Vector2 StripBottom = new(0.15f, -3.25f);
     public const float StripWidth = 0.8f;
 
     /// <summary>The strip's front face: just behind the hand, in reach of the match head only.</summary>
@@ -29,9 +29,9 @@ public static class MatchLevel
 
     // The match in the hand's space: held in the fist, its head out past the thumb and back into the room.
     private static readonly Vector3 s_gripInHand = new(-0.1f, 0.95f, -0.15f);
-    private static readonly Vector3 s_matchDirection = Vector3.Normalize(new Vector3(-0.72f, -0.25f, -0.62f));
-    public const float StickLength = 1.5f;
-    public const float HeadRadius = 0.12f;
+    private static readonly Vector3 s_matchDirection = Vector3.Normalize(new Vector3(-0.88f, -0.2f, -0.36f));
+    public const float StickLength = 1.9f;
+    public const float HeadRadius = 0.14f;
 
     public static readonly ObjectTemplate Template = new(Name, () => Build(Name));
 
@@ -140,12 +140,12 @@ public static class MatchLevel
         ps.main.duration = 1f;
         ps.main.maxParticles = 200;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.startSpeed = new MinMax(1.5f, 4f);
-        ps.main.startLifetime = new MinMax(0.2f, 0.45f);
-        ps.main.startSize = new MinMax(0.05f, 0.11f);
+        ps.main.startSpeed = new MinMax(2f, 5f);
+        ps.main.startLifetime = new MinMax(0.25f, 0.5f);
+        ps.main.startSize = new MinMax(0.12f, 0.22f);
         ps.main.startColor = new MinMaxColor(Color.Hex("#FFF6B0"), Color.Hex("#FF9F1C"));
         ps.main.gravityModifier = 0.8f;
-        ps.emission.rateOverTime = 120f;
+        ps.emission.rateOverTime = 160f;
         ps.shape.shapeType = ParticleShapeType.Sphere;
         ps.shape.radius = 0.1f;
         ps.colorOverLifetime.enabled = true;
@@ -160,6 +160,8 @@ public static class MatchLevel
     {
         var go = new GameObject("Fire");
         go.transform.SetParent(head.transform, false);
+        // Just past the tip and in front of it, so the head itself does not hide the flame's core.
+        go.transform.localPosition = new Vector3(0f, HeadRadius * 1.5f, 0.1f);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.main.playOnAwake = false;
         ps.main.loop = true;
@@ -167,11 +169,11 @@ public static class MatchLevel
         ps.main.maxParticles = 200;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
         ps.main.startSpeed = new MinMax(0.05f, 0.3f);
-        ps.main.startLifetime = new MinMax(0.35f, 0.6f);
-        ps.main.startSize = new MinMax(0.22f, 0.38f);
+        ps.main.startLifetime = new MinMax(0.4f, 0.7f);
+        ps.main.startSize = new MinMax(0.35f, 0.6f);
         ps.main.startColor = new MinMaxColor(Color.Hex("#FFF3A0"), Color.Hex("#FFB23E"));
         ps.main.gravityModifier = -0.35f;
-        ps.emission.rateOverTime = 90f;
+        ps.emission.rateOverTime = 120f;
         ps.shape.shapeType = ParticleShapeType.Sphere;
         ps.shape.radius = 0.08f;
         ps.colorOverLifetime.enabled = true;
