@@ -11,9 +11,11 @@ public sealed class MoneyMatchLevelTests
 {
     private sealed class Session : IDisposable
     {
-        public Session(string template)
+        public Session(string template, (int width, int height)? screen = null)
         {
             H = new GameHarness();
+            if (screen is (int w, int h))
+                H.Context.SetScreenSize(w, h);
             H.BootMain(new GameLaunchOptions { Level = template });
             H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
             H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
@@ -79,6 +81,20 @@ public sealed class MoneyMatchLevelTests
         Assert.Equal(GameState.Playing, s.State);
         Assert.Equal(s.Money, s.Record.m_money);
         Assert.Equal(0, s.Count(LevelScript.WinLog));
+    }
+
+    [Theory]
+    // A third of the pixels, and wider than 9:16: the paths are in stage metres and must still win.
+    [InlineData(MoneyLevel.ShelfName, 360, 640)]
+    [InlineData(MoneyLevel.StackName, 1440, 1920)]
+    [InlineData(MatchLevel.Name, 360, 640)]
+    [InlineData(MatchLevel.Name, 1440, 1920)]
+    public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    {
+        using var s = new Session(template, (width, height));
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        s.Run(s.Winning);
+        Assert.Equal(GameState.Complete, s.State);
     }
 
     [Fact]
@@ -297,6 +313,22 @@ public sealed class MoneyMatchLevelTests
         Assert.True(c.enabled);
     }
 
+    [Fact]
+    public void Touching_anything_but_the_box_stops_the_sparks_at_once()
+    {
+        using var s = new Session(MatchLevel.Name);
+        MatchesStickSc match = Match();
+        match.m_sparks!.Play();
+        Transform head = match.transform.Find("HeadTip")!;
+        // A loose crate dropped on the match head in mid-air, far from the box.
+        GameObject crate = StageKit.Loose(s.Level, PrimitiveType.Cube, "Crate", head.position + new Vector3(0f, 0.1f, 0f), new Vector3(0.4f), "#F29E4C", 1f);
+        crate.transform.position = head.position;
+        crate.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.None;
+        s.H.Frames(2);
+        Assert.False(match.m_sparks.isPlaying);
+        Assert.False(match.m_fire!.isPlaying);
+    }
+
     /// <summary>Slides the match, pointing straight into the wall, along the strip at a set speed.</summary>
     private sealed class Slider : ScriptBehaviour
     {
@@ -305,18 +337,20 @@ public sealed class MoneyMatchLevelTests
         protected override void FixedUpdate() => transform.position += Velocity * Time.fixedDeltaTime;
     }
 
-    public static TheoryData<float, float, bool> Strokes => new()
+    public static TheoryData<float, float, bool, bool> Strokes => new()
     {
-        // length of the stroke by its points, speed as it leaves the strip, lights
-        { 7.4f, 6f, false },
-        { 7.6f, 2.1f, true },
-        { 7.7f, 2f, false },
-        { 7.7f, 1.5f, false },
+        // length of the stroke by its points, speed along the strip, sparks while rubbing, lights
+        { 7.4f, 6f, true, false },
+        { 7.6f, 2.1f, true, true },
+        { 7.7f, 2f, true, false },
+        { 7.7f, 1.5f, true, false },
+        { 7.7f, 0.9f, false, false },
+        { 3f, 0.6f, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Strokes))]
-    public void A_stroke_lights_only_when_longer_than_seven_and_a_half_and_faster_than_two(float length, float speed, bool lights)
+    public void A_stroke_sparks_above_one_and_lights_only_when_longer_than_seven_and_a_half_and_faster_than_two(float length, float speed, bool sparks, bool lights)
     {
         using var s = new Session(MatchLevel.Name);
         MatchesStickSc match = Match();
@@ -331,8 +365,15 @@ public sealed class MoneyMatchLevelTests
         s.H.Frames(5);
         Slider slider = match.gameObject.AddComponent<Slider>();
         slider.Velocity = new Vector3(dir * speed, 0f);
-        float seconds = (length + 1f) / speed;
-        s.H.Seconds(seconds);
+        int frames = (int)Math.Ceiling((length + 1f) / speed / GameHarness.FrameTime);
+        bool sparked = false;
+        for (int i = 0; i < frames; i++)
+        {
+            s.H.Frames(1);
+            sparked |= match.m_sparks!.isPlaying;
+        }
+        Assert.Equal(sparks, sparked);
+        Assert.False(match.m_sparks!.isPlaying);
         Assert.Equal(lights, match.m_fire!.isPlaying);
         Assert.Equal(lights ? GameState.Complete : GameState.Playing, s.State);
         Assert.True(Vector3.Distance(match.m_origin, match.m_end) > length - 0.3f, "the stroke was cut short: " + match.m_origin + " to " + match.m_end);
