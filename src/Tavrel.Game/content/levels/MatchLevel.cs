@@ -118,8 +118,16 @@ public static class MatchLevel
         head.transform.SetParent(match.transform, false);
         head.transform.localPosition = new Vector3(0f, headY, 0f);
         MatchesStickSc stick = match.AddComponent<MatchesStickSc>();
-        stick.m_sparks = Sparks(head);
-        stick.m_fire = Flame(head);
+        stick.m_sparks = Reserve(Sparks(head));
+        stick.m_fire = Reserve(Flame(head));
+    }
+
+    /// <summary>Grows the system's particle store to its full size now, so the first strike allocates nothing in play.</summary>
+    private static ParticleSystem Reserve(ParticleSystem ps)
+    {
+        ps.Emit(ps.main.maxParticles);
+        ps.Clear();
+        return ps;
     }
 
     private static Quaternion TurnTo(Vector3 direction)
@@ -138,7 +146,7 @@ public static class MatchLevel
         ps.main.playOnAwake = false;
         ps.main.loop = true;
         ps.main.duration = 1f;
-        ps.main.maxParticles = 200;
+        ps.main.maxParticles = 120;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
         ps.main.startSpeed = new MinMax(2f, 5f);
         ps.main.startLifetime = new MinMax(0.25f, 0.5f);
@@ -166,7 +174,7 @@ public static class MatchLevel
         ps.main.playOnAwake = false;
         ps.main.loop = true;
         ps.main.duration = 1f;
-        ps.main.maxParticles = 200;
+        ps.main.maxParticles = 120;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
         ps.main.startSpeed = new MinMax(0.05f, 0.3f);
         ps.main.startLifetime = new MinMax(0.4f, 0.7f);

@@ -6,7 +6,7 @@ namespace Tavrel;
 /// <summary>On the matchbox: notes where the match touched it and logs how fast it came and went. Nothing reads these.</summary>
 public sealed class MatchesBoxSc : ScriptBehaviour
 {
-    public List<Vector3> m_points = [];
+    public List<Vector3> m_points = new(4);
 
     protected override void OnCollisionEnter(Collision collision)
     {
