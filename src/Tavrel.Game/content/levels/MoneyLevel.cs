@@ -16,7 +16,7 @@ public static class MoneyLevel
     public const string WinPath = "win";
 
     public const float FloorTop = -4.4f;
-    public const float TableTop = -2.3f;
+    public const float TableTop = -1.9f;
 
     /// <summary>Where the stack stands (its centre line) and how thick one bundle is.</summary>
     public const float StackX = 1.3f;
