@@ -113,7 +113,7 @@ public sealed class MoneyMatchLevelTests
 
     private static TakeMoneySc Hand() => GameObject.Find(LevelScript.WristName)!.GetComponent<TakeMoneySc>()!;
 
-    private static GameObject Note(Session s, int i) => GameObject.Find("Banknote" + i)!;
+    private static GameObject Note(int i) => GameObject.Find("Banknote" + i)!;
 
     private static Vector3 Palm() => GameObject.Find(LevelScript.WristName)!.transform.TransformPoint(new Vector3(0f, 0.6f, 0f));
 
@@ -144,7 +144,7 @@ public sealed class MoneyMatchLevelTests
         using var s = new Session(MoneyLevel.Name);
         TakeMoneySc hand = Hand();
         Assert.Equal(MoneyLevel.StandardNotes, hand.m_takeAmount);
-        GameObject first = Note(s, 2), second = Note(s, 1);
+        GameObject first = Note(2), second = Note(1);
         Touch(s, first);
         Assert.True(hand.isTaking);
         Assert.Same(hand.m_holdPoint, first.transform.parent);
@@ -178,7 +178,7 @@ public sealed class MoneyMatchLevelTests
         TakeMoneySc hand = Hand();
         for (int i = 0; i < 3; i++)
         {
-            GameObject note = Note(s, 2 - i);
+            GameObject note = Note(2 - i);
             Touch(s, note);
             s.H.Seconds(0.6);
             ZoneOverHand(s, 40);
@@ -202,7 +202,7 @@ public sealed class MoneyMatchLevelTests
     {
         using var s = new Session(MoneyLevel.Name);
         TakeMoneySc hand = Hand();
-        GameObject a = Note(s, 2), b = Note(s, 1);
+        GameObject a = Note(2), b = Note(1);
         Touch(s, a);
         s.H.Seconds(0.6);
         ZoneOverHand(s, 40);
@@ -226,7 +226,7 @@ public sealed class MoneyMatchLevelTests
         using var s = new Session(MoneyLevel.Name);
         TakeMoneySc hand = Hand();
         hand.m_holdPoint = null;
-        GameObject note = Note(s, 2);
+        GameObject note = Note(2);
         Touch(s, note);
         Assert.False(hand.isTaking);
         Assert.False(note.GetComponent<Rigidbody>()!.isKinematic);
@@ -237,7 +237,7 @@ public sealed class MoneyMatchLevelTests
     public void The_level_takes_its_holding_point_and_a_carried_note_away_from_the_hand()
     {
         using var s = new Session(MoneyLevel.Name);
-        GameObject note = Note(s, 2);
+        GameObject note = Note(2);
         Touch(s, note);
         Transform wrist = GameObject.Find(LevelScript.WristName)!.transform;
         Assert.NotNull(wrist.Find("MoneyHold"));
@@ -295,7 +295,8 @@ public sealed class MoneyMatchLevelTests
         float distance = Vector3.Distance(match.m_origin, match.m_end);
         Assert.True(distance > MatchesStickSc.StrikeLength);
         // Measured between the stroke's own points, not from the world origin.
-        Assert.True(Vector3.Distance(new Vector2(match.m_end.X, match.m_end.Y) is var e ? new Vector3(e, 0f) : default, new Vector3(MatchLevel.StripBottom, 0f)) < 1f);
+        Vector2 end = new(match.m_end.X, match.m_end.Y);
+        Assert.True(Vector2.Distance(end, MatchLevel.StripBottom) < 1f, "the stroke ended at " + match.m_end);
         Assert.Equal(1, s.H.Context.Log.Recent.Count(l => l.StartsWith("Win : ", StringComparison.Ordinal)));
         Assert.Contains("Win : " + LevelScript.Number(distance), s.H.Context.Log.Recent);
     }
