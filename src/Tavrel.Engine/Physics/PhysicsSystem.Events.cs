@@ -99,7 +99,10 @@ public sealed partial class PhysicsSystem
                 if (!ReferenceEquals(arb.Body1, j) && arb.Body1.MotionType != MotionType.Static)
                     continue;
                 ref ContactData cd = ref arb.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+                // A point the solver used this step counts even if it broke as the bodies moved on: sliding faster
+                // than the break distance per step breaks every point every step, and the pair would read as apart.
+                uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+                if (mask == 0)
                     continue;
                 if (!m_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !m_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2))
                     continue;
@@ -125,10 +128,10 @@ public sealed partial class PhysicsSystem
                 }
                 bool c1IsA = ReferenceEquals(c1, pair.A);
                 JVector pos1 = arb.Body1.Position, pos2 = arb.Body2.Position;
-                AddPoint(pair, ref cd.Contact0, 1u, cd.UsageMask, pos1, pos2, c1IsA, h1, h2);
-                AddPoint(pair, ref cd.Contact1, 2u, cd.UsageMask, pos1, pos2, c1IsA, h1, h2);
-                AddPoint(pair, ref cd.Contact2, 4u, cd.UsageMask, pos1, pos2, c1IsA, h1, h2);
-                AddPoint(pair, ref cd.Contact3, 8u, cd.UsageMask, pos1, pos2, c1IsA, h1, h2);
+                AddPoint(pair, ref cd.Contact0, 1u, mask, pos1, pos2, c1IsA, h1, h2);
+                AddPoint(pair, ref cd.Contact1, 2u, mask, pos1, pos2, c1IsA, h1, h2);
+                AddPoint(pair, ref cd.Contact2, 4u, mask, pos1, pos2, c1IsA, h1, h2);
+                AddPoint(pair, ref cd.Contact3, 8u, mask, pos1, pos2, c1IsA, h1, h2);
             }
         }
         DiffPairs(m_contactPairs, 1);

@@ -35,6 +35,10 @@ public static class Catalogues
         BasketLevel.HighTemplate,
         GolfLevel.Template,
         GolfLevel.RampTemplate,
+        MoneyLevel.Template,
+        MoneyLevel.StackTemplate,
+        MoneyLevel.ShelfTemplate,
+        MatchLevel.Template,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

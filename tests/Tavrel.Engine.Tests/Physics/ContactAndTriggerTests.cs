@@ -82,6 +82,30 @@ public sealed class ContactAndTriggerTests
         Assert.Equal(0, r.LastContactCount);
     }
 
+    [Theory]
+    // Metres a step: below and well above the distance a contact point may drift before it breaks.
+    [InlineData(0.01f)]
+    [InlineData(0.2f)]
+    public void A_kinematic_body_sliding_through_a_frozen_one_is_one_contact_however_fast(float stepLength)
+    {
+        using var s = new PhysicsScene();
+        GameObject strip = s.Box("strip", new Vector3(0, 0, -0.5f), new Vector3(10, 1, 1), BodyKind.Dynamic, gravity: false);
+        strip.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        GameObject head = s.Sphere("head", new Vector3(-4f, 0, 0.1f), 0.2f, BodyKind.Kinematic, gravity: false);
+        ContactRecorder r = s.Record(head);
+        int steps = (int)(8f / stepLength);
+        for (int i = 0; i < steps; i++)
+        {
+            head.transform.position += new Vector3(stepLength, 0, 0);
+            s.Frames(1);
+            Assert.True(s.Count("head:cEnter:strip") <= 1, "the slide broke into pieces at step " + i);
+        }
+        Assert.Equal(1, s.Count("head:cEnter:strip"));
+        Assert.Equal(0, s.Count("head:cExit:strip"));
+        Assert.True(r.LastContactCount >= 1, "a stay without points");
+        Assert.InRange(s.Count("head:cStay:strip"), steps - 3, steps);
+    }
+
     public static TheoryData<string, bool, bool> EndingCases => new()
     {
         // how the ball leaves, inside a trigger (else touching the ground), exit expected

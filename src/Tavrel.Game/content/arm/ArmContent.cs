@@ -18,6 +18,12 @@ public static class ArmContent
     // Not 9: the money level carries its notes on layer 9.
     public const int ShoulderLayer = 10;
 
+    /// <summary>
+    /// Banknotes the hand carries and puts down, and the box they go into: never the hand's own colliders (a carried
+    /// note would shove the hand) nor the default layer (it would shove the stack it was taken from).
+    /// </summary>
+    public const int CarriedNoteLayer = 9;
+
     public const string WristName = "Wrist_R";
     public const string HandTriggerName = "Collider";
 
@@ -71,6 +77,8 @@ public static class ArmContent
     public static void SetUpLayers()
     {
         Physics.IgnoreLayerCollision(ArmLayer, ArmLayer);
+        Physics.IgnoreLayerCollision(ArmLayer, CarriedNoteLayer);
+        Physics.IgnoreLayerCollision(LayerMask.Default, CarriedNoteLayer);
         for (int layer = 0; layer < 32; layer++)
             Physics.IgnoreLayerCollision(ShoulderLayer, layer);
     }

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Taking money: a stack of cash bundles on a table and an open cash box; the hand takes the top bundle by touching
+/// it, carries it over and dips into the box to put it down, one at a time until the stack is banked. The bundles
+/// pile up in the box, so the count reads at a glance. Variants: a taller stack, and the box up on a high shelf.
+/// </summary>
+public static class MoneyLevel
+{
+    public const string Name = "MoneyLevel";
+    public const string StackName = "MoneyLevel_Stack";
+    public const string ShelfName = "MoneyLevel_Shelf";
+    public const string WinPath = "win";
+
+    public const float FloorTop = -4.4f;
+    public const float TableTop = -1.9f;
+
+    /// <summary>Where the stack stands (its centre line) and how thick one bundle is.</summary>
+    public const float StackX = 1.3f;
+    public static readonly Vector3 NoteSize = new(1.2f, 0.22f, 0.7f);
+    private const float NoteMass = 0.25f;
+
+    /// <summary>The cash box: its floor's top centre, its inside width, and where the hand dips in.</summary>
+    public const float BoxWidth = 1.9f;
+    public const float BoxWall = 0.14f;
+    public const float BoxHeight = 0.8f;
+    public static readonly Vector3 DropZoneSize = new(1.6f, 1.3f, 2f);
+
+    /// <summary>The box stands left of the stack, clear of the forearm that reaches in from the right; the shelf variant's hangs high on the wall.</summary>
+    public static readonly Vector2 TableBox = new(-1.3f, TableTop);
+    public static readonly Vector2 ShelfBox = new(-1.3f, 2.6f);
+
+    public const int StandardNotes = 3;
+    public const int StackNotes = 6;
+
+    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, StandardNotes, TableBox, shelf: false, "Put the cash in the box!"));
+
+    public static readonly ObjectTemplate StackTemplate = new(StackName, () => Build(StackName, StackNotes, TableBox, shelf: false, "Bank the whole stack!"));
+
+    public static readonly ObjectTemplate ShelfTemplate = new(ShelfName, () => Build(ShelfName, StandardNotes, ShelfBox, shelf: true, "Cash up on the top shelf!"));
+
+    private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
+    private static readonly Material s_boxWood = new("CashBoxWood") { color = Color.Hex("#7A4E33") };
+    private static readonly Material s_felt = new("Felt") { color = Color.Hex("#2F7D5B") };
+    private static readonly Material s_note = new("Banknote") { color = Color.Hex("#79C46E") };
+    private static readonly Material s_band = new("Band") { color = Color.Hex("#F6E7B8") };
+    private static readonly Material s_seal = new("Seal") { color = Color.Hex("#B7E3A8") };
+    private static readonly Material s_ink = new("Ink") { color = Color.Hex("#3E8E4A") };
+    private static readonly Material s_gold = new("Gold") { color = Color.Hex("#F2B84C") };
+
+    private static GameObject Build(string name, int notes, Vector2 box, bool shelf, string task)
+    {
+        var root = new GameObject(name);
+        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) });
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" });
+        StageKit.Task(root, task);
+
+        float left = shelf ? -0.2f : -2.6f;
+        StageKit.Table(root, left, 2.9f, TableTop, FloorTop, "#B9825A", "#8A5A3B");
+        if (shelf)
+            Shelf(root, box);
+
+        GameObject stack = new("TakeZone");
+        stack.transform.SetParent(root.transform, false);
+        stack.transform.localPosition = new Vector3(StackX, TableTop, 0f);
+        stack.AddComponent<TakeZoneSc>();
+        for (int i = 0; i < notes; i++)
+            Note(root, "Banknote" + i, new Vector3(StackX + (i % 2 == 0 ? 0f : 0.04f), TableTop + (NoteSize.Y * (i + 0.5f)), 0f));
+
+        CashBox(root, box);
+
+        GameObject hold = StageKit.Held(root, "MoneyHold", HoldInHand, Quaternion.Identity, grip: false);
+        hold.AddComponent<MoneyHand>().m_takeAmount = notes;
+
+        root.AddComponent<LevelSolutions>().m_paths = MoneyPaths.For(notes, box, StackTop(notes));
+        return root;
+    }
+
+    /// <summary>The stack's top before any bundle is taken.</summary>
+    public static float StackTop(int notes) => TableTop + (NoteSize.Y * notes);
+
+    /// <summary>Under the fingers, a little in front of the palm: carried cash shows below the knuckles.</summary>
+    public static readonly Vector3 HoldInHand = new(0f, 1.2f, 0.35f);
+
+    /// <summary>A bundle of notes: green paper, a cream band round its middle and a seal on each side of the band.</summary>
+    private static GameObject Note(GameObject root, string name, Vector3 at)
+    {
+        GameObject note = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, name, s_note);
+        note.transform.SetParent(root.transform, false);
+        note.transform.localPosition = at;
+        note.transform.localScale = NoteSize;
+        note.tag = LevelScript.MoneyTag;
+        note.AddComponent<BoxCollider>().friction = StageKit.PropFriction;
+        Rigidbody rb = note.AddComponent<Rigidbody>();
+        rb.mass = NoteMass;
+        // A tidy stack: a bundle only rises and falls, so the hand coming down on it cannot scatter the rest, and one
+        // let go over the box drops straight on to the pile.
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        StageKit.Detail(note, PrimitiveType.Cube, "Band", Vector3.Zero, new Vector3(0.2f, 1.06f, 1.04f), s_band, Quaternion.Identity);
+        foreach (float x in (ReadOnlySpan<float>)[-0.32f, 0.32f])
+        {
+            StageKit.Detail(note, PrimitiveType.Sphere, "Seal", new Vector3(x, 0f, 0.5f), new Vector3(0.16f, 0.62f, 0.04f), s_seal, Quaternion.Identity);
+            StageKit.Detail(note, PrimitiveType.Cube, "Edge", new Vector3(x * 1.45f, 0f, 0.505f), new Vector3(0.03f, 0.7f, 0.02f), s_ink, Quaternion.Identity);
+        }
+        return note;
+    }
+
+    /// <summary>An open cash box on <paramref name="at"/> (floor top centre) with the drop zone above its opening.</summary>
+    private static void CashBox(GameObject root, Vector2 at)
+    {
+        // On the notes' own layer: bundles put down land in it; the hand and the stack pass it by.
+        var box = new GameObject("CashBox") { layer = TakeMoneySc.CarriedLayer };
+        box.transform.SetParent(root.transform, false);
+        const float depth = 1.6f;
+        const float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.45f;
+        float half = (BoxWidth / 2f) + (BoxWall / 2f);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxFloor", new Vector3(at.X, at.Y + 0.05f, zc), new Vector3(BoxWidth + (BoxWall * 2f), 0.1f, depth), s_felt);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxLeft", new Vector3(at.X - half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxRight", new Vector3(at.X + half, at.Y + (BoxHeight / 2f), zc), new Vector3(BoxWall, BoxHeight, depth), s_boxWood);
+        StageKit.Static(box, PrimitiveType.Cube, "CashBoxBack", new Vector3(at.X, at.Y + BoxHeight, zc - (depth / 2f)), new Vector3(BoxWidth + (BoxWall * 2f), BoxHeight * 2f, BoxWall), s_boxWood);
+        // A low lip at the front, so the pile shows over it; a brass coin plate on the back says what the box is for.
+        foreach (Transform t in box.transform)
+            t.gameObject.layer = TakeMoneySc.CarriedLayer;
+        StageKit.Static(root, PrimitiveType.Cube, "CashBoxLip", new Vector3(at.X, at.Y + 0.17f, zc + (depth / 2f)), new Vector3(BoxWidth + (BoxWall * 2f), 0.34f, BoxWall), s_boxWood, collider: false);
+        GameObject coin = StageKit.Static(root, PrimitiveType.Cylinder, "CoinPlate", new Vector3(at.X, at.Y + (BoxHeight * 1.35f), zc - (depth / 2f) + 0.09f), new Vector3(0.7f, 0.03f, 0.7f), s_gold, collider: false);
+        coin.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        StageKit.Detail(coin, PrimitiveType.Cylinder, "CoinRim", new Vector3(0f, 0.6f, 0f), new Vector3(0.72f, 0.5f, 0.72f), "#D9952E", Quaternion.Identity);
+        StageKit.Detail(coin, PrimitiveType.Cube, "CoinMark", new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 0.5f, 0.5f), "#FFE08A", Quaternion.Identity);
+
+        GameObject zone = StageKit.Trigger(root, LevelScript.DropZoneName, new Vector3(at.X, at.Y + 0.2f + (DropZoneSize.Y / 2f), 0f), DropZoneSize);
+        zone.AddComponent<DropZoneSc>();
+        var point = new GameObject("PutDownPoint");
+        point.transform.SetParent(zone.transform, false);
+        point.transform.localPosition = new Vector3(0f, 0.5f - (DropZoneSize.Y / 2f), 0f);
+    }
+
+    /// <summary>A wall shelf on brackets for the box in the high variant.</summary>
+    private static void Shelf(GameObject root, Vector2 box)
+    {
+        const float depth = 1.8f;
+        float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.3f;
+        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(box.X, box.Y - 0.1f, zc), new Vector3(BoxWidth + 0.6f, 0.2f, depth), s_wood);
+        foreach (float dx in (ReadOnlySpan<float>)[-0.8f, 0.8f])
+            StageKit.Static(root, PrimitiveType.Cube, "ShelfBracket", new Vector3(box.X + dx, box.Y - 0.55f, zc - (depth / 2f) + 0.2f), new Vector3(0.16f, 0.7f, 0.4f), s_boxWood, collider: false);
+    }
+}
