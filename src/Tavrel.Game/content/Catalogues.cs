@@ -33,6 +33,8 @@ public static class Catalogues
     [
         CowLevel.Template,
         CowLevel.FourTemplate,
+        CatLevel.Template,
+        CatLevel.MuddyTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
