@@ -7,7 +7,7 @@ namespace Tavrel;
 /// Bath time: a grumpy ginger cat sits in a tub with its paws on the rim and muddy smudges on its fur. The hand holds
 /// a shower head whose spray goes into the room and down, so aiming is holding the hand above the cat; each smudge
 /// fades in turn as the water keeps landing. The start page recognises the level by "PetLevel" in its name.
-/// The variant puts the tub on the left and the cat muddier.
+/// The variant puts the tub in the middle and the cat muddier.
 /// </summary>
 public static class CatLevel
 {
@@ -22,40 +22,51 @@ public static class CatLevel
     private const float TubWidth = 2.6f;
 
     /// <summary>
-    /// Where the cat sits across the room. The hand's rest pose sprays a little right of the middle, so neither cat is
-    /// under the spray before the player moves the hand.
+    /// Where the cat sits across the room. The spray lands well left of the hand, and from the hand's rest pose it
+    /// falls past the left of either cat, so neither is washed before the player moves the hand.
     /// </summary>
-    public const float RightCatX = 1.0f;
-    public const float LeftCatX = -1.35f;
+    public const float LeftCatX = -1.0f;
+    public const float MiddleCatX = 0.1f;
     private const float TubHeight = 1.3f;
     private const float TubDepth = 1.7f;
     private const float RimY = FloorTop + TubHeight;
 
     private const float BodyRadius = 0.75f;
     private const float HeadRadius = 0.58f;
-    private const float BodyY = RimY - 0.15f;
+    private const float BodyY = RimY + 0.2f;
 
     /// <summary>Height of the cat's body centre: its smudges are placed from here.</summary>
     public const float CatBodyY = BodyY;
-    private const float HeadY = BodyY + 1.05f;
+    public const float HeadY = BodyY + 1.05f;
 
     // The spray: out of the shower head along the hand's -Z and down, fast enough to cross to the tub.
     private const float SpraySpeed = 4f;
-    private static readonly Vector3 s_handleInHand = new(0f, 0.95f, -0.3f);
-    private static readonly Vector3 s_headInHand = new(0f, 1.55f, -0.5f);
+    // In the hand's space: fingers +Y, thumb -X, the palm's side -Z. The head sits over the thumb and sprays out to
+    // the thumb's side and down, so the cat is below and left of the hand, clear of the forearm coming from the right.
+    private static readonly Vector3 s_handleInHand = new(0f, 0.8f, -0.3f);
+    private static readonly Vector3 s_headInHand = new(-0.6f, 1.35f, -0.35f);
+    private static readonly Vector3 s_sprayInHand = new(-0.75f, -0.45f, -0.5f);
 
     // Layers the water passes through: the arm holding it, and what ignores ray casts.
     private const int WaterIgnores = (1 << LevelScript.ArmLayer) | (1 << LevelScript.ShoulderLayer) | (1 << LevelScript.IgnoreRaycastLayer);
 
-    private sealed record Setup(string Name, float CatX, Vector2[] Spots, int[] Levels, List<DragPath> Paths);
+    /// <summary>A smudge: across and up from the centre of the cat's head or body.</summary>
+    public readonly record struct Spot(float X, float Y, bool OnHead)
+    {
+        /// <summary>Where it is on the stage, for a cat at <paramref name="catX"/>.</summary>
+        public Vector2 OnStage(float catX) => new(catX + X, (OnHead ? HeadY : CatBodyY) + Y);
+    }
 
-    /// <summary>Three smudges, left ear, cheek and chest, gone at 70, 140 and 210 hits (3.5 s of spray on the cat).</summary>
-    public static readonly ObjectTemplate Template = new(Name, () => Build(new Setup(Name, RightCatX,
-        [new(-0.3f, 0.25f), new(0.3f, -0.15f), new(0f, -1.0f)], [70, 140, 210], CatPaths.Standard())));
+    public static readonly Spot[] LeftSpots = [new(-0.28f, 0.2f, true), new(0.3f, -0.2f, true), new(0f, 0.35f, false)];
+    public static readonly Spot[] MiddleSpots = [new(0.3f, 0.22f, true), new(-0.3f, -0.15f, true), new(0.35f, 0.3f, false), new(-0.4f, 0.45f, false)];
 
-    /// <summary>The tub on the left, four smudges (one on a paw), the last at 260 hits.</summary>
-    public static readonly ObjectTemplate MuddyTemplate = new(MuddyName, () => Build(new Setup(MuddyName, LeftCatX,
-        [new(0.28f, 0.3f), new(-0.32f, -0.2f), new(0.1f, -0.95f), new(-0.55f, -1.05f)], [65, 130, 195, 260], CatPaths.Muddy())));
+    private sealed record Setup(string Name, float CatX, Spot[] Spots, int[] Levels, List<DragPath> Paths);
+
+    /// <summary>Three smudges, left ear, cheek and chest, gone at 70, 140 and 210 hits.</summary>
+    public static readonly ObjectTemplate Template = new(Name, () => Build(new Setup(Name, LeftCatX, LeftSpots, [70, 140, 210], CatPaths.Standard())));
+
+    /// <summary>The tub in the middle and four smudges, the last at 260 hits.</summary>
+    public static readonly ObjectTemplate MuddyTemplate = new(MuddyName, () => Build(new Setup(MuddyName, MiddleCatX, MiddleSpots, [65, 130, 195, 260], CatPaths.Muddy())));
 
     private static readonly Material s_fur = new("CatFur") { color = Color.Hex("#F29A4A") };
     private static readonly Material s_stripe = new("CatStripe") { color = Color.Hex("#C96B25") };
@@ -220,14 +231,14 @@ public static class CatLevel
             StageKit.Detail(head, PrimitiveType.Cube, "Stripe", new Vector3(x, 0.45f, 0.36f), new Vector3(0.05f, 0.18f, 0.05f), s_stripe, Rotation.Euler(20f, 0f, 0f));
     }
 
-    /// <summary>A muddy smudge at <paramref name="at"/> on the cat's front (cat space), specks drifting over it.</summary>
-    private static ParticleSystem DirtSpot(GameObject cat, string name, Vector2 at)
+    /// <summary>A muddy smudge at <paramref name="at"/> on the cat's front, specks drifting over it.</summary>
+    private static ParticleSystem DirtSpot(GameObject cat, string name, Spot at)
     {
-        bool onHead = at.Y > 0f;
+        bool onHead = at.OnHead;
         float radius = onHead ? HeadRadius : BodyRadius;
         Vector3 centre = onHead ? new Vector3(0f, HeadY - BodyY, 0.1f) : Vector3.Zero;
         // On the sphere's front, facing the camera.
-        Vector3 local = new(at.X, onHead ? at.Y + centre.Y : at.Y, 0f);
+        Vector3 local = new(at.X, at.Y + centre.Y, 0f);
         float dx = local.X - centre.X, dy = local.Y - centre.Y;
         float z = centre.Z + MathF.Sqrt(MathF.Max(0.01f, (radius * radius * 0.95f) - (dx * dx) - (dy * dy)));
         var go = new GameObject(name);
@@ -261,13 +272,18 @@ public static class CatLevel
     private static void ShowerHead(GameObject root)
     {
         GameObject shower = StageKit.Held(root, "ShowerHead", Vector3.Zero, Quaternion.Identity);
-        StageKit.Detail(shower, PrimitiveType.Cylinder, "Handle", s_handleInHand, new Vector3(0.22f, 0.45f, 0.22f), s_chrome, Rotation.Euler(-25f, 0f, 0f));
-        Vector3 face = s_headInHand + new Vector3(0f, -0.05f, -0.05f);
-        // The head faces along the spray: into the room and down.
-        Quaternion sprayTurn = Rotation.Euler(-65f, 0f, 0f);
-        StageKit.Detail(shower, PrimitiveType.Cylinder, "Head", s_headInHand, new Vector3(0.62f, 0.08f, 0.62f), s_chrome, sprayTurn * Rotation.Euler(90f, 0f, 0f));
-        StageKit.Detail(shower, PrimitiveType.Cylinder, "Face", face, new Vector3(0.5f, 0.02f, 0.5f), "#E6F4FF", sprayTurn * Rotation.Euler(90f, 0f, 0f));
-        StageKit.Detail(shower, PrimitiveType.Cylinder, "Hose", new Vector3(0f, 0.2f, -0.15f), new Vector3(0.1f, 0.5f, 0.1f), "#D7E0E8", Rotation.Euler(20f, 0f, 0f));
+        Vector3 spray = Vector3.Normalize(s_sprayInHand);
+        Quaternion sprayTurn = Rotation.FromToRotation(-Vector3.UnitZ, spray);
+        Quaternion faceTurn = Rotation.FromToRotation(Vector3.UnitY, spray);
+        // The handle runs from the fist up to the head, which leans out over the thumb.
+        Vector3 handleMid = (s_handleInHand + s_headInHand) / 2f;
+        Vector3 handleDir = Vector3.Normalize(s_headInHand - s_handleInHand);
+        float handleLength = Vector3.Distance(s_handleInHand, s_headInHand);
+        StageKit.Detail(shower, PrimitiveType.Cylinder, "Handle", handleMid, new Vector3(0.2f, handleLength / 2f, 0.2f), s_chrome, Rotation.FromToRotation(Vector3.UnitY, handleDir));
+        StageKit.Detail(shower, PrimitiveType.Cylinder, "Head", s_headInHand, new Vector3(0.6f, 0.1f, 0.6f), s_chrome, faceTurn);
+        Vector3 face = s_headInHand + (spray * 0.07f);
+        StageKit.Detail(shower, PrimitiveType.Cylinder, "Face", face, new Vector3(0.5f, 0.02f, 0.5f), "#E6F4FF", faceTurn);
+        StageKit.Detail(shower, PrimitiveType.Cylinder, "Hose", new Vector3(0.05f, 0.2f, -0.2f), new Vector3(0.12f, 0.55f, 0.12f), "#D7E0E8", Rotation.Euler(10f, 0f, -10f));
 
         var nozzle = new GameObject("Water");
         nozzle.transform.SetParent(shower.transform, false);
