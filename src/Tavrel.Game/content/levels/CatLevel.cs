@@ -27,12 +27,12 @@ public static class CatLevel
     /// </summary>
     public const float LeftCatX = -1.0f;
     public const float MiddleCatX = 0.1f;
-    private const float TubHeight = 1.3f;
+    private const float TubHeight = 1.6f;
     private const float TubDepth = 1.7f;
     private const float RimY = FloorTop + TubHeight;
 
-    private const float BodyRadius = 0.75f;
-    private const float HeadRadius = 0.58f;
+    private const float BodyRadius = 0.85f;
+    private const float HeadRadius = 0.64f;
     private const float BodyY = RimY + 0.2f;
 
     /// <summary>Height of the cat's body centre: its smudges are placed from here.</summary>
@@ -103,7 +103,7 @@ public static class CatLevel
 
     private static void Bathroom(GameObject root)
     {
-        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(14f, 8f), -1f, "#E7DED2", BackWallZ, new Vector2(16f, 16f), 2f, "#CDEFF2",
+        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(14f, 8f), -1f, "#B9CBD6", BackWallZ, new Vector2(16f, 16f), 2f, "#CDEFF2",
             TrimName: "Tiles", TrimHeight: 2.2f, TrimHex: "#8DD3DE"));
         // Tile seams over the wall and the lower band.
         for (float x = -4.2f; x <= 4.3f; x += 0.7f)
@@ -124,6 +124,9 @@ public static class CatLevel
 
     private static void Tub(GameObject root, float x)
     {
+        // A bath mat in front of the tub, with a stripe.
+        StageKit.Detail(root, PrimitiveType.Cube, "BathMat", new Vector3(x + 0.3f, FloorTop + 0.02f, 0.6f), new Vector3(2.4f, 0.05f, 1.4f), "#F27EA9", Quaternion.Identity);
+        StageKit.Detail(root, PrimitiveType.Cube, "BathMatStripe", new Vector3(x + 0.3f, FloorTop + 0.05f, 0.6f), new Vector3(2.4f, 0.02f, 0.2f), "#FFFFFF", Quaternion.Identity);
         float zc = TubZ;
         // The tub is solid: the hand stops on its rim.
         StageKit.Static(root, PrimitiveType.Cube, "TubBody", new Vector3(x, FloorTop + (TubHeight / 2f), zc), new Vector3(TubWidth, TubHeight, TubDepth), s_enamel);
@@ -292,12 +295,12 @@ public static class CatLevel
         ParticleSystem ps = nozzle.AddComponent<ParticleSystem>();
         ps.main.startLifetime = 1.1f;
         ps.main.startSpeed = new MinMax(SpraySpeed * 0.9f, SpraySpeed * 1.1f);
-        ps.main.startSize = new MinMax(0.06f, 0.11f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#8FD8FF"), Color.Hex("#E3F6FF"));
+        ps.main.startSize = new MinMax(0.1f, 0.17f);
+        ps.main.startColor = new MinMaxColor(Color.Hex("#4DB6F5"), Color.Hex("#A9E2FF"));
         ps.main.gravityModifier = 1f;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
         ps.main.maxParticles = 220;
-        ps.emission.rateOverTime = 110f;
+        ps.emission.rateOverTime = 140f;
         ps.shape.angle = 7f;
         ps.shape.radius = 0.18f;
         ps.collision.enabled = true;
