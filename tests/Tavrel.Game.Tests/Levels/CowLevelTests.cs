@@ -110,6 +110,26 @@ public sealed class CowLevelTests
         Assert.True(teat.m_breastControl.HingeBone.All(b => b.GetComponent<HingeJoint>()!.spring.spring == CowBreastControl.Spring));
     }
 
+    private static float FromPose(HandControl hand, int pose) =>
+        hand.m_bone.Select((b, k) => Rotation.Angle(b.localRotation, Rotation.Euler(hand.m_handAnim[pose].data[k]))).Max();
+
+    [Fact]
+    public void The_fist_stays_closed_while_it_holds_a_teat_and_opens_when_it_lets_go()
+    {
+        using LevelSession s = new LevelSession(CowLevel.Name).Start();
+        HandControl hand = GameObject.Find(LevelScript.HandColliderName)!.GetComponent<HandControl>()!;
+        Assert.True(FromPose(hand, BreastDetect.RestPose) < 1f);
+        var runner = new DragPathRunner(DragPath.OneStroke("grip", true, 9f,
+            [new DragPoint(1.0f, s_gripX, GripY), new DragPoint(5f, s_gripX, GripY), new DragPoint(5.5f, s_gripX + 1.9f, GripY - 1.2f)]));
+        s.Run(runner, 2.5f);
+        Assert.True(FromPose(hand, BreastDetect.GripPose) < 3f, "open by " + FromPose(hand, BreastDetect.GripPose) + " degrees");
+        s.Run(runner, 2.3f);
+        Assert.True(FromPose(hand, BreastDetect.GripPose) < 3f, "open by " + FromPose(hand, BreastDetect.GripPose) + " degrees after the milk ran out");
+        s.Run(runner, 1.5f);
+        Assert.All(EngineObject.FindObjectsOfType<BreastDetect>(), t => Assert.False(t.m_breastControl!.CatchBreast));
+        Assert.True(FromPose(hand, BreastDetect.RestPose) < 3f, "still closed by " + FromPose(hand, BreastDetect.RestPose) + " degrees");
+    }
+
     [Fact]
     public void Something_other_than_the_hand_in_a_teat_neither_catches_nor_milks_it()
     {

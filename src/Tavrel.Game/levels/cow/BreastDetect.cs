@@ -23,6 +23,13 @@ public sealed class BreastDetect : ScriptBehaviour
     public const int RestPose = 0;
     public const int GripPose = 1;
 
+    /// <summary>
+    /// While held, the grip pose is asked for again this often. Each ask restarts the hand's half-second pose tweens, so
+    /// any interval under half a second keeps the fist closed exactly as asking every step would, with a tenth of
+    /// the tweens made.
+    /// </summary>
+    public const float GripRefresh = 0.2f;
+
     // Up to this many loop starts and stops can wait at once; a held, dry teat asks for one stop a step.
     private const int PendingCapacity = 64;
 
@@ -47,6 +54,7 @@ public sealed class BreastDetect : ScriptBehaviour
     private readonly Queue<(float due, bool start)> m_pending = new(PendingCapacity);
     private readonly WaitForSeconds m_mooWait = new(MooSeconds);
     private float m_clock;
+    private float m_gripAskedAt = float.NegativeInfinity;
 
     /// <summary>The teat's target for a hand object at world x <paramref name="handX"/>.</summary>
     public Vector3 TargetFor(float handX) => new(m_pivotX + ((handX - m_handX) * PullGain), m_targetY, 0f);
@@ -101,7 +109,11 @@ public sealed class BreastDetect : ScriptBehaviour
             m_breastControl.CatchBreast = true;
             m_breastControl.m_targetPos = TargetFor(hand.transform.position.X);
         }
-        hand.GetComponent<HandControl>()?.ToAnim(GripPose, null);
+        if (m_clock - m_gripAskedAt >= GripRefresh - 1e-4f)
+        {
+            m_gripAskedAt = m_clock;
+            hand.GetComponent<HandControl>()?.ToAnim(GripPose, null);
+        }
         if (timeMilk > 0f)
         {
             m_milkPar?.Play();
@@ -120,6 +132,7 @@ public sealed class BreastDetect : ScriptBehaviour
         if (hand.name != LevelScript.HandColliderName)
             return;
         hand.GetComponent<HandControl>()?.ToAnim(RestPose, null);
+        m_gripAskedAt = float.NegativeInfinity;
         if (m_breastControl != null)
         {
             m_breastControl.CatchBreast = false;
