@@ -38,7 +38,7 @@ public static class CowLevel
     /// </summary>
     public const float GripHandOffsetX = 0.55f;
 
-    /// <summary>The gripped teat's target hangs this far below its root: a little past its reach, so it stretches.</summary>
+    /// <summary>The gripped teat's target hangs this far below its root: a little past its reach, so it stretches towards it.</summary>
     public const float TargetDrop = TeatLength + 0.25f;
 
     public const float GlassRadius = 0.4f;
@@ -50,7 +50,7 @@ public static class CowLevel
     // The IK of a short teat: a degree of turn moves its tip only about a hundredth, so the rate is high.
     private const float TeatIkRate = 60f;
     private const float TeatIkThreshold = 0.02f;
-    private const int TeatIkSteps = 20;
+    private const int TeatIkSteps = 12;
     private const float TeatBoneMass = 0.05f;
     private const float TeatSwingLimit = 55f;
 
