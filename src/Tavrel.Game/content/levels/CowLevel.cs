@@ -165,7 +165,7 @@ public static class CowLevel
             (-1.55f, CowZ - 0.55f, true), (1.75f, CowZ - 0.55f, true), (-1.35f, CowZ + 0.55f, false), (1.55f, CowZ + 0.55f, false)])
         {
             Material hide = far ? new Material("CowHideFar") { color = Color.Hex("#E4DED6") } : s_hide;
-            Shape(cow, "Leg", ArmMeshes.Segment(legLength, 0.27f, 0.32f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
+            Shape(cow, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
             Shape(cow, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
         }
         Blob(cow, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
@@ -283,7 +283,7 @@ public static class CowLevel
             hinge.useSpring = true;
             hinge.spring = new JointSpring(CowBreastControl.Spring, CowBreastControl.Damper, 0f);
             b.AddComponent<StayAwake>();
-            float r0 = 0.15f - (0.025f * i), r1 = r0 - 0.025f;
+            float r0 = 0.17f - (0.025f * i), r1 = r0 - 0.025f;
             Shape(b, "TeatSkin", ArmMeshes.Segment(bone + 0.06f, r0, r1), s_pink, Vector3.Zero, Rotation.Euler(0f, 0f, 180f));
             hinged[i] = b.transform;
             above = rb;
@@ -323,7 +323,7 @@ public static class CowLevel
         ps.main.playOnAwake = false;
         ps.main.startLifetime = 1.4f;
         ps.main.startSpeed = new MinMax(1.8f, 2.3f);
-        ps.main.startSize = new MinMax(0.07f, 0.12f);
+        ps.main.startSize = new MinMax(0.11f, 0.16f);
         ps.main.startColor = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#FFF4DC"));
         ps.main.gravityModifier = 1f;
         ps.main.simulationSpace = ParticleSimulationSpace.World;
