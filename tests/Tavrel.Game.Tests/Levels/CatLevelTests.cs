@@ -185,4 +185,23 @@ public sealed class CatLevelTests
         Assert.All(patches, p => Assert.False(p.gameObject.activeSelf));
         Assert.False(s.Looping(WaterPar.WaterSound));
     }
+
+    [Theory]
+    // Same shape, a third the pixels; and wider than the game's 9:16.
+    [InlineData(CowLevel.Name, 360, 640)]
+    [InlineData(CowLevel.FourName, 1440, 1920)]
+    [InlineData(CatLevel.Name, 1440, 1920)]
+    [InlineData(CatLevel.MuddyName, 360, 640)]
+    public void The_milking_and_washing_paths_win_at_other_screen_sizes(string template, int width, int height)
+    {
+        using LevelSession s = new LevelSession(template, (width, height)).Start();
+        DragPath win = s.Level.GetComponent<LevelSolutions>()!.Winning!;
+        var runner = new DragPathRunner(win);
+        for (int i = 0; i < win.Limit * 60f && GameManager.I!.m_gameState == GameState.Playing; i++)
+        {
+            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
+            s.H.Frames(1);
+        }
+        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+    }
 }

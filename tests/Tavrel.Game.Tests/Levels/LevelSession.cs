@@ -6,9 +6,11 @@ namespace Tavrel.Game.Tests.LevelPlay;
 /// <summary>A named level booted in the real game with ads off, on its start page or, after <see cref="Start"/>, in play.</summary>
 public sealed class LevelSession : IDisposable
 {
-    public LevelSession(string template)
+    public LevelSession(string template, (int width, int height)? screen = null)
     {
         H = new GameHarness();
+        if (screen is (int w, int h))
+            H.Context.SetScreenSize(w, h);
         H.BootMain(new GameLaunchOptions { Level = template });
         H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
         H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
