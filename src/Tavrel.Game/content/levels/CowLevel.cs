@@ -207,12 +207,18 @@ public static class CowLevel
 
     private static void Tail(GameObject cow)
     {
+        // Out from the rump, then hanging down with a swing to it.
         var tail = new GameObject("Tail");
         tail.transform.SetParent(cow.transform, false);
-        tail.transform.localPosition = new Vector3(BodyLeft + 0.05f, BodyTop - 0.3f, CowZ);
-        tail.transform.localRotation = Rotation.Euler(0f, 0f, 170f);
-        Shape(tail, "TailRope", ArmMeshes.Segment(1.6f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);
-        Blob(tail, "Tuft", new Vector3(0f, 1.65f, 0f), new Vector3(0.24f, 0.4f, 0.24f), s_patch);
+        tail.transform.localPosition = new Vector3(BodyLeft + 0.1f, BodyTop - 0.35f, CowZ + 0.2f);
+        tail.transform.localRotation = Rotation.Euler(0f, 0f, 120f);
+        Shape(tail, "TailRoot", ArmMeshes.Segment(0.5f, 0.09f, 0.07f), s_hide, Vector3.Zero, Quaternion.Identity);
+        var lower = new GameObject("TailLower");
+        lower.transform.SetParent(tail.transform, false);
+        lower.transform.localPosition = new Vector3(0f, 0.48f, 0f);
+        lower.transform.localRotation = Rotation.Euler(0f, 0f, 45f);
+        Shape(lower, "TailRope", ArmMeshes.Segment(1.1f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);
+        Blob(lower, "Tuft", new Vector3(0f, 1.15f, 0f), new Vector3(0.26f, 0.42f, 0.26f), s_patch);
     }
 
     /// <summary>
