@@ -61,7 +61,7 @@ internal static class FrameBench
         string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.WithNamed())
+            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates())
             {
                 double? median = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
                 if (median is double ms)

@@ -2,10 +2,10 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>Every level template the catalogues play, once each: what the solution tests and the benchmarks go through.</summary>
+/// <summary>Every level template the catalogues play and every named level, once each: what the solution tests and the benchmarks go through.</summary>
 public static class CatalogueLevels
 {
-    /// <summary>Ordinary levels first, then special ones, each template at its first place in the catalogues.</summary>
+    /// <summary>Ordinary levels first, then special ones, each template at its first place in the catalogues; then the named levels not in them.</summary>
     public static List<ObjectTemplate> Templates()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -15,14 +15,6 @@ public static class CatalogueLevels
             if (c.m_levelTemplate != null && seen.Add(c.m_levelTemplate.name))
                 list.Add(c.m_levelTemplate);
         }
-        return list;
-    }
-
-    /// <summary>The catalogue levels, then those only started by name: what the level benchmarks measure.</summary>
-    public static List<ObjectTemplate> WithNamed()
-    {
-        List<ObjectTemplate> list = Templates();
-        var seen = new HashSet<string>(list.Select(t => t.name), StringComparer.Ordinal);
         foreach (ObjectTemplate t in Catalogues.NamedLevels())
         {
             if (seen.Add(t.name))

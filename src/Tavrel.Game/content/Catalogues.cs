@@ -39,6 +39,10 @@ public static class Catalogues
         MoneyLevel.StackTemplate,
         MoneyLevel.ShelfTemplate,
         MatchLevel.Template,
+        CowLevel.Template,
+        CowLevel.FourTemplate,
+        CatLevel.Template,
+        CatLevel.MuddyTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
