@@ -64,7 +64,7 @@ public sealed class HudTests
     [InlineData(12, LevelFactory.ShotTheAppleIndex)]
     public void Other_levels_start_without_the_bar(int level, int baseLevel)
     {
-        // An ordinary push level, and the special level that takes the pistol's turn on every fourth level.
+        // An ordinary level away from the pistol's captioned place, and the special level that takes the pistol's turn on every fourth level.
         using var d = new ScreenDriver();
         ToLevel(d, level, baseLevel);
         d.Play();
