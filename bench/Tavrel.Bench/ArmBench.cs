@@ -33,12 +33,14 @@ public static class ArmBench
     /// each jump. t90 is when the hand has covered 90% of the pointer's move, overshoot how far it swung past where it
     /// came to rest (percent of the move), settle when it last left a 0.01-unit ball around that rest. Worst jump wins.
     /// </summary>
-    /// <summary>The booted game on the sandbox stage, playing, the arm settled for a second.</summary>
+    /// <summary>The booted game on the bench's open stage, playing, the arm settled for a second.</summary>
     private static EngineContext BootPlaying(out ArmController arm)
     {
         var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = SandboxLevel.Name });
+        GameBoot.Install(ctx, new GameLaunchOptions { Level = BenchStage.Name });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+        // The first frame loads the level: the stage must be findable by then.
+        (LevelFactory.I ?? throw new InvalidOperationException("no level factory")).m_namedLevels.Add(BenchStage.OpenRoom);
         for (int i = 0; i < 2; i++)
             ctx.Frame(FrameTime);
         GameManager game = GameManager.I ?? throw new InvalidOperationException("no game manager");

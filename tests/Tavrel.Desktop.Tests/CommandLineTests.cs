@@ -61,7 +61,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Record_is_read_and_goes_with_the_game_options()
     {
-        HostOptions o = CommandLine.Parse(["--record", "--level", "PushLevel_Ball", "--autoplay", "--fixed-dt"]);
+        HostOptions o = CommandLine.Parse(["--record", "--level", "PistolLevel_HeadApple", "--autoplay", "--fixed-dt"]);
         Assert.True(o.Record);
         Assert.True(o.Autoplay);
         Assert.False(CommandLine.Parse([]).Record);

@@ -29,7 +29,7 @@ public sealed class HostProcessTests
         try
         {
             (int code, string stdout, string stderr) = HostProcess.Run(
-                ["--headless", "--autoplay", "--level", "PistolLevel", "--frames", "1800", "--fixed-dt", "--data-dir", dir],
+                ["--headless", "--autoplay", "--level", "PistolLevel", "--frames", "3600", "--fixed-dt", "--data-dir", dir],
                 new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
             Assert.True(code == 0, "exit " + code + "\n" + stdout + stderr);
             string[] lines = [.. stdout.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("autoplay: ", StringComparison.Ordinal))];

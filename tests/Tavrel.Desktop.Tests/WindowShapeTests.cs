@@ -26,7 +26,9 @@ public sealed class WindowShapeTests
 
             string[] lines = Lines(host);
             int resized = Array.FindIndex(lines, l => l.Contains(WindowLoop.ResizedLog + "1280x720", StringComparison.Ordinal));
-            int second = Array.FindIndex(lines, l => l == Played(host)[1]);
+            // The second report line by place: both levels may be the same one, won in the same time.
+            int first = Array.FindIndex(lines, l => l.StartsWith("autoplay: ", StringComparison.Ordinal));
+            int second = Array.FindIndex(lines, first + 1, l => l.StartsWith("autoplay: ", StringComparison.Ordinal));
             int playing = Array.FindLastIndex(lines, second, l => l.Contains("GAMESTATE : Playing", StringComparison.Ordinal));
             Assert.True(resized < playing, "the second level began before the window turned");
             Assert.Matches(@"^autoplay: \S+ won \d+\.\d\d$", Played(host)[1]);

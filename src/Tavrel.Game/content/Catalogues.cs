@@ -10,20 +10,15 @@ public static class Catalogues
     /// <summary>Ordinary levels in play order.</summary>
     public static List<LevelConfig> OrdinaryLevels()
     {
-        // Until the other kinds of level are built, the push levels take turns around the pistol level.
-        ObjectTemplate[] push = [PushLevel.BallTemplate, PushLevel.GiftTemplate, PushLevel.TowerTemplate];
-        List<LevelConfig> list = Enumerable.Range(0, OrdinaryCount).Select(i => new LevelConfig(push[i % push.Length])).ToList();
-        // The loader captions the level at this position "Shot the apple": the pistol level stands there.
+        // Until the other kinds of level take their places, the pistol level fills every slot. The loader captions
+        // the level at ShotTheAppleIndex "Shot the apple": the pistol level must stand there whatever the order.
+        List<LevelConfig> list = Enumerable.Range(0, OrdinaryCount).Select(_ => new LevelConfig(PistolLevel.Template)).ToList();
         list[LevelFactory.ShotTheAppleIndex] = new LevelConfig(PistolLevel.Template);
         return list;
     }
 
     /// <summary>Special levels (every fourth level played) in play order.</summary>
-    public static List<LevelConfig> SpecialLevels()
-    {
-        // The sandbox has no way to lose or an easy way to win; as a special level the start page offers to skip it.
-        return [new LevelConfig(PistolLevel.HeadAppleTemplate), new LevelConfig(SandboxLevel.Template)];
-    }
+    public static List<LevelConfig> SpecialLevels() => [new LevelConfig(PistolLevel.HeadAppleTemplate)];
 
     /// <summary>
     /// Levels that can be started by name (the host's --level, tests, the built-in player) besides those in the two

@@ -8,7 +8,7 @@ public sealed class ArmContentTests
 {
     private static GameManager Boot(GameHarness h)
     {
-        h.BootMain(new GameLaunchOptions { Level = SandboxLevel.Name });
+        h.BootOn(TestStages.OpenRoomName);
         h.Frames(2);
         return GameManager.I!;
     }
@@ -126,11 +126,11 @@ public sealed class ArmContentTests
     }
 
     [Fact]
-    public void The_sandbox_props_are_pushed_by_the_hand()
+    public void Loose_props_are_pushed_by_the_hand()
     {
         using var h = new GameHarness();
         GameManager game = Boot(h);
-        Assert.StartsWith("Sandbox", LevelFactory.I!.m_currentLevel!.name);
+        Assert.StartsWith(TestStages.OpenRoomName, LevelFactory.I!.m_currentLevel!.name);
         game.SetGameState(GameState.Playing);
         h.Frames(60);
         GameObject ball = LevelFactory.I!.m_currentLevel!.transform.Find("Ball")!.gameObject;

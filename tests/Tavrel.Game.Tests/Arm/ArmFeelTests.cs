@@ -4,14 +4,14 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Tests.Arm;
 
 /// <summary>
-/// The hand stays with the pointer: a held drag in the sandbox (nothing within reach of the hand), real physics, fixed
+/// The hand stays with the pointer: a held drag on the open test stage (nothing within reach of the hand), real physics, fixed
 /// frames, everything measured in screen pixels of the 1080×1920 screen, where the player sees it.
 /// </summary>
 public sealed class ArmFeelTests
 {
     private static ArmController Boot(GameHarness h)
     {
-        h.BootMain(new GameLaunchOptions { Level = SandboxLevel.Name });
+        h.BootOn(TestStages.OpenRoomName);
         h.Frames(2);
         GameManager.I!.SetGameState(GameState.Playing);
         h.Frames(60);

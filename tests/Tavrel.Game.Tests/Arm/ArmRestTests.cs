@@ -23,7 +23,7 @@ public sealed class ArmRestTests
     private static ArmPose FreshStart(string level)
     {
         using var h = new GameHarness();
-        h.BootMain(new GameLaunchOptions { Level = level });
+        h.BootOn(level);
         h.Frames(SettleFrames);
         return Read(GameManager.I!.m_armController!);
     }
@@ -41,15 +41,15 @@ public sealed class ArmRestTests
     }
 
     [Theory]
-    [InlineData(PushLevel.BallName, PushLevel.BallName)]
-    [InlineData(PistolLevel.Name, PushLevel.GiftName)]
-    [InlineData(PushLevel.TowerName, PistolLevel.Name)]
+    [InlineData(TestStages.OpenRoomName, TestStages.OpenRoomName)]
+    [InlineData(PistolLevel.Name, TestStages.OpenRoomName)]
+    [InlineData(TestStages.OpenRoomName, PistolLevel.Name)]
     public void A_level_made_while_the_hand_is_swinging_starts_from_the_arm_of_a_fresh_start(string first, string next)
     {
         ArmPose fresh = FreshStart(next);
 
         using var h = new GameHarness();
-        h.BootMain(new GameLaunchOptions { Level = first });
+        h.BootOn(first);
         h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
         h.Frames(2);
         Play.TapStart(h);

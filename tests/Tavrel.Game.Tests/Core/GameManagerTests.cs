@@ -83,9 +83,9 @@ public sealed class GameManagerTests
     public void A_named_level_can_be_asked_for_at_launch()
     {
         using var h = new GameHarness();
-        h.BootMain(new GameLaunchOptions { Level = SandboxLevel.Name });
+        h.BootMain(new GameLaunchOptions { Level = PistolLevel.HeadAppleName });
         h.Frames(2);
-        Assert.Equal(SandboxLevel.Name + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
+        Assert.Equal(PistolLevel.HeadAppleName + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
     }
 
     [Fact]

@@ -34,7 +34,8 @@ public sealed class WinOnceTests
         }
         using (var d = new ScreenDriver(dir.Path))
         {
-            Assert.Equal((nextLevel, nextBase, nextSpec), (d.Record.m_levelGame, d.Record.m_levelBaseGame, d.Record.m_levelSpecGame));
+            // The special counter starts over at the end of its catalogue.
+            Assert.Equal((nextLevel, nextBase, nextSpec % LevelFactory.I!.m_specialLevel.Count), (d.Record.m_levelGame, d.Record.m_levelBaseGame, d.Record.m_levelSpecGame));
             Assert.Equal(UIManager.LevelReward, d.Record.m_money);
             Assert.Equal(25f, d.Record.m_rewardComplete.m_percent);
             Assert.Equal(GameState.Start, d.Game.m_gameState);

@@ -94,7 +94,8 @@ public sealed class HeldInHandTests
             Assert.True(Gripping(), "the hand is open in " + level);
         }
         // Nothing to hold: the old pistol goes and takes the grip with it.
-        Load(d, SandboxLevel.Name);
+        TestStages.Register();
+        Load(d, TestStages.OpenRoomName);
         Assert.Equal(0, Pistols());
         Assert.False(Gripping());
     }

@@ -15,9 +15,6 @@ public sealed class ScreenShapeTests
         var rows = new TheoryData<string, int, int>();
         foreach (ObjectTemplate t in CatalogueLevels.Templates().Concat(Catalogues.NamedLevels()).DistinctBy(t => t.name))
         {
-            // Nothing scripted wins the sandbox (the whole-game test has it skipped): it has no path to try.
-            if (t.name == SandboxLevel.Name)
-                continue;
             foreach ((int w, int h) in s_screens)
                 rows.Add(t.name, w, h);
         }

@@ -9,12 +9,6 @@ namespace Tavrel.Game.Tests.LevelPlay;
 /// </summary>
 public sealed class ScriptedSolutionTests
 {
-    // The sandbox's ball sits between bumpers the arm cannot reach past: nothing scripted can win it.
-    private static readonly HashSet<string> s_withoutSolution = [SandboxLevel.Name];
-
-    // How long a level with no winning path is left alone.
-    private const float IdleWithoutPath = 8f;
-
     public static TheoryData<string> Templates()
     {
         var rows = new TheoryData<string>();
@@ -76,11 +70,6 @@ public sealed class ScriptedSolutionTests
         List<DragPath> paths;
         using (var look = new Session(template))
             paths = look.Solutions?.m_paths ?? [];
-        if (s_withoutSolution.Contains(template))
-        {
-            Assert.Empty(paths);
-            return;
-        }
         Assert.Contains(paths, p => p.Wins);
 
         foreach (DragPath path in paths)
@@ -111,7 +100,8 @@ public sealed class ScriptedSolutionTests
     public void Left_alone_as_long_as_its_winning_path_takes_the_level_is_not_won(string template)
     {
         using var s = new Session(template);
-        float limit = s.Solutions?.Winning?.Limit ?? IdleWithoutPath;
+        Assert.True(s.Solutions?.Winning != null, template + " has no winning path");
+        float limit = s.Solutions!.Winning!.Limit;
         s.H.Seconds(limit);
         Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
         Assert.Equal(s.Money, s.Record.m_money);
@@ -120,7 +110,7 @@ public sealed class ScriptedSolutionTests
 
     [Theory]
     // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
-    [InlineData(PushLevel.GiftName, 360, 640)]
+    [InlineData(PistolLevel.HeadAppleName, 360, 640)]
     [InlineData(PistolLevel.Name, 1440, 1920)]
     public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
     {
@@ -140,37 +130,31 @@ public sealed class ScriptedSolutionTests
     }
 
     [Fact]
-    public void Paths_are_well_formed_on_every_level_that_carries_them()
+    public void Paths_are_well_formed_on_every_level()
     {
         using var h = new GameHarness();
         h.BootMain();
         h.Frames(2);
-        int withPaths = 0;
         foreach (ObjectTemplate t in CatalogueLevels.Templates())
         {
             GameObject level = EngineObject.Instantiate(t);
             LevelSolutions? s = level.GetComponent<LevelSolutions>();
-            Assert.True(s != null || s_withoutSolution.Contains(t.name), t.name + " carries no solutions");
-            if (s != null)
+            Assert.True(s != null, t.name + " carries no solutions");
+            Assert.NotNull(s.Winning);
+            Assert.Equal(s.m_paths.Count, s.m_paths.Select(p => p.Name).Distinct().Count());
+            foreach (DragPath p in s.m_paths)
             {
-                withPaths++;
-                Assert.NotNull(s.Winning);
-                Assert.Equal(s.m_paths.Count, s.m_paths.Select(p => p.Name).Distinct().Count());
-                foreach (DragPath p in s.m_paths)
+                Assert.NotEmpty(p.Strokes);
+                Assert.True(p.Limit > p.Duration, t.name + "/" + p.Name + ": its limit ends before the drag does");
+                foreach (DragStroke stroke in p.Strokes)
                 {
-                    Assert.NotEmpty(p.Strokes);
-                    Assert.True(p.Limit > p.Duration, t.name + "/" + p.Name + ": its limit ends before the drag does");
-                    foreach (DragStroke stroke in p.Strokes)
-                    {
-                        Assert.True(stroke.Repeat >= 1 && stroke.Wait >= 0f, t.name + "/" + p.Name + ": a stroke with no plays or a negative wait");
-                        for (int i = 1; i < stroke.Points.Count; i++)
-                            Assert.True(stroke.Points[i].Time > stroke.Points[i - 1].Time, t.name + "/" + p.Name + ": waypoints out of time order");
-                    }
+                    Assert.True(stroke.Repeat >= 1 && stroke.Wait >= 0f, t.name + "/" + p.Name + ": a stroke with no plays or a negative wait");
+                    for (int i = 1; i < stroke.Points.Count; i++)
+                        Assert.True(stroke.Points[i].Time > stroke.Points[i - 1].Time, t.name + "/" + p.Name + ": waypoints out of time order");
                 }
             }
             EngineObject.Destroy(level);
             h.Frames(1);
         }
-        Assert.Equal(CatalogueLevels.Templates().Count - s_withoutSolution.Count, withPaths);
     }
 }

@@ -59,7 +59,8 @@ public sealed class StageKitTests
         Assert.Equal(gallery, Fingerprint(RenderSettings.Current));
 
         // The loader makes the new level before the old one is removed at the end of the frame.
-        Load(h, PushLevel.BallName);
+        TestStages.Register();
+        Load(h, TestStages.OpenRoomName);
         string parlour = Fingerprint(LevelFactory.I!.m_currentLevel!.GetComponent<RenderLook>()!.look);
         Assert.NotEqual(gallery, parlour);
         Assert.Equal(parlour, Fingerprint(RenderSettings.Current));

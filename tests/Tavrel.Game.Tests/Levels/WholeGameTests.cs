@@ -9,9 +9,6 @@ namespace Tavrel.Game.Tests.LevelPlay;
 /// </summary>
 public sealed class WholeGameTests
 {
-    // Nothing scripted wins the sandbox; the start page lets it be skipped.
-    private static readonly HashSet<string> s_unsolved = [SandboxLevel.Name];
-
     private const int Passes = 2;
 
     // Far above any level's need: the player's own watchdog ends a stuck run long before.
@@ -35,7 +32,7 @@ public sealed class WholeGameTests
         Assert.True(done, "the run ended after " + run.Passed + " of " + levels + " levels:\n" + story);
         Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems));
         // Every start tap was checked: one a level won, one a loss.
-        Assert.Equal(levels - results.Count(r => r.outcome == "unsolved"), run.Checked - Losses(results));
+        Assert.Equal(levels, run.Checked - Losses(results));
 
         // The levels put behind, in the order a fresh record meets them.
         var expected = new List<string>();
@@ -44,7 +41,7 @@ public sealed class WholeGameTests
         List<(string level, string outcome, float seconds)> passed = [.. results.Where(r => r.outcome != "lost")];
         Assert.Equal(expected, passed.Select(r => r.level));
         foreach ((string level, string outcome, float _) in passed)
-            Assert.True(outcome == (s_unsolved.Contains(level) ? "unsolved" : "won"), level + " was " + outcome + ":\n" + story);
+            Assert.True(outcome == "won", level + " was " + outcome + ":\n" + story);
 
         // Each level that can be lost: lost once, the first time it comes, and won straight after from the revive page.
         foreach (string template in expected.Distinct())

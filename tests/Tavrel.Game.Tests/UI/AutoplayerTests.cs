@@ -62,11 +62,11 @@ public sealed class AutoplayerTests
         UserDataSave record = UserDataManager.I!.m_userDataSave;
         record.m_levelGame = level;
         LevelFactory f = LevelFactory.I!;
-        LevelConfig sandbox = new(SandboxLevel.Template);
+        LevelConfig unsolved = new(TestStages.OpenRoom);
         if (LevelFactory.IsSpecialLevel(level))
-            f.m_specialLevel[record.m_levelSpecGame] = sandbox;
+            f.m_specialLevel[record.m_levelSpecGame] = unsolved;
         else
-            f.m_listLevel[record.m_levelBaseGame] = sandbox;
+            f.m_listLevel[record.m_levelBaseGame] = unsolved;
         f.LoadLevel(record.m_levelBaseGame);
         UIManager.I!.ActiveCanvas(UIType.Type.UIStart);
         Autoplayer player = Autoplayer.Install();
@@ -74,8 +74,8 @@ public sealed class AutoplayerTests
         for (int i = 0; i < 60 * 30 && player.m_results.Count < 2 && !player.Stopped; i++)
             h.Frames(1);
 
-        Assert.Equal((SandboxLevel.Name, "unsolved"), (player.m_results[0].level, player.m_results[0].outcome));
-        Assert.Contains(h.Context.Log.Recent, l => l == Autoplayer.ReportPrefix + SandboxLevel.Name + " unsolved 0.00");
+        Assert.Equal((TestStages.OpenRoomName, "unsolved"), (player.m_results[0].level, player.m_results[0].outcome));
+        Assert.Contains(h.Context.Log.Recent, l => l == Autoplayer.ReportPrefix + TestStages.OpenRoomName + " unsolved 0.00");
         Assert.Equal(ends, player.Stopped);
         if (ends)
         {

@@ -64,8 +64,11 @@ public sealed class HudTests
     [InlineData(12, LevelFactory.ShotTheAppleIndex)]
     public void Other_levels_start_without_the_bar(int level, int baseLevel)
     {
-        // An ordinary push level, and the special level that takes the pistol's turn on every fourth level.
+        // An ordinary level of another kind than the pistol, and the special level that takes the pistol's turn on every fourth level.
         using var d = new ScreenDriver();
+        // The pistol brings its bar wherever it is played, and it may fill any ordinary slot: another kind goes in this one.
+        if (!LevelFactory.IsSpecialLevel(level))
+            LevelFactory.I!.m_listLevel[baseLevel] = new LevelConfig(TestStages.OpenRoom);
         ToLevel(d, level, baseLevel);
         d.Play();
         Assert.False(ProgressGroup(d).activeSelf);

@@ -102,7 +102,8 @@ public sealed class StartScreenTests
         Assert.Equal(GameState.Playing, d.Game.m_gameState);
         Assert.Empty(d.Shown());
         Assert.True(d.HudShown);
-        Assert.False(d.UI.m_uiPlay!.m_imgProgress!.transform.parent!.gameObject.activeSelf);
+        // The bar comes up only for the level the loader captions "Shot the apple", whichever comes first.
+        Assert.Equal(LevelFactory.I!.IsShotTheAppleLevel, d.UI.m_uiPlay!.m_imgProgress!.transform.parent!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed record RoomLayout(
 {
     public const float WallThickness = 0.4f;
 
-    /// <summary>The knock-it-off rooms: a wide floor, a tall wall close behind the table and a skirting board.</summary>
+    /// <summary>A homely room: a wide floor, a tall wall close behind the table and a skirting board.</summary>
     public static RoomLayout Parlour(float floorTop, string wallHex) =>
         new(floorTop, new Vector2(14f, 6f), 0f, "#F4C7A1", -2.8f, new Vector2(16f, 20f), 1f, wallHex, TrimHeight: 0.5f);
 
