@@ -241,7 +241,7 @@ public sealed class MoneyMatchLevelTests
         Touch(s, note);
         Transform wrist = GameObject.Find(LevelScript.WristName)!.transform;
         Assert.NotNull(wrist.Find("MoneyHold"));
-        LevelFactory.I!.m_forcedLevelName = PushLevel.BallName;
+        LevelFactory.I!.m_forcedLevelName = PistolLevel.Name;
         LevelFactory.I.LoadLevel(s.Record.m_levelBaseGame);
         s.H.Frames(3);
         Assert.Null(wrist.GetComponent<TakeMoneySc>());
