@@ -31,6 +31,8 @@ public static class Catalogues
     /// </summary>
     public static List<ObjectTemplate> NamedLevels() =>
     [
+        CableLevel.Template,
+        CableLevel.LongTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
