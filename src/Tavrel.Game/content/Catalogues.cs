@@ -33,6 +33,9 @@ public static class Catalogues
     [
         CableLevel.Template,
         CableLevel.LongTemplate,
+        ConveyorLevel.Template,
+        ConveyorLevel.FastTemplate,
+        ConveyorLevel.ManyTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

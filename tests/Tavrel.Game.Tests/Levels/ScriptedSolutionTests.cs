@@ -113,7 +113,11 @@ public sealed class ScriptedSolutionTests
         using var s = new Session(template);
         float limit = s.Solutions?.Winning?.Limit ?? IdleWithoutPath;
         s.H.Seconds(limit);
-        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        // A level that can be lost may lose meanwhile (the conveyor lets its poison through); none may win.
+        if (s.Solutions?.Losing != null && GameManager.I!.m_gameState == GameState.End)
+            Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
+        else
+            Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
         Assert.Equal(s.Money, s.Record.m_money);
         Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
     }
