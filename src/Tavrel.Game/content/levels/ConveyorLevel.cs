@@ -22,14 +22,14 @@ public static class ConveyorLevel
     public const float BeltX = -0.5f;
     public const float BeltWidth = 1.5f;
     public const float BeltTop = -2.0f;
-    public const float BeltStartZ = 3.5f;
+    public const float BeltStartZ = 5.2f;
     public const float BeltFarZ = -15f;
     private const float BeltThickness = 0.35f;
     private const float BackWallZ = -15.6f;
     private const float BoxMass = 0.35f;
 
-    /// <summary>Packages come out a little above the belt and settle on it.</summary>
-    public const float SpawnZ = 3.2f;
+    /// <summary>Packages come in from below the screen's edge, a little above the belt, and settle on it.</summary>
+    public const float SpawnZ = 4.6f;
 
     /// <summary>A belt's timing and load: belt speed, seconds between packages, and how many of the ten are poison.</summary>
     public sealed record Run(string Name, float Speed, float Interval, int Poison, string WallHex);
@@ -53,11 +53,12 @@ public static class ConveyorLevel
             ShadowCenter = new Vector3(0f, -2.5f, -4f),
             SunEuler = new Vector3(-55f, -30f, 0f),
         });
-        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(26f, 22f), -5.5f, "#B9C5CC", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
+        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
             WallSolid: true, TrimHeight: 0.8f, TrimHex: "#F2B33D"));
         Belt(root);
         Checkpoint(root);
         Hatch(root);
+        Warehouse(root);
 
         var stage = new GameObject("Conveyor");
         stage.transform.SetParent(root.transform, false);
@@ -85,7 +86,7 @@ public static class ConveyorLevel
     {
         var list = new List<Material>();
         for (int i = 0; i < poison; i++)
-            list.Add(new Material(PoisonMaterial) { color = Color.Hex("#6A3FA0") });
+            list.Add(new Material(PoisonMaterial) { color = Color.Hex("#9A5BE0") });
         for (int i = 0; i < safe; i++)
             list.Add(new Material(LevelScript.BoxSafeMaterial) { color = Color.Hex("#C99A62") });
         return [.. list];
@@ -176,11 +177,6 @@ public static class ConveyorLevel
                 StageKit.Static(root, PrimitiveType.Cube, "BeltLeg", new Vector3(x, (legTop + FloorTop) / 2f, z), new Vector3(0.14f, legTop - FloorTop, 0.14f), "#6C737D", collider: false);
             }
         }
-        // The roller at the near end and the chute the packages drop from.
-        GameObject roller = StageKit.Static(root, PrimitiveType.Cylinder, "Roller", new Vector3(BeltX, BeltTop - (BeltThickness / 2f), BeltStartZ), new Vector3(BeltThickness, (BeltWidth / 2f) + 0.1f, BeltThickness), "#8E96A0", collider: false);
-        roller.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
-        StageKit.Static(root, PrimitiveType.Cube, "Chute", new Vector3(BeltX, BeltTop + 2.4f, SpawnZ + 0.2f), new Vector3(BeltWidth + 0.3f, 2.6f, 1.0f), "#8FA3B0", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "ChuteMouth", new Vector3(BeltX, BeltTop + 1.1f, SpawnZ - 0.31f), new Vector3(BeltWidth, 0.1f, 0.4f), "#2D3238", collider: false);
         // Hazard stripes on the floor each side of the belt.
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             StageKit.Static(root, PrimitiveType.Cube, "FloorStripe", new Vector3(BeltX + (s * 1.4f), FloorTop + 0.005f, -1.2f), new Vector3(0.15f, 0.01f, 9.6f), "#F2B33D", collider: false);
@@ -198,10 +194,47 @@ public static class ConveyorLevel
         }
         StageKit.Static(root, PrimitiveType.Cube, "ArchBeam", new Vector3(BeltX, top, z), new Vector3(BeltWidth + 0.85f, 0.3f, 0.3f), "#E5484D", collider: false);
         StageKit.Static(root, PrimitiveType.Sphere, "AlarmLamp", new Vector3(BeltX, top + 0.3f, z), new Vector3(0.35f), new Material("AlarmLamp", ShaderKind.Unlit) { color = Color.Hex("#FF3B30") }, collider: false);
-        // A red "no" ring with a small skull in it, on the beam.
+        NoSkull(root, new Vector3(BeltX, top, z + 0.17f));
+    }
+
+    /// <summary>Stacks of crates at the back and a big no-poison poster: a packing hall.</summary>
+    private static void Warehouse(GameObject root)
+    {
+        Material crate = new("Crate") { color = Color.Hex("#C99A62") };
+        Material pallet = new("Pallet") { color = Color.Hex("#8A6A48") };
+        foreach ((float x, float z, int high) in (ReadOnlySpan<(float, float, int)>)[(-5.2f, -10f, 3), (-3.6f, -12.5f, 2), (4.0f, -9f, 2), (5.6f, -12f, 3), (3.2f, -13.8f, 1)])
+        {
+            StageKit.Static(root, PrimitiveType.Cube, "Pallet", new Vector3(x, FloorTop + 0.1f, z), new Vector3(1.5f, 0.2f, 1.5f), pallet, collider: false);
+            for (int i = 0; i < high; i++)
+            {
+                float y = FloorTop + 0.2f + 0.6f + (i * 1.2f);
+                StageKit.Static(root, PrimitiveType.Cube, "Crate", new Vector3(x + (i % 2 == 0 ? 0f : 0.08f), y, z), new Vector3(1.3f, 1.2f, 1.3f), crate, collider: false);
+                StageKit.Static(root, PrimitiveType.Cube, "CrateTape", new Vector3(x + (i % 2 == 0 ? 0f : 0.08f), y, z + 0.66f), new Vector3(0.25f, 1.2f, 0.02f), "#E8C48A", collider: false);
+            }
+        }
+        // High windows along the back wall.
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -8f + (i * 4f);
+            StageKit.Static(root, PrimitiveType.Cube, "WindowFrame", new Vector3(x, 7.2f, BackWallZ + 0.03f), new Vector3(3.0f, 2.2f, 0.04f), "#FFFFFF", collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "WindowPane", new Vector3(x, 7.2f, BackWallZ + 0.06f), new Vector3(2.7f, 1.9f, 0.02f), "#A8D8F0", collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "WindowBar", new Vector3(x, 7.2f, BackWallZ + 0.08f), new Vector3(0.08f, 1.9f, 0.02f), "#FFFFFF", collider: false);
+        }
+        var poster = new GameObject("Poster");
+        poster.transform.SetParent(root.transform, false);
+        poster.transform.localPosition = new Vector3(4.2f, 1.8f, BackWallZ + 0.05f);
+        poster.transform.localScale = new Vector3(3f);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBack", Vector3.Zero, new Vector3(0.9f, 1.1f, 0.01f), "#FFF6D6", Quaternion.Identity);
+        NoSkull(poster, new Vector3(0f, 0.05f, 0.01f));
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBar", new Vector3(0f, -0.42f, 0.01f), new Vector3(0.7f, 0.08f, 0.01f), "#E5484D", Quaternion.Identity);
+    }
+
+    /// <summary>A red "no" ring with a small skull in it.</summary>
+    private static void NoSkull(GameObject parent, Vector3 at)
+    {
         var sign = new GameObject("NoPoison");
-        sign.transform.SetParent(root.transform, false);
-        sign.transform.localPosition = new Vector3(BeltX, top, z + 0.17f);
+        sign.transform.SetParent(parent.transform, false);
+        sign.transform.localPosition = at;
         StageKit.Detail(sign, PrimitiveType.Cylinder, "SignBack", Vector3.Zero, new Vector3(0.62f, 0.01f, 0.62f), "#FFFFFF", Rotation.Euler(90f, 0f, 0f));
         Skull(sign, new Vector3(0f, 0f, 0.01f), Quaternion.Identity, 0.42f);
         GameObject ring = new("Ring");
