@@ -147,11 +147,11 @@ public static class CableLevel
         Quaternion upperTurn = Rotation.Euler(0f, 0f, 60f);
         Shape(lamp, "UpperArm", ArmMeshes.Segment(0.8f, 0.045f, 0.045f), teal, elbow, upperTurn);
         Vector3 head = elbow + Vector3.Transform(new Vector3(0f, 0.8f, 0f), upperTurn);
-        // The shade hangs from the head, its mouth tipped down and outward, over the bulb.
+        // The shade hangs from the head, its mouth turned down over the table, the bulb inside it.
         var shade = new GameObject("Head");
         shade.transform.SetParent(lamp.transform, false);
         shade.transform.localPosition = head;
-        shade.transform.localRotation = Rotation.Euler(0f, 0f, 150f);
+        shade.transform.localRotation = Rotation.Euler(0f, 0f, 15f);
         StageKit.Detail(shade, PrimitiveType.Cone, "Shade", new Vector3(0f, 0.22f, 0f), new Vector3(0.6f, 0.45f, 0.6f), "#FF5D73", Quaternion.Identity);
         GameObject bulbOff = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOff", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f), "#9A9AA2", Quaternion.Identity);
         GameObject bulbOn = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOn", new Vector3(0f, 0.02f, 0f), new Vector3(0.26f),
