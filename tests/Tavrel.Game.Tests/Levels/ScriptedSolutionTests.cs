@@ -126,6 +126,8 @@ public sealed class ScriptedSolutionTests
     // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
     [InlineData(PushLevel.GiftName, 360, 640)]
     [InlineData(PistolLevel.Name, 1440, 1920)]
+    [InlineData(CableLevel.Name, 360, 640)]
+    [InlineData(ConveyorLevel.FastName, 1440, 1920)]
     public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
     {
         using var s = new Session(template, (width, height));
