@@ -43,8 +43,6 @@ public static class CableLevel
     public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(new Layout(
         LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, FloorTop, -0.35f), 9f, 32, false, "#F3DCC7", CablePaths.Long())));
 
-    private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
-
     private static GameObject Build(Layout l)
     {
         var root = new GameObject(l.Name);
@@ -57,9 +55,7 @@ public static class CableLevel
         Transform socket = Socket(root, l.Socket);
         Vector3 lampAt = l.Lamp;
         if (l.LampOnTable)
-        {
             StageKit.Table(root, lampAt.X - 0.9f, lampAt.X + 1.2f, lampAt.Y, FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
-        }
         ChargingDevice lamp = Lamp(root, lampAt, out Rigidbody lampBody, out Transform port);
 
         GameObject plug = Plug(root);
