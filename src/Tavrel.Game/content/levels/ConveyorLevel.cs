@@ -115,11 +115,11 @@ public static class ConveyorLevel
         safe.transform.SetParent(dress.transform, false);
 
         Vector3 h = size / 2f;
-        // Facing the camera (the box's back as it rides away) and on top.
+        // On the faces the camera sees: the box's back as it rides away, its top, and its right side (the belt runs
+        // left of the camera, so the left side never shows).
         Skull(poison, new Vector3(0f, 0f, h.Z + 0.01f), Quaternion.Identity, Math.Min(size.X, size.Y) * 0.7f);
         Skull(poison, new Vector3(0f, h.Y + 0.01f, 0f), Rotation.Euler(-90f, 0f, 0f), Math.Min(size.X, size.Z) * 0.7f);
-        foreach (float x in (ReadOnlySpan<float>)[-h.X - 0.01f, h.X + 0.01f])
-            Skull(poison, new Vector3(x, 0f, 0f), Rotation.Euler(0f, x < 0 ? -90f : 90f, 0f), Math.Min(size.Y, size.Z) * 0.6f);
+        Skull(poison, new Vector3(h.X + 0.01f, 0f, 0f), Rotation.Euler(0f, 90f, 0f), Math.Min(size.Y, size.Z) * 0.6f);
         GameObject glow = StageKit.Detail(poison, PrimitiveType.Cube, "Glow", Vector3.Zero, size * 1.16f,
             new Material("PoisonGlow", ShaderKind.Glass) { color = Color.Hex("#7CFF4F").WithAlpha(0.32f) }, Quaternion.Identity);
         // Tape over the top and round the front, and a label with arrows: ordinary goods.
