@@ -33,6 +33,7 @@ public static class Catalogues
     [
         CableLevel.Template,
         CableLevel.LongTemplate,
+        CableLevel.ShortTemplate,
         ConveyorLevel.Template,
         ConveyorLevel.FastTemplate,
         ConveyorLevel.ManyTemplate,

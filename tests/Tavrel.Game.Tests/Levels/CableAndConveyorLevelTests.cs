@@ -68,6 +68,7 @@ public sealed class CableAndConveyorLevelTests
     [Theory]
     [InlineData(CableLevel.Name)]
     [InlineData(CableLevel.LongName)]
+    [InlineData(CableLevel.ShortName)]
     public void The_plug_rides_in_the_hand_on_a_hanging_cable_and_seats_for_good_lighting_the_lamp(string template)
     {
         using var l = new Level(template);
@@ -79,9 +80,12 @@ public sealed class CableAndConveyorLevelTests
         Transform port = l.Root.transform.Find("Lamp")!.Find("CablePort")!;
         Transform end = plug.transform.Find("CableEnd")!;
         AssertCableWhole(cable, port, end);
-        // Hanging: its middle sags well below the straight line between its ends.
-        Transform middle = cable.GetChild(cable.childCount / 2);
-        Assert.True(middle.position.Y < ((port.position.Y + end.position.Y) / 2f) - 0.3f, "the cable does not hang: middle at " + middle.position);
+        // Slack, and hanging: its lowest link well below the middle of the straight line between its ends.
+        CapsuleCollider capsule = cable.GetChild(0).GetComponent<CapsuleCollider>()!;
+        float length = cable.childCount * (capsule.height + capsule.radius);
+        Assert.True(Vector3.Distance(port.position, end.position) < length - 0.5f, "the cable is pulled taut");
+        float lowest = Enumerable.Range(0, cable.childCount).Min(i => cable.GetChild(i).position.Y);
+        Assert.True(lowest < ((port.position.Y + end.position.Y) / 2f) - 0.3f, "the cable does not hang: its lowest link at " + lowest);
         ChargingDevice lamp = l.Root.GetComponentInChildren<ChargingDevice>()!;
         Assert.False(lamp.Charging);
         Assert.All(lamp.m_lights, g => Assert.False(g.activeSelf));

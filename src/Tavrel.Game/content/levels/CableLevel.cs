@@ -6,13 +6,14 @@ namespace Tavrel;
 /// <summary>
 /// Plug it in: the hand holds a plug on the end of a lamp's cable; the socket is on the wall. Bring the plug to the
 /// socket and it snaps home, and the lamp lights up. The cable is a light chain of links that hangs and swings,
-/// drawn as one line through them; pulled taut, it drags the lamp along. A variant puts the lamp on the floor, the
-/// socket high on the other side and gives it a longer cable.
+/// drawn as one line through them; pulled taut, it drags the lamp along. Variants put the lamp on the floor with the
+/// socket high on the other side and a longer cable, or the socket low beside a table on a short cable.
 /// </summary>
 public static class CableLevel
 {
     public const string Name = "CableLevel";
     public const string LongName = "CableLevel_Long";
+    public const string ShortName = "CableLevel_Short";
     public const string WinPath = "win";
     public const string SocketName = "Socket";
     public const string PlugName = "Plug";
@@ -42,6 +43,9 @@ public static class CableLevel
 
     public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(new Layout(
         LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, FloorTop, -0.35f), 9f, 32, false, "#F3DCC7", CablePaths.Long())));
+
+    public static readonly ObjectTemplate ShortTemplate = new(ShortName, () => Build(new Layout(
+        ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short())));
 
     private static GameObject Build(Layout l)
     {

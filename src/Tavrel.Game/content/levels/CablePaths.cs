@@ -8,10 +8,16 @@ internal static class CablePaths
 {
     private static readonly DragPoint s_overStandard = new(0f, 1.62f, 0.82f);
     private static readonly DragPoint s_overLong = new(0f, -1.2f, 2.0f);
+    private static readonly DragPoint s_overShort = new(0f, 1.35f, -2.0f);
 
     public static List<DragPath> Standard() =>
     [
         DragPath.OneStroke(CableLevel.WinPath, true, 7f, [s_overStandard with { Time = 1.2f }, s_overStandard with { Time = 4f }]),
+    ];
+
+    public static List<DragPath> Short() =>
+    [
+        DragPath.OneStroke(CableLevel.WinPath, true, 7f, [s_overShort with { Time = 1.2f }, s_overShort with { Time = 4f }]),
     ];
 
     public static List<DragPath> Long() =>
