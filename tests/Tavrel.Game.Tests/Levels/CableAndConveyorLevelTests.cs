@@ -42,7 +42,7 @@ public sealed class CableAndConveyorLevelTests
         public void Dispose() => H.Dispose();
     }
 
-    private static void AssertCableWhole(Transform cable, Transform lampPort, Transform plugEnd)
+    private static void AssertCableWhole(Transform cable, Transform lampPort, Transform plugEnd, float plugSlack = 0.05f)
     {
         int n = cable.childCount;
         Assert.True(n >= 10, "a cable of " + n + " links");
@@ -60,7 +60,7 @@ public sealed class CableAndConveyorLevelTests
         CapsuleCollider capsule = cable.GetChild(0).GetComponent<CapsuleCollider>()!;
         float linkLength = capsule.height + capsule.radius;
         Assert.True(Vector3.Distance(lampPort.position, cable.GetChild(0).position) < (linkLength / 2f) + 0.05f, "the cable has come off the lamp: " + Vector3.Distance(lampPort.position, cable.GetChild(0).position) + " from " + lampPort.position);
-        Assert.True(Vector3.Distance(plugEnd.position, cable.GetChild(n - 1).position) < (linkLength / 2f) + 0.05f, "the cable has come off the plug");
+        Assert.True(Vector3.Distance(plugEnd.position, cable.GetChild(n - 1).position) < (linkLength / 2f) + plugSlack, "the cable has come off the plug: " + Vector3.Distance(plugEnd.position, cable.GetChild(n - 1).position));
         for (int i = 1; i < n; i++)
             Assert.True(Vector3.Distance(cable.GetChild(i - 1).position, cable.GetChild(i).position) < linkLength + 0.05f, "the cable is torn at link " + i);
     }
@@ -104,6 +104,54 @@ public sealed class CableAndConveyorLevelTests
         Assert.All(lamp.m_dark, g => Assert.False(g.activeSelf));
         AssertCableWhole(cable, port, end);
         Assert.Equal(1, l.Count(LevelScript.WinLog));
+    }
+
+    [Fact]
+    public void Pulled_taut_the_cable_drags_the_lamp_and_stays_whole()
+    {
+        using var l = new Level(CableLevel.Name);
+        Play.TapStart(l.H);
+        Transform lamp = l.Root.transform.Find("Lamp")!;
+        Vector3 lampWas = lamp.position;
+        // Up to the top right corner, far beyond the cable's reach from the lamp, and held there.
+        l.Run(DragPath.OneStroke("yank", true, 5f, [new DragPoint(1.2f, 2.4f, 4.4f), new DragPoint(4f, 2.4f, 4.4f)]));
+        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        Assert.True(lamp.position.X > lampWas.X + 0.3f, "the lamp stayed at " + lamp.position);
+        CableSc plug = EngineObject.FindObjectOfType<CableSc>()!;
+        Transform cable = l.Root.transform.Find(CableRig.CableName)!;
+        AssertCableWhole(cable, lamp.Find("CablePort")!, plug.transform.Find("CableEnd")!);
+    }
+
+    [Fact]
+    public void A_level_made_while_the_hand_is_on_the_move_still_gets_its_cable()
+    {
+        using var l = new Level(CableLevel.Name);
+        Play.TapStart(l.H);
+        // The player keeps dragging in circles while a fresh copy of the level comes in: its plug is never still.
+        var runner = new DragPathRunner(DragPath.OneStroke("circles", true, 4f,
+            [.. Enumerable.Range(1, 24).Select(i => new DragPoint(i * 0.15f, MathF.Cos(i) * 1.5f, 1f + MathF.Sin(i)))]));
+        void Frame()
+        {
+            runner.Step(l.H.Context.Input, GameHarness.FrameTime);
+            l.H.Frames(1);
+        }
+        for (int i = 0; i < 40; i++)
+            Frame();
+        EngineObject.Destroy(l.Root);
+        GameObject level = EngineObject.Instantiate(CableLevel.Template);
+        for (int i = 0; i < CableRig.MostFramesToWait + 2; i++)
+            Frame();
+        Assert.True(runner.Holding, "the drag ended too soon");
+        Transform? cable = level.transform.Find(CableRig.CableName);
+        Assert.NotNull(cable);
+        CableSc plug = EngineObject.FindObjectOfType<CableSc>()!;
+        Assert.Same(GameObject.Find(LevelScript.WristName)!.transform, plug.transform.parent);
+        // Whipped about, then let go: it comes to rest whole. Tied to a plug on the move, its end keeps the frame's
+        // worth of travel it was tied at.
+        while (!runner.Finished)
+            Frame();
+        l.H.Seconds(1);
+        AssertCableWhole(cable, level.transform.Find("Lamp")!.Find("CablePort")!, plug.transform.Find("CableEnd")!, plugSlack: 0.25f);
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed class CableRig : ScriptBehaviour
     public const int CableLayer = 22;
     public const string CableName = "Cable";
 
+    /// <summary>A hand already being dragged (a replay in play) never comes to rest: lay the cable anyway after this many frames.</summary>
+    public const int MostFramesToWait = 10;
+
     public Transform? m_port;
     public Transform? m_plugEnd;
     public Rigidbody? m_device;
@@ -25,6 +28,7 @@ public sealed class CableRig : ScriptBehaviour
 
     private GameObject? m_cable;
     private Vector3 m_lastPlug = new(float.NaN);
+    private int m_waited;
 
     /// <summary>The cable, once laid.</summary>
     public GameObject? Cable => m_cable;
@@ -43,7 +47,7 @@ public sealed class CableRig : ScriptBehaviour
         Vector3 plug = m_plugEnd.position;
         bool still = Vector3.DistanceSquared(plug, m_lastPlug) < 1e-6f;
         m_lastPlug = plug;
-        if (!still)
+        if (!still && ++m_waited < MostFramesToWait)
             return;
         m_cable = Rope.Build(transform, CableName, m_port.position, plug, m_settings with { Layer = CableLayer }, m_device, m_plug);
         foreach (Collider c in m_cable.GetComponentsInChildren<Collider>())
