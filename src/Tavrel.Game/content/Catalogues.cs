@@ -38,6 +38,12 @@ public static class Catalogues
         CowLevel.FourTemplate,
         CatLevel.Template,
         CatLevel.MuddyTemplate,
+        CableLevel.Template,
+        CableLevel.LongTemplate,
+        CableLevel.ShortTemplate,
+        ConveyorLevel.Template,
+        ConveyorLevel.FastTemplate,
+        ConveyorLevel.ManyTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

@@ -103,7 +103,11 @@ public sealed class ScriptedSolutionTests
         Assert.True(s.Solutions?.Winning != null, template + " has no winning path");
         float limit = s.Solutions!.Winning!.Limit;
         s.H.Seconds(limit);
-        Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        // A level that can be lost may lose meanwhile (the conveyor lets its poison through); none may win.
+        if (s.Solutions?.Losing != null && GameManager.I!.m_gameState == GameState.End)
+            Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
+        else
+            Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
         Assert.Equal(s.Money, s.Record.m_money);
         Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
     }
@@ -112,6 +116,8 @@ public sealed class ScriptedSolutionTests
     // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
     [InlineData(PistolLevel.HeadAppleName, 360, 640)]
     [InlineData(PistolLevel.Name, 1440, 1920)]
+    [InlineData(CableLevel.Name, 360, 640)]
+    [InlineData(ConveyorLevel.FastName, 1440, 1920)]
     public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
     {
         using var s = new Session(template, (width, height));

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Plug it in: the hand holds a plug on the end of a lamp's cable; the socket is on the wall. Bring the plug to the
+/// socket and it snaps home, and the lamp lights up. The cable is a light chain of links that hangs and swings,
+/// drawn as one line through them; pulled taut, it drags the lamp along. Variants put the lamp on the floor with the
+/// socket high on the other side and a longer cable, or the socket low beside a table on a short cable.
+/// </summary>
+public static class CableLevel
+{
+    public const string Name = "CableLevel";
+    public const string LongName = "CableLevel_Long";
+    public const string ShortName = "CableLevel_Short";
+    public const string WinPath = "win";
+    public const string SocketName = "Socket";
+    public const string PlugName = "Plug";
+
+    public const float FloorTop = -4.4f;
+
+    /// <summary>The plug's face in the hand's space: held by its boot, the body above the knuckles where the player sees it, the prongs pointing into the room (−z).</summary>
+    public static readonly Vector3 PlugInHand = new(0f, 1.45f, -0.62f);
+
+    /// <summary>The socket's mouth sits at the plug's depth, so reaching it is moving the hand over it.</summary>
+    public const float SocketZ = -0.62f;
+    private const float PlateDepth = 0.08f;
+    public const float WallFront = SocketZ - PlateDepth;
+
+    private const float LampMass = 1.5f;
+    private const float CableRadius = 0.05f;
+    private const float LinkMass = 0.01f;
+
+    // Where the boot of the plug meets the cable, in the plug's space.
+    private static readonly Vector3 s_bootEnd = new(0f, -0.05f, 0.5f * PlugScale);
+    private const float PlugScale = 1.35f;
+
+    private sealed record Layout(string Name, Vector3 Socket, Vector3 Lamp, float CableLength, int Links, bool LampOnTable, string WallHex, List<DragPath> Paths);
+
+    public static readonly ObjectTemplate Template = new(Name, () => Build(new Layout(
+        Name, new Vector3(1.3f, 1.8f, SocketZ), new Vector3(-2.2f, -2.2f, -0.35f), 5.5f, 22, true, "#CFE6D8", CablePaths.Standard())));
+
+    public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(new Layout(
+        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long())));
+
+    public static readonly ObjectTemplate ShortTemplate = new(ShortName, () => Build(new Layout(
+        ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short())));
+
+    private static GameObject Build(Layout l)
+    {
+        var root = new GameObject(l.Name);
+        StageKit.Task(root, "Plug in the lamp!");
+        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#9FD3F2", ShadowCenter = new Vector3(0f, -1f, -0.5f) });
+        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(14f, 8f), 0f, "#E9C49B", WallFront, new Vector2(16f, 20f), 1f, l.WallHex,
+            WallSolid: true, TrimHeight: 0.5f, TrimHex: "#F6F1E7"));
+        Decor(root, l);
+
+        Transform socket = Socket(root, l.Socket);
+        Vector3 lampAt = l.Lamp;
+        if (l.LampOnTable)
+            StageKit.Table(root, lampAt.X - 0.9f, lampAt.X + 1.2f, lampAt.Y, FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
+        ChargingDevice lamp = Lamp(root, lampAt, out Rigidbody lampBody, out Transform port);
+
+        GameObject plug = Plug(root);
+        CableSc cable = plug.AddComponent<CableSc>();
+        cable.m_pluginTarget = socket;
+        lamp.m_plug = cable;
+        socket.GetComponentInChildren<SocketBeacon>()!.m_plug = cable;
+
+        var end = new GameObject("CableEnd");
+        end.transform.SetParent(plug.transform, false);
+        end.transform.localPosition = s_bootEnd;
+        CableRig rig = root.AddComponent<CableRig>();
+        rig.m_port = port;
+        rig.m_plugEnd = end.transform;
+        rig.m_device = lampBody;
+        rig.m_plug = plug.GetComponent<Rigidbody>();
+        rig.m_settings = new RopeSettings(l.Links, CableRadius, LinkMass * l.Links, Length: l.CableLength, Drag: 0.6f, AngularDrag: 1.5f);
+        rig.m_width = CableRadius * 2.2f;
+        rig.m_color = Color.Hex("#3B3F4A");
+
+        root.AddComponent<LevelSolutions>().m_paths = l.Paths;
+        return root;
+    }
+
+    /// <summary>The plug, its face at its origin and its prongs along −z.</summary>
+    private static GameObject Plug(GameObject root)
+    {
+        GameObject plug = StageKit.Held(root, PlugName, PlugInHand, Quaternion.Identity, body: true);
+        BoxCollider body = plug.AddComponent<BoxCollider>();
+        body.center = new Vector3(0f, 0f, 0.18f * PlugScale);
+        body.size = new Vector3(0.42f, 0.34f, 0.36f) * PlugScale;
+        var model = new GameObject("Model");
+        model.transform.SetParent(plug.transform, false);
+        model.transform.localScale = new Vector3(PlugScale);
+
+        const string orange = "#FF8A3D";
+        Shape(model, "PlugBody", ArmMeshes.RoundedBox(new Vector3(0.42f, 0.34f, 0.36f), 0.35f), orange, new Vector3(0f, 0f, 0.18f), Quaternion.Identity);
+        Shape(model, "PlugFace", ArmMeshes.RoundedBox(new Vector3(0.46f, 0.38f, 0.05f), 0.4f), "#FFFFFF", new Vector3(0f, 0f, 0.02f), Quaternion.Identity);
+        foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0.1f])
+            StageKit.Detail(model, PrimitiveType.Cylinder, "Prong", new Vector3(x, 0f, -0.13f), new Vector3(0.065f, 0.14f, 0.065f), "#F2C14E", Rotation.Euler(90f, 0f, 0f));
+        StageKit.Detail(model, PrimitiveType.Cylinder, "PlugBoot", new Vector3(0f, 0f, 0.43f), new Vector3(0.16f, 0.08f, 0.16f), "#3B3F4A", Rotation.Euler(90f, 0f, 0f));
+        foreach (float y in (ReadOnlySpan<float>)[-0.1f, 0f, 0.1f])
+            StageKit.Detail(model, PrimitiveType.Cube, "Grip", new Vector3(0.215f, y, 0.2f), new Vector3(0.02f, 0.04f, 0.26f), "#E06A22", Quaternion.Identity);
+        return plug;
+    }
+
+    /// <summary>The wall socket: a white plate with two holes, a ring of light calling the plug over.</summary>
+    private static Transform Socket(GameObject root, Vector3 at)
+    {
+        var socket = new GameObject(SocketName);
+        socket.transform.SetParent(root.transform, false);
+        socket.transform.localPosition = at;
+        Shape(socket, "Plate", ArmMeshes.RoundedBox(new Vector3(0.78f, 0.78f, PlateDepth), 0.3f), "#FAFAF7", new Vector3(0f, 0f, -PlateDepth / 2f), Quaternion.Identity);
+        Shape(socket, "Rim", ArmMeshes.RoundedBox(new Vector3(0.56f, 0.56f, 0.03f), 0.5f), "#E4E2DA", new Vector3(0f, 0f, 0.005f), Quaternion.Identity);
+        foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0.1f])
+            StageKit.Detail(socket, PrimitiveType.Cylinder, "Hole", new Vector3(x, 0f, 0.02f), new Vector3(0.08f, 0.01f, 0.08f), "#2B2B30", Rotation.Euler(90f, 0f, 0f));
+        GameObject ring = Shape(socket, "Beacon", ArmMeshes.Torus(0.55f, 0.05f), new Material("Beacon", ShaderKind.Glass) { color = Color.Hex("#FFE066").WithAlpha(0.75f) },
+            new Vector3(0f, 0f, 0.03f), Rotation.Euler(90f, 0f, 0f));
+        ring.AddComponent<SocketBeacon>();
+        // A little bolt above it says what it is.
+        Bolt(socket, new Vector3(0f, 0.62f, -0.02f), 0.22f, "#FFB000");
+        return socket.transform;
+    }
+
+    /// <summary>A desk lamp: a heavy base the cable comes out of, an arm, a shade and a bulb that lights when plugged in.</summary>
+    private static ChargingDevice Lamp(GameObject root, Vector3 standsOn, out Rigidbody body, out Transform port)
+    {
+        var lamp = new GameObject("Lamp");
+        lamp.transform.SetParent(root.transform, false);
+        lamp.transform.localPosition = standsOn + new Vector3(0f, 0.1f, 0f);
+        BoxCollider c = lamp.AddComponent<BoxCollider>();
+        c.size = new Vector3(0.9f, 0.2f, 0.6f);
+        c.friction = 0.8f;
+        body = lamp.AddComponent<Rigidbody>();
+        body.mass = LampMass;
+        // It slides and is dragged, but stays upright in the arm's plane.
+        body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
+
+        const string teal = "#2F9C95", tealDark = "#237570";
+        StageKit.Detail(lamp, PrimitiveType.Cylinder, "Base", Vector3.Zero, new Vector3(0.9f, 0.1f, 0.6f), teal, Quaternion.Identity);
+        StageKit.Detail(lamp, PrimitiveType.Sphere, "Joint", new Vector3(-0.15f, 0.12f, 0f), new Vector3(0.16f), tealDark, Quaternion.Identity);
+        Shape(lamp, "LowerArm", ArmMeshes.Segment(1.1f, 0.05f, 0.05f), teal, new Vector3(-0.15f, 0.12f, 0f), Rotation.Euler(0f, 0f, -25f));
+        Vector3 elbow = new Vector3(-0.15f, 0.12f, 0f) + Vector3.Transform(new Vector3(0f, 1.1f, 0f), Rotation.Euler(0f, 0f, -25f));
+        StageKit.Detail(lamp, PrimitiveType.Sphere, "Elbow", elbow, new Vector3(0.14f), tealDark, Quaternion.Identity);
+        Quaternion upperTurn = Rotation.Euler(0f, 0f, 60f);
+        Shape(lamp, "UpperArm", ArmMeshes.Segment(0.8f, 0.045f, 0.045f), teal, elbow, upperTurn);
+        Vector3 head = elbow + Vector3.Transform(new Vector3(0f, 0.8f, 0f), upperTurn);
+        // The shade hangs from the head, its mouth turned down over the table, the bulb inside it.
+        var shade = new GameObject("Head");
+        shade.transform.SetParent(lamp.transform, false);
+        shade.transform.localPosition = head;
+        shade.transform.localRotation = Rotation.Euler(0f, 0f, 15f);
+        StageKit.Detail(shade, PrimitiveType.Cone, "Shade", new Vector3(0f, 0.22f, 0f), new Vector3(0.6f, 0.45f, 0.6f), "#FF5D73", Quaternion.Identity);
+        GameObject bulbOff = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOff", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f), "#9A9AA2", Quaternion.Identity);
+        GameObject bulbOn = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOn", new Vector3(0f, 0.02f, 0f), new Vector3(0.26f),
+            new Material("BulbOn", ShaderKind.Unlit) { color = Color.Hex("#FFF4B0") }, Quaternion.Identity);
+        GameObject halo = StageKit.Detail(shade, PrimitiveType.Sphere, "Halo", new Vector3(0f, 0.02f, 0f), new Vector3(0.75f),
+            new Material("Halo", ShaderKind.Glass) { color = Color.Hex("#FFE98A").WithAlpha(0.35f) }, Quaternion.Identity);
+        GameObject beam = StageKit.Detail(shade, PrimitiveType.Cone, "Beam", new Vector3(0f, -0.75f, 0f), new Vector3(1.6f, 1.5f, 1.6f),
+            new Material("Beam", ShaderKind.Glass) { color = Color.Hex("#FFF2A6").WithAlpha(0.22f) }, Quaternion.Identity);
+        foreach (GameObject on in (ReadOnlySpan<GameObject>)[bulbOn, halo, beam])
+            on.SetActive(false);
+
+        ChargingDevice device = lamp.AddComponent<ChargingDevice>();
+        device.m_dark = [bulbOff];
+        device.m_lights = [bulbOn, halo, beam];
+        device.m_step = 0.15f;
+        var cablePort = new GameObject("CablePort");
+        cablePort.transform.SetParent(lamp.transform, false);
+        cablePort.transform.localPosition = new Vector3(0.45f, 0.02f, 0f);
+        port = cablePort.transform;
+        return device;
+    }
+
+    private static void Decor(GameObject root, Layout l)
+    {
+        float z = WallFront + 0.02f;
+        // A framed picture and a clock: the room is lived in.
+        float px = l.Socket.X > 0 ? -1.3f : 1.2f;
+        StageKit.Static(root, PrimitiveType.Cube, "Frame", new Vector3(px, 2.6f, z), new Vector3(1.5f, 1.1f, 0.04f), "#8A5A3B", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "Picture", new Vector3(px, 2.6f, z + 0.03f), new Vector3(1.25f, 0.85f, 0.02f), "#9FD3F2", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "Hill", new Vector3(px - 0.2f, 2.35f, z + 0.05f), new Vector3(0.9f, 0.3f, 0.02f), "#7BC67E", collider: false);
+        StageKit.Static(root, PrimitiveType.Sphere, "Sun", new Vector3(px + 0.35f, 2.8f, z + 0.05f), new Vector3(0.22f, 0.22f, 0.02f), "#FFD166", collider: false);
+        float cx = px < 0 ? 2.0f : 0.1f;
+        float cy = px < 0 ? 3.25f : 3.6f;
+        GameObject clock = StageKit.Static(root, PrimitiveType.Cylinder, "Clock", new Vector3(cx, cy, z + 0.03f), new Vector3(0.8f, 0.03f, 0.8f), "#FFFFFF", collider: false);
+        clock.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        StageKit.Static(root, PrimitiveType.Cube, "HandLong", new Vector3(cx, cy + 0.15f, z + 0.07f), new Vector3(0.04f, 0.3f, 0.02f), "#333333", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "HandShort", new Vector3(cx + 0.08f, cy, z + 0.07f), new Vector3(0.18f, 0.04f, 0.02f), "#333333", collider: false);
+    }
+
+    /// <summary>A flat lightning bolt of two slanted bars.</summary>
+    private static void Bolt(GameObject parent, Vector3 at, float size, string hex)
+    {
+        StageKit.Detail(parent, PrimitiveType.Cube, "BoltTop", at + new Vector3(0.02f, size * 0.25f, 0f), new Vector3(size * 0.25f, size * 0.6f, 0.02f), hex, Rotation.Euler(0f, 0f, -25f));
+        StageKit.Detail(parent, PrimitiveType.Cube, "BoltBottom", at + new Vector3(-0.02f, -size * 0.25f, 0f), new Vector3(size * 0.25f, size * 0.6f, 0.02f), hex, Rotation.Euler(0f, 0f, -25f));
+    }
+
+    private static GameObject Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Quaternion turn) =>
+        Shape(parent, name, mesh, new Material(name) { color = Color.Hex(hex) }, at, turn);
+
+    private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = turn;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// Lays the cable from the device's port to the plug once the plug has come to rest in the hand: the hand springs
+/// into its pose over the level's first frames, and a chain tied to a plug that jumps across the room would be
+/// thrown about. The cable's links go on their own layer: they drape over the room but pass through the hand and
+/// the plug it carries, and not through each other.
+/// </summary>
+public sealed class CableRig : ScriptBehaviour
+{
+    public const int CableLayer = 22;
+    public const string CableName = "Cable";
+
+    /// <summary>A hand already being dragged (a replay in play) never comes to rest: lay the cable anyway after this many frames.</summary>
+    public const int MostFramesToWait = 10;
+
+    public Transform? m_port;
+    public Transform? m_plugEnd;
+    public Rigidbody? m_device;
+    public Rigidbody? m_plug;
+    public RopeSettings m_settings = RopeSettings.LightCable;
+    public float m_width = 0.1f;
+    public Color m_color = Color.black;
+    public float m_friction = 0.8f;
+
+    private GameObject? m_cable;
+    private Vector3 m_lastPlug = new(float.NaN);
+    private int m_waited;
+
+    /// <summary>The cable, once laid.</summary>
+    public GameObject? Cable => m_cable;
+
+    protected override void Awake()
+    {
+        Physics.IgnoreLayerCollision(CableLayer, LevelScript.ArmLayer);
+        Physics.IgnoreLayerCollision(CableLayer, LevelScript.ShoulderLayer);
+        Physics.IgnoreLayerCollision(CableLayer, CableLayer);
+    }
+
+    protected override void Update()
+    {
+        if (m_cable != null || m_port == null || m_plugEnd == null)
+            return;
+        Vector3 plug = m_plugEnd.position;
+        bool still = Vector3.DistanceSquared(plug, m_lastPlug) < 1e-6f;
+        m_lastPlug = plug;
+        if (!still && ++m_waited < MostFramesToWait)
+            return;
+        m_cable = Rope.Build(transform, CableName, m_port.position, plug, m_settings with { Layer = CableLayer }, m_device, m_plug);
+        foreach (Collider c in m_cable.GetComponentsInChildren<Collider>())
+            c.friction = m_friction;
+        LineRenderer line = m_cable.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.startWidth = line.endWidth = m_width;
+        line.startColor = line.endColor = m_color;
+        m_cable.AddComponent<RopeLine>().m_lineRenderer = line;
+    }
+}

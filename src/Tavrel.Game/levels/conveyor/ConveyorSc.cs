@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// The belt's spawner: while playing, one package every <see cref="m_timeCreate"/> seconds at
+/// <see cref="m_transformCreate"/>, each with the next of the shuffled materials, ten in all. Then it waits: ten
+/// seconds more without a win and the level is lost.
+/// </summary>
+public sealed class ConveyorSc : ScriptBehaviour
+{
+    public const int PackageLimit = 10;
+    public const float WaitToEnd = 10f;
+    public const string LoseLog = "Lose";
+
+    // Per engine context, like every static of the game: a test's conveyor never leaks into the next test.
+    private static readonly ContextLocal<ConveyorSc> s_instance = new();
+
+    /// <summary>The conveyor made last; null once it is destroyed.</summary>
+    public static ConveyorSc? I
+    {
+        get
+        {
+            ConveyorSc? c = s_instance.Value;
+            return c == null ? null : c;
+        }
+        private set => s_instance.Value = value;
+    }
+
+    public bool STOP;
+    public bool EndGame;
+    public ObjectTemplate[] m_templates = [];
+    public Transform? m_transformCreate;
+    public float m_timeCreate;
+    public float m_timeCounter;
+    public List<GameObject> m_listObj = [];
+    public Material[] m_materials = [];
+    public List<Material> materials = [];
+    public float timeToEnd;
+
+    protected override void Awake() => I = this;
+
+    protected override void Start() => materials = Shuffle(new List<Material>(m_materials));
+
+    /// <summary>Draws the input out at random, one at a time, until it is empty.</summary>
+    public static List<T> Shuffle<T>(List<T> input)
+    {
+        var output = new List<T>(input.Count);
+        while (input.Count > 0)
+        {
+            int i = Rng.Range(0, input.Count);
+            output.Add(input[i]);
+            input.RemoveAt(i);
+        }
+        return output;
+    }
+
+    protected override void Update()
+    {
+        if (!LevelScript.IsPlaying)
+            return;
+        if (STOP)
+        {
+            if (EndGame)
+                return;
+            if (timeToEnd > WaitToEnd)
+            {
+                EndGame = true;
+                LevelScript.Log(LoseLog);
+                LevelScript.Lose();
+            }
+            else
+            {
+                timeToEnd += Time.deltaTime;
+            }
+            return;
+        }
+        m_timeCounter += Time.deltaTime;
+        if (m_timeCounter >= m_timeCreate)
+        {
+            m_timeCounter = 0f;
+            CreatePackage();
+        }
+    }
+
+    private void CreatePackage()
+    {
+        // Fewer materials than packages: the belt is empty when the materials are.
+        if (materials.Count == 0 || m_templates.Length == 0 || m_transformCreate == null)
+        {
+            STOP = true;
+            return;
+        }
+        ObjectTemplate template = m_templates[Rng.Range(0, m_templates.Length)];
+        GameObject package = Instantiate(template, m_transformCreate.position, Quaternion.Identity);
+        package.transform.SetParent(transform.parent, true);
+        package.GetComponent<ConveySc>()?.Init(materials[0]);
+        materials.RemoveAt(0);
+        m_listObj.Add(package);
+        if (m_listObj.Count >= PackageLimit || materials.Count == 0)
+            STOP = true;
+    }
+}
