@@ -31,6 +31,8 @@ public static class Catalogues
     /// </summary>
     public static List<ObjectTemplate> NamedLevels() =>
     [
+        PunchLevel.Template,
+        PunchLevel.ToughTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
