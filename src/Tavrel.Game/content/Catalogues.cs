@@ -33,6 +33,8 @@ public static class Catalogues
     [
         PunchLevel.Template,
         PunchLevel.ToughTemplate,
+        PinataLevel.Template,
+        PinataLevel.SturdyTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

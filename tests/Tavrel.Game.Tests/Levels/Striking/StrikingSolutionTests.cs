@@ -12,6 +12,8 @@ public sealed class StrikingSolutionTests
     {
         PunchLevel.Name,
         PunchLevel.ToughName,
+        PinataLevel.Name,
+        PinataLevel.SturdyName,
     };
 
     [Theory]
