@@ -35,6 +35,8 @@ public static class Catalogues
         PunchLevel.ToughTemplate,
         PinataLevel.Template,
         PinataLevel.SturdyTemplate,
+        NailLevel.Template,
+        NailLevel.LongTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

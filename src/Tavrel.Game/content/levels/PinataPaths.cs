@@ -6,9 +6,9 @@ namespace Tavrel;
 /// </summary>
 internal static class PinataPaths
 {
-    private static readonly DragPoint s_left = new(0f, -2.1f, 1.0f);
-    private static readonly DragPoint s_right = new(0f, 1.3f, 1.0f);
-    private static readonly DragPoint s_under = new(0f, -0.5f, -0.6f);
+    private static readonly DragPoint s_left = new(0f, -2.1f, 2.3f);
+    private static readonly DragPoint s_right = new(0f, 1.3f, 2.3f);
+    private static readonly DragPoint s_under = new(0f, -0.5f, 0.7f);
 
     public static List<DragPath> For(int hits)
     {

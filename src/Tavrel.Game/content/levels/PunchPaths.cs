@@ -6,8 +6,8 @@ namespace Tavrel;
 /// </summary>
 internal static class PunchPaths
 {
-    private static readonly DragPoint s_guard = new(0f, -0.6f, 0.2f);
-    private static readonly DragPoint s_jab = new(0f, -0.8f, 1.0f);
+    private static readonly DragPoint s_guard = new(0f, -0.6f, 0.8f);
+    private static readonly DragPoint s_jab = new(0f, -0.8f, 1.8f);
 
     public static List<DragPath> For(int hp)
     {

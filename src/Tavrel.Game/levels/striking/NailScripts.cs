@@ -46,7 +46,10 @@ public sealed class NailScripts : ScriptBehaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (HandStrike.IsHand(collision) && rb != null)
+        if (!HandStrike.IsHand(collision))
+            return;
+        m_strike.Stay(collision);
+        if (rb != null)
             rb.velocity = new Vector3(0f, -PressSpeed, 0f);
     }
 

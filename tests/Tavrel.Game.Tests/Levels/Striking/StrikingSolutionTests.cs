@@ -14,6 +14,8 @@ public sealed class StrikingSolutionTests
         PunchLevel.ToughName,
         PinataLevel.Name,
         PinataLevel.SturdyName,
+        NailLevel.Name,
+        NailLevel.LongName,
     };
 
     [Theory]
