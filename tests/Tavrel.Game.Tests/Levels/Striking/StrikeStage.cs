@@ -35,6 +35,10 @@ public sealed class StrikeStage : IDisposable
 
     public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
 
+    /// <summary>How often the named sound has been played (the headless audio keeps a history).</summary>
+    public int Sounds(string name) =>
+        ((SilentAudioBackend)H.Context.GetSystem<AudioSystem>().Backend).History.Count(v => v.clip == name);
+
     /// <summary>Feeds the path until the level leaves play or its limit passes; the game seconds played.</summary>
     public float Run(DragPath path, Func<bool>? stop = null)
     {
