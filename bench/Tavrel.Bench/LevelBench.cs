@@ -19,7 +19,7 @@ public static class LevelBench
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
-        foreach (ObjectTemplate template in CatalogueLevels.Templates())
+        foreach (ObjectTemplate template in CatalogueLevels.WithNamed())
         {
             Figures? f = Measure(template.name);
             if (f == null)

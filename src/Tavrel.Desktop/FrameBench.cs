@@ -53,7 +53,7 @@ internal static class FrameBench
     private const int SettleFrames = 60;
 
     /// <summary>
-    /// The --bench-levels mode: each catalogue level in a fresh game on a throwaway data folder, played along its
+    /// The --bench-levels mode: each catalogue and named level in a fresh game on a throwaway data folder, played along its
     /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play.
     /// </summary>
     public static int RunLevels(HostOptions options)
@@ -61,7 +61,7 @@ internal static class FrameBench
         string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates())
+            foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.WithNamed())
             {
                 double? median = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
                 if (median is double ms)

@@ -17,4 +17,17 @@ public static class CatalogueLevels
         }
         return list;
     }
+
+    /// <summary>The catalogue levels, then every level startable by name that the catalogues do not hold: what the benchmarks measure.</summary>
+    public static List<ObjectTemplate> WithNamed()
+    {
+        List<ObjectTemplate> list = Templates();
+        var seen = new HashSet<string>(list.Select(t => t.name), StringComparer.Ordinal);
+        foreach (ObjectTemplate t in Catalogues.NamedLevels())
+        {
+            if (seen.Add(t.name))
+                list.Add(t);
+        }
+        return list;
+    }
 }
