@@ -47,8 +47,6 @@ public sealed class HeadDamage : ScriptBehaviour
         KnockOut();
     }
 
-    protected override void OnCollisionStay(Collision collision) => m_strike.Stay(collision);
-
     protected override void OnCollisionExit(Collision collision) => m_strike.End(collision);
 
     private void KnockOut()

@@ -46,10 +46,7 @@ public sealed class NailScripts : ScriptBehaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (!HandStrike.IsHand(collision))
-            return;
-        m_strike.Stay(collision);
-        if (rb != null)
+        if (HandStrike.IsHand(collision) && rb != null)
             rb.velocity = new Vector3(0f, -PressSpeed, 0f);
     }
 

@@ -32,8 +32,6 @@ public sealed class PinataSc : ScriptBehaviour
         Burst();
     }
 
-    protected override void OnCollisionStay(Collision collision) => m_strike.Stay(collision);
-
     protected override void OnCollisionExit(Collision collision) => m_strike.End(collision);
 
     private void Burst()

@@ -29,7 +29,5 @@ public sealed class StrikeWobble : ScriptBehaviour
         m_target.DOPunchScale(new Vector3(Squash, -Squash, Squash) * m_rest.Y, Duration).SetTarget(m_target);
     }
 
-    protected override void OnCollisionStay(Collision collision) => m_strike.Stay(collision);
-
     protected override void OnCollisionExit(Collision collision) => m_strike.End(collision);
 }
