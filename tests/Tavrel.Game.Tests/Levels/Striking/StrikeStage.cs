@@ -6,9 +6,11 @@ namespace Tavrel.Game.Tests.Striking;
 /// <summary>A striking level booted in the real game and started through the start button, ads off.</summary>
 public sealed class StrikeStage : IDisposable
 {
-    public StrikeStage(string template, bool start = true)
+    public StrikeStage(string template, bool start = true, (int width, int height)? screen = null)
     {
         H = new GameHarness();
+        if (screen is (int w, int h))
+            H.Context.SetScreenSize(w, h);
         H.BootMain(new GameLaunchOptions { Level = template });
         H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
         H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;

@@ -49,4 +49,17 @@ public sealed class StrikingSolutionTests
         using var s = new StrikeStage(template, start: false);
         Assert.False(string.IsNullOrWhiteSpace(s.Level.GetComponent<LevelTask>()?.m_text));
     }
+
+    [Theory]
+    // A third the pixels, and wider than the game's 9:16, where the camera sees more of the room sideways.
+    [InlineData(PunchLevel.Name, 360, 640)]
+    [InlineData(PinataLevel.Name, 1440, 1920)]
+    [InlineData(NailLevel.Name, 1440, 1920)]
+    public void The_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    {
+        using var s = new StrikeStage(template, screen: (width, height));
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        s.Run(s.Solutions.Winning!);
+        Assert.Equal(GameState.Complete, s.State);
+    }
 }
