@@ -21,9 +21,9 @@ public static class PinataLevel
     public const int Hits = 5;
     public const int SturdyHits = 8;
 
-    /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane.</summary>
-    public static readonly Vector3 HookAt = new(-0.5f, 6.8f, 0f);
-    public static readonly Vector3 PinataAt = new(-0.5f, 3.4f, 0f);
+    /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane, clear of the resting hand.</summary>
+    public static readonly Vector3 HookAt = new(1.2f, 6.6f, 0f);
+    public static readonly Vector3 PinataAt = new(1.2f, 2.7f, 0f);
     public const float PinataRadius = 0.85f;
     private const float PinataLooks = 1.5f;
     private const float PinataMass = 0.8f;
