@@ -81,7 +81,8 @@ public static class NailLevel
     private static GameObject Crate(GameObject root)
     {
         float top = PlankTop - PlankThickness, height = top - FloorTop;
-        GameObject crate = StageKit.Static(root, PrimitiveType.Cube, CrateName, new Vector3(NailX + 0.3f, FloorTop + (height / 2f), -0.9f), new Vector3(3.0f, height, 1.8f), Wood);
+        // Deep enough that its front stands before the nail: the shank driven through the plank stays out of sight.
+        GameObject crate = StageKit.Static(root, PrimitiveType.Cube, CrateName, new Vector3(NailX + 0.3f, FloorTop + (height / 2f), -0.6f), new Vector3(3.0f, height, 2.2f), Wood);
         crate.layer = LevelScript.ShoulderLayer;
         // Slats and corner posts.
         foreach (float y in (ReadOnlySpan<float>)[-0.3f, 0f, 0.3f])

@@ -22,11 +22,11 @@ public static class PinataLevel
     public const int SturdyHits = 8;
 
     /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane, clear of the resting hand.</summary>
-    public static readonly Vector3 HookAt = new(1.2f, 6.6f, 0f);
-    public static readonly Vector3 PinataAt = new(1.2f, 2.7f, 0f);
+    public static readonly Vector3 HookAt = new(0.9f, 6.6f, 0f);
+    public static readonly Vector3 PinataAt = new(0.9f, 2.7f, 0f);
     public const float PinataRadius = 0.85f;
     private const float PinataLooks = 1.5f;
-    private const float PinataMass = 0.8f;
+    private const float PinataMass = 1.2f;
     private const float PieceMass = 0.01f;
     private const float SweetMass = 0.005f;
     private const int SweetCount = 14;
@@ -92,7 +92,8 @@ public static class PinataLevel
         go.AddComponent<SphereCollider>().radius = PinataRadius;
         Rigidbody rb = go.AddComponent<Rigidbody>();
         rb.mass = PinataMass;
-        rb.drag = 0.3f;
+        // Enough drag that a swat swings it, not off the screen.
+        rb.drag = 0.8f;
         rb.angularDrag = 1.5f;
         rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 

@@ -6,9 +6,9 @@ namespace Tavrel;
 /// </summary>
 internal static class PinataPaths
 {
-    private static readonly DragPoint s_left = new(0f, -0.5f, 1.6f);
-    private static readonly DragPoint s_right = new(0f, 2.4f, 1.6f);
-    private static readonly DragPoint s_under = new(0f, 0.9f, 0.2f);
+    private static readonly DragPoint s_left = new(0f, -0.8f, 1.6f);
+    private static readonly DragPoint s_right = new(0f, 2.1f, 1.6f);
+    private static readonly DragPoint s_under = new(0f, 0.6f, 0.2f);
 
     public static List<DragPath> For(int hits)
     {
