@@ -71,10 +71,14 @@ public static class NailLevel
         StageKit.Static(root, PrimitiveType.Cylinder, "WrenchJaw", new Vector3(0.87f, 3.15f, z + 0.08f), new Vector3(0.36f, 0.03f, 0.36f), SteelDark, collider: false).transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         StageKit.Static(root, PrimitiveType.Cube, "HammerHandle", new Vector3(1.8f, 2.4f, z + 0.08f), new Vector3(0.16f, 1.4f, 0.05f), "#8A5A3B", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "HammerHead", new Vector3(1.8f, 3.1f, z + 0.1f), new Vector3(0.7f, 0.26f, 0.12f), SteelDark, collider: false);
-        // A lamp over the bench.
-        StageKit.Static(root, PrimitiveType.Cone, "Lamp", new Vector3(NailX, 4.6f, -1.4f), new Vector3(1.1f, 0.6f, 1.1f), "#3D7DD8", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "LampCord", new Vector3(NailX, 6.0f, -1.4f), new Vector3(0.04f, 1.4f, 0.04f), "#2B2B2B", collider: false);
-        StageKit.Static(root, PrimitiveType.Sphere, "Bulb", new Vector3(NailX, 4.3f, -1.4f), new Vector3(0.35f), "#FFF3B0", collider: false);
+        // A lamp over the bench; it casts no shadow of its own on the board behind.
+        foreach (GameObject lamp in (ReadOnlySpan<GameObject>)
+        [
+            StageKit.Static(root, PrimitiveType.Cone, "Lamp", new Vector3(NailX, 4.6f, -1.4f), new Vector3(1.1f, 0.6f, 1.1f), "#3D7DD8", collider: false),
+            StageKit.Static(root, PrimitiveType.Cylinder, "LampCord", new Vector3(NailX, 6.0f, -1.4f), new Vector3(0.04f, 1.4f, 0.04f), "#2B2B2B", collider: false),
+            StageKit.Static(root, PrimitiveType.Sphere, "Bulb", new Vector3(NailX, 4.3f, -1.4f), new Vector3(0.35f), "#FFF3B0", collider: false),
+        ])
+            lamp.GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     /// <summary>The crate under the plank. It touches nothing until the nail comes loose, when it must catch it.</summary>
