@@ -110,8 +110,28 @@ public static class PunchLevel
             StageKit.Detail(face, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.24f, -0.06f), new Vector3(1.0f, 0.6f, 0.98f), "#5A3A22", Quaternion.Identity);
         }
         damage.blendShapes = [.. faces];
+        Stars(head, face, damage);
         head.AddComponent<StrikeWobble>().m_target = face.transform;
         return damage;
+    }
+
+    /// <summary>A ring of little stars over the crown, hidden until the knock-out.</summary>
+    private static void Stars(GameObject head, GameObject face, HeadDamage damage)
+    {
+        var ring = new GameObject("DizzyRing");
+        ring.transform.SetParent(face.transform, false);
+        ring.transform.localPosition = new Vector3(0f, 0.62f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            var at = new Vector3(MathF.Cos(a) * 0.42f, 0f, MathF.Sin(a) * 0.42f);
+            GameObject star = StageKit.Detail(ring, PrimitiveType.Sphere, "DizzyStar", at, new Vector3(0.13f, 0.13f, 0.05f), "#FFD54A", Quaternion.Identity);
+            StageKit.Detail(star, PrimitiveType.Cube, "DizzyStarPoint", Vector3.Zero, new Vector3(0.75f, 0.75f, 1f), "#FFD54A", Rotation.Euler(0f, 0f, 45f));
+        }
+        ring.SetActive(false);
+        DizzyStars dizzy = head.AddComponent<DizzyStars>();
+        dizzy.m_head = damage;
+        dizzy.m_stars = ring;
     }
 
     private static SkinnedMeshRenderer Morph(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Vector3 scale)
