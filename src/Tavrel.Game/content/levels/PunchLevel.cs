@@ -125,8 +125,8 @@ public static class PunchLevel
         {
             float a = i * MathF.Tau / 5f;
             var at = new Vector3(MathF.Cos(a) * 0.42f, 0f, MathF.Sin(a) * 0.42f);
-            GameObject star = StageKit.Detail(ring, PrimitiveType.Sphere, "DizzyStar", at, new Vector3(0.13f, 0.13f, 0.05f), "#FFD54A", Quaternion.Identity);
-            StageKit.Detail(star, PrimitiveType.Cube, "DizzyStarPoint", Vector3.Zero, new Vector3(0.75f, 0.75f, 1f), "#FFD54A", Rotation.Euler(0f, 0f, 45f));
+            GameObject star = StageKit.Detail(ring, PrimitiveType.Sphere, "DizzyStar", at, new Vector3(0.2f, 0.2f, 0.06f), "#FFE066", Quaternion.Identity);
+            StageKit.Detail(star, PrimitiveType.Cube, "DizzyStarPoint", Vector3.Zero, new Vector3(0.72f, 0.72f, 1f), "#FFB020", Rotation.Euler(0f, 0f, 45f));
         }
         ring.SetActive(false);
         DizzyStars dizzy = head.AddComponent<DizzyStars>();
