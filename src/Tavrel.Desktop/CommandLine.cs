@@ -36,7 +36,7 @@ public static class CommandLine
           --from-reminder     start as if opened from a reminder (clears the reminders still shown)
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
-          --bench-levels      play every catalogue level along its winning path and print its median
+          --bench-levels      play every catalogue and named level along its winning path and print its median
                               frame as "render.level.<level>.ms <value> ms"; window mode, on a
                               throwaway data folder (the save is not touched)
           --help              this text

@@ -22,6 +22,12 @@ public abstract class Collider : Behaviour
     private float m_friction = 0.5f;
     private float m_bounciness;
 
+    /// <summary>
+    /// Keeps a contact going while this collider slides fast along another (a match struck along its box): points the
+    /// solver used in a step count as touching even when the slide broke them before the step ended.
+    /// </summary>
+    public bool countsSlidingContacts { get; set; }
+
     /// <summary>Reports overlaps (trigger calls) instead of colliding.</summary>
     public bool isTrigger
     {

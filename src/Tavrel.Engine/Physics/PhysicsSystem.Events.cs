@@ -88,6 +88,8 @@ public sealed partial class PhysicsSystem
         DiffPairs(m_triggerPairs, 0);
     }
 
+    private static readonly uint s_validOrSolved = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     private void CollectContacts()
     {
         foreach (PhysicsBody body in m_bodies)
@@ -99,12 +101,17 @@ public sealed partial class PhysicsSystem
                 if (!ReferenceEquals(arb.Body1, j) && arb.Body1.MotionType != MotionType.Static)
                     continue;
                 ref ContactData cd = ref arb.Handle.Data;
-                // A point the solver used this step counts even if it broke as the bodies moved on: sliding faster
-                // than the break distance per step breaks every point every step, and the pair would read as apart.
-                uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
-                if (mask == 0)
+                if ((cd.UsageMask & s_validOrSolved) == 0)
                     continue;
                 if (!m_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !m_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2))
+                    continue;
+                uint mask = cd.UsageMask & ContactData.MaskContactAll;
+                // Sliding faster than the break distance per step breaks every point every step, so a collider that
+                // asks for it also counts the points the solver used this step. Not for everyone: the solver's bits
+                // stay set on an arbiter no longer solved, which would hold a pair that has come apart.
+                if (c1.countsSlidingContacts || c2.countsSlidingContacts)
+                    mask |= (cd.UsageMask >> 4) & ContactData.MaskContactAll;
+                if (mask == 0)
                     continue;
                 if (!ReferenceEquals(c1.m_home?.J, arb.Body1))
                     (c1, c2) = (c2, c1);

@@ -44,6 +44,12 @@ public static class Catalogues
         ConveyorLevel.Template,
         ConveyorLevel.FastTemplate,
         ConveyorLevel.ManyTemplate,
+        PunchLevel.Template,
+        PunchLevel.ToughTemplate,
+        PinataLevel.Template,
+        PinataLevel.SturdyTemplate,
+        NailLevel.Template,
+        NailLevel.LongTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

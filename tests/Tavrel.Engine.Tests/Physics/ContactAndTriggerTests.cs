@@ -92,6 +92,7 @@ public sealed class ContactAndTriggerTests
         GameObject strip = s.Box("strip", new Vector3(0, 0, -0.5f), new Vector3(10, 1, 1), BodyKind.Dynamic, gravity: false);
         strip.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
         GameObject head = s.Sphere("head", new Vector3(-4f, 0, 0.1f), 0.2f, BodyKind.Kinematic, gravity: false);
+        head.GetComponent<SphereCollider>()!.countsSlidingContacts = true;
         ContactRecorder r = s.Record(head);
         int steps = (int)(8f / stepLength);
         for (int i = 0; i < steps; i++)

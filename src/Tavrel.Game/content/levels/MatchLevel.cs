@@ -109,6 +109,8 @@ public static class MatchLevel
         c.height = StickLength;
         c.center = new Vector3(0f, StickLength / 2f - 0.2f, 0f);
         c.enabled = false;
+        // A fast stroke breaks the contact points every step; the stroke must still read as one contact.
+        c.countsSlidingContacts = true;
 
         float headY = StickLength - 0.2f;
         StageKit.Detail(match, PrimitiveType.Cylinder, "Stick", new Vector3(0f, (headY / 2f) - 0.2f, 0f), new Vector3(0.11f, headY / 2f, 0.11f), "#F2D3A0", Quaternion.Identity);

@@ -93,7 +93,10 @@ public static class MoneyLevel
         note.transform.localPosition = at;
         note.transform.localScale = NoteSize;
         note.tag = LevelScript.MoneyTag;
-        note.AddComponent<BoxCollider>().friction = StageKit.PropFriction;
+        BoxCollider touch = note.AddComponent<BoxCollider>();
+        touch.friction = StageKit.PropFriction;
+        // A brush of the hand can part again within the step it began: the touch must still be seen.
+        touch.countsSlidingContacts = true;
         Rigidbody rb = note.AddComponent<Rigidbody>();
         rb.mass = NoteMass;
         // A tidy stack: a bundle only rises and falls, so the hand coming down on it cannot scatter the rest, and one

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// A nail driven a little per blow: a blow sets it sinking at <see cref="BlowSpeed"/>, a hand resting on it keeps it
+/// creeping at <see cref="PressSpeed"/>, and it slows by <see cref="Damping"/> per second. Reaching "Wall" wins.
+/// Pulled up past <see cref="LooseHeight"/> it comes free: solid, unconstrained, and the crate starts to catch it.
+/// </summary>
+public sealed class NailScripts : ScriptBehaviour
+{
+    public const string HammerSound = "Hammer";
+    public const float BlowSpeed = 0.5f;
+    public const float PressSpeed = 0.1f;
+    public const float Damping = 5f;
+    public const float LooseHeight = 2.7f;
+
+    public Rigidbody? rb;
+    public GameObject? m_crate;
+
+    private readonly HandStrike m_strike = new();
+    private int m_blows;
+
+    protected override void Start() => rb = GetComponent<Rigidbody>();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (HandStrike.IsHand(collision))
+        {
+            if (!m_strike.Begin(collision))
+                return;
+            m_blows++;
+            LevelScript.PlaySound(HammerSound);
+            if (collision.contactCount > 0)
+                LevelScript.Effect(LevelScript.FxHammer, collision.GetContact(0).point, scaled: false, restart: false);
+            if (rb != null)
+                rb.velocity = new Vector3(0f, -BlowSpeed, 0f);
+        }
+        else if (collision.gameObject.name == LevelScript.WallName && LevelScript.IsPlaying && m_blows > 0)
+        {
+            // Only a nail driven in play wins: one laid against the wall by the stage does not.
+            LevelScript.Win();
+        }
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (HandStrike.IsHand(collision) && rb != null)
+            rb.velocity = new Vector3(0f, -PressSpeed, 0f);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => m_strike.End(collision);
+
+    protected override void FixedUpdate()
+    {
+        if (rb == null)
+            return;
+        Vector3 v = rb.velocity;
+        if (v != Vector3.Zero)
+            rb.velocity = v - (v * Time.fixedDeltaTime * Damping);
+        if (transform.localPosition.Y > LooseHeight)
+        {
+            Collider? c = GetComponent<Collider>();
+            if (c != null)
+                c.isTrigger = false;
+            rb.constraints = RigidbodyConstraints.None;
+            if (m_crate != null)
+                m_crate.layer = 0;
+        }
+    }
+}
