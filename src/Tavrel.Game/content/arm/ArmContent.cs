@@ -73,6 +73,8 @@ public static class ArmContent
         Physics.IgnoreLayerCollision(ArmLayer, ArmLayer);
         for (int layer = 0; layer < 32; layer++)
             Physics.IgnoreLayerCollision(ShoulderLayer, layer);
+        // Finished cut pieces still land on the furniture, but the hand goes through them.
+        Physics.IgnoreLayerCollision(SliceObject.FinishedLayer, ArmLayer);
     }
 
     /// <summary>Rest angles of shoulder, elbow and wrist that put the wrist at <see cref="RestWrist"/> with the elbow out to the right.</summary>
