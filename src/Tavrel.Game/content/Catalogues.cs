@@ -31,6 +31,9 @@ public static class Catalogues
     /// </summary>
     public static List<ObjectTemplate> NamedLevels() =>
     [
+        CuttingLevel.KnifeTemplate,
+        CuttingLevel.ChopTemplate,
+        CuttingLevel.MachineTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

@@ -1,0 +1,51 @@
+namespace Tavrel;
+
+/// <summary>
+/// The kitchen levels' scripted solutions, in stage metres. One stroke per food: the second arm puts the player's
+/// arm back to rest 1.5 s after each food arrives, which ends any drag, so each stroke waits for that reset.
+/// </summary>
+internal static class CuttingPaths
+{
+    // The knife's blade runs left of the fist: the fist comes down beside the board's right end.
+    private static DragStroke KnifeCut(float wait) => new([
+        new DragPoint(0.5f, 1.25f, 0.7f),
+        new DragPoint(1.1f, 1.25f, CuttingLevel.BoardTop - 0.55f),
+        new DragPoint(1.4f, 1.25f, CuttingLevel.BoardTop - 0.55f),
+    ]) { Wait = wait };
+
+    public static List<DragPath> Knife() =>
+    [
+        new DragPath(CuttingLevel.WinPath, true, 14f, [KnifeCut(1.0f), KnifeCut(1.7f), KnifeCut(1.7f)]),
+    ];
+
+    // The heel of the open hand comes down hard on the food.
+    private static DragStroke Chop(float wait) => new([
+        new DragPoint(0.5f, CuttingLevel.FoodX + 0.1f, CuttingLevel.BoardTop + 2.0f),
+        new DragPoint(0.8f, CuttingLevel.FoodX, CuttingLevel.BoardTop + 0.2f),
+        new DragPoint(1.1f, CuttingLevel.FoodX, CuttingLevel.BoardTop + 0.2f),
+    ]) { Wait = wait };
+
+    public static List<DragPath> Chop() =>
+    [
+        new DragPath(CuttingLevel.WinPath, true, 14f, [Chop(1.0f), Chop(1.7f), Chop(1.7f)]),
+    ];
+
+    // Round the serving board's left end, then push it along the table until it is under the blade.
+    private static DragStroke Push(float wait)
+    {
+        float left = CuttingLevel.MachineFoodX - (CuttingFood.TrayLength / 2f) - 0.6f;
+        float low = CuttingLevel.TableTop + 0.12f;
+        float under = left + (CuttingLevel.BladeX - CuttingLevel.MachineFoodX);
+        return new DragStroke([
+            new DragPoint(0.5f, left, 0.4f),
+            new DragPoint(0.9f, left, low),
+            new DragPoint(2.0f, under, low),
+            new DragPoint(2.3f, under, 0.6f),
+        ]) { Wait = wait };
+    }
+
+    public static List<DragPath> Machine() =>
+    [
+        new DragPath(CuttingLevel.WinPath, true, 30f, [Push(0.3f), Push(3.6f), Push(3.6f)]),
+    ];
+}
