@@ -2,10 +2,10 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>Every level template the catalogues play, once each: what the solution tests and the benchmarks go through.</summary>
+/// <summary>Every level template the catalogues play or name, once each: what the solution tests and the benchmarks go through.</summary>
 public static class CatalogueLevels
 {
-    /// <summary>Ordinary levels first, then special ones, each template at its first place in the catalogues.</summary>
+    /// <summary>Ordinary levels first, then special ones, each template at its first place in the catalogues; then the named levels not yet in the play order.</summary>
     public static List<ObjectTemplate> Templates()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -14,6 +14,11 @@ public static class CatalogueLevels
         {
             if (c.m_levelTemplate != null && seen.Add(c.m_levelTemplate.name))
                 list.Add(c.m_levelTemplate);
+        }
+        foreach (ObjectTemplate t in Catalogues.NamedLevels())
+        {
+            if (seen.Add(t.name))
+                list.Add(t);
         }
         return list;
     }

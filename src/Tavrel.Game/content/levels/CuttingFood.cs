@@ -13,11 +13,15 @@ public static class CuttingFood
     /// <summary>How the parts are told they are cut: a blade trigger, the hand's chop, or the machine's blade.</summary>
     public enum Cutter { Knife, Hand, Machine }
 
-    public const float PieceMass = 0.3f;
+    public const float PieceMass = 0.08f;
     public const float PieceGap = 0.03f;
-    public const float TrayThickness = 0.35f;
-    public const float TrayLength = 1.9f;
-    private const float TrayMass = 0.6f;
+    public const float TrayThickness = 0.45f;
+    public const float TrayLength = 2.0f;
+
+    /// <summary>The board sticks out left of its food, so the hand pushing it stays clear of the food.</summary>
+    public const float TrayOffset = -0.3f;
+    private const float TrayMass = 0.4f;
+    private const float TrayClearance = 0.04f;
 
     private const RigidbodyConstraints InPlane =
         RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
@@ -38,21 +42,25 @@ public static class CuttingFood
         return root;
     });
 
-    /// <summary>A loaf in three parts, two slices each.</summary>
+    /// <summary>A loaf in three parts of two slices each; for the chop, one part of three slices (the hand's heel is narrow).</summary>
     public static ObjectTemplate Loaf(Cutter cutter) => new("Loaf", () =>
     {
         GameObject root = Root("Loaf", cutter, out float y0);
-        const float partWidth = 0.5f, height = 0.62f, depth = 0.8f;
-        for (int p = 0; p < 3; p++)
+        int parts = cutter == Cutter.Hand ? 1 : 3;
+        int slices = cutter == Cutter.Hand ? 3 : 2;
+        const float sliceWidth = 0.25f, height = 0.62f, depth = 0.8f;
+        float partWidth = slices * sliceWidth;
+        for (int p = 0; p < parts; p++)
         {
-            float x = (p - 1) * partWidth;
+            float x = (p - ((parts - 1) / 2f)) * partWidth;
             GameObject part = Part(root, "LoafPart" + p, new Vector3(x, y0 + (height / 2f), 0f), new Vector3(partWidth, height, depth), cutter, SoundBank.BreadSound, EffectTemplates.Crumbs);
-            for (int s = 0; s < 2; s++)
+            for (int s = 0; s < slices; s++)
             {
-                float sx = (s - 0.5f) * (partWidth / 2f);
+                float sx = (s - ((slices - 1) / 2f)) * sliceWidth;
                 // The loaf's ends are rounder than its middle slices.
-                bool end = (p == 0 && s == 0) || (p == 2 && s == 1);
-                GameObject slice = Shaped(part, "LoafSlice", ArmMeshes.RoundedBox(new Vector3((partWidth / 2f) - PieceGap, height, depth), end ? 0.9f : 0.45f), "#C98A4B", new Vector3(sx, 0f, 0f), new Vector3((partWidth / 2f) - PieceGap, height, depth));
+                bool end = (p == 0 && s == 0) || (p == parts - 1 && s == slices - 1);
+                var size = new Vector3(sliceWidth - PieceGap, height, depth);
+                GameObject slice = Shaped(part, "LoafSlice", ArmMeshes.RoundedBox(size, end ? 0.9f : 0.45f), "#C98A4B", new Vector3(sx, 0f, 0f), size);
                 StageKit.Detail(slice, PrimitiveType.Cube, "Crumb", new Vector3(0f, -0.04f, 0.39f), new Vector3(0.18f, 0.46f, 0.02f), "#F3DDB0", Quaternion.Identity);
                 StageKit.Detail(slice, PrimitiveType.Cube, "Score", new Vector3(0f, 0.3f, 0.1f), new Vector3(0.05f, 0.04f, 0.5f), "#A66A33", Rotation.Euler(0f, 30f, 0f));
             }
@@ -121,17 +129,18 @@ public static class CuttingFood
         foodBottom = 0f;
         if (cutter != Cutter.Machine)
             return root;
-        foodBottom = TrayThickness;
+        // The food floats a hair above its board: held still, it would otherwise drag on the board it rides.
+        foodBottom = TrayThickness + TrayClearance;
         Vector3 size = new(TrayLength, TrayThickness, 1.1f);
         var tray = new GameObject("ServingBoard");
         tray.transform.SetParent(root.transform, false);
-        tray.transform.localPosition = new Vector3(0f, TrayThickness / 2f, 0f);
+        tray.transform.localPosition = new Vector3(TrayOffset, TrayThickness / 2f, 0f);
         tray.AddComponent<MeshFilter>().sharedMesh = ArmMeshes.RoundedBox(size, 0.25f);
         tray.AddComponent<MeshRenderer>().sharedMaterial = new Material("ServingBoard") { color = Color.Hex("#D9A066") };
         BoxCollider box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, TrayThickness / 2f, 0f);
+        box.center = new Vector3(TrayOffset, TrayThickness / 2f, 0f);
         box.size = size;
-        box.friction = 0.3f;
+        box.friction = 0.15f;
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.mass = TrayMass;
         rb.isKinematic = true;
@@ -148,7 +157,7 @@ public static class CuttingFood
         Rigidbody rb = part.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         BoxCollider box = part.AddComponent<BoxCollider>();
-        box.size = size;
+        box.size = size - new Vector3(PieceGap, 0f, 0f);
         // A blade is a trigger and meets a trigger part; the hand's chop needs a solid part to run into.
         box.isTrigger = cutter != Cutter.Hand;
         if (cutter == Cutter.Hand)

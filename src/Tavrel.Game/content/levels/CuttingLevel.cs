@@ -25,11 +25,11 @@ public static class CuttingLevel
     public const float FoodX = -0.4f;
 
     /// <summary>The machine's blade hangs over this x; the serving boards come in left of it.</summary>
-    public const float BladeX = 1.1f;
-    public const float MachineFoodX = -0.9f;
+    public const float BladeX = 1.3f;
+    public const float MachineFoodX = -0.5f;
     public const float BladeRestBottom = TableTop + 2.3f;
-    public const float BladeDrop = 1.85f;
-    public const float MachineTableRight = 2.3f;
+    public const float BladeDrop = 2.3f - CuttingFood.TrayThickness;
+    public const float MachineTableRight = 1.7f;
 
     private const float KnifeTableRight = 0.6f;
 
@@ -198,7 +198,8 @@ public static class CuttingLevel
         StageKit.Detail(slicer, PrimitiveType.Cube, "Rail", new Vector3(0f, height / 2f, -0.4f), new Vector3(0.2f, 0.2f, 0.7f), frame, Quaternion.Identity);
         BoxCollider box = slicer.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(2.0f, height, 1.0f);
+        // Narrower than the steel: a board waiting where it was set down stays clear of it.
+        box.size = new Vector3(1.8f, height, 1.0f);
         slicer.AddComponent<Rigidbody>().isKinematic = true;
 
         CutMachine cut = machine.AddComponent<CutMachine>();

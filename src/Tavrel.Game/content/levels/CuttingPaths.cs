@@ -30,22 +30,27 @@ internal static class CuttingPaths
         new DragPath(CuttingLevel.WinPath, true, 14f, [Chop(1.0f), Chop(1.7f), Chop(1.7f)]),
     ];
 
-    // Round the serving board's left end, then push it along the table until it is under the blade.
+    // Round the serving board's left end, push it along the table until it is under the blade, and keep it there
+    // long enough for the blade's next drop (it waits 4 or 5 s between drops).
+    private const float MachineHold = 6.5f;
+
     private static DragStroke Push(float wait)
     {
-        float left = CuttingLevel.MachineFoodX - (CuttingFood.TrayLength / 2f) - 0.6f;
-        float low = CuttingLevel.TableTop + 0.12f;
+        float left = CuttingLevel.MachineFoodX + CuttingFood.TrayOffset - (CuttingFood.TrayLength / 2f) - 0.55f;
+        float low = CuttingLevel.TableTop + 0.1f;
         float under = left + (CuttingLevel.BladeX - CuttingLevel.MachineFoodX);
         return new DragStroke([
             new DragPoint(0.5f, left, 0.4f),
             new DragPoint(0.9f, left, low),
             new DragPoint(2.0f, under, low),
-            new DragPoint(2.3f, under, 0.6f),
+            new DragPoint(2.0f + MachineHold, under, low),
+            new DragPoint(2.3f + MachineHold, under, 0.6f),
         ]) { Wait = wait };
     }
 
+    // After each hold the next board may still be on its way in: each stroke waits for it to be set down.
     public static List<DragPath> Machine() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 30f, [Push(0.3f), Push(3.6f), Push(3.6f)]),
+        new DragPath(CuttingLevel.WinPath, true, 36f, [Push(0.3f), Push(2.2f), Push(2.2f)]),
     ];
 }
