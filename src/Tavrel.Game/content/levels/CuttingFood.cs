@@ -145,7 +145,7 @@ public static class CuttingFood
         rb.mass = TrayMass;
         rb.isKinematic = true;
         rb.constraints = InPlane | RigidbodyConstraints.FreezeRotationZ;
-        root.AddComponent<FreeOnSetDown>();
+        root.AddComponent<ServingBoard>();
         return root;
     }
 
