@@ -382,6 +382,15 @@ public static class ArmContent
         wrist.transform.localPosition = new Vector3(0f, ForearmLength, 0f);
         BuildHand(wrist.transform, skin, [], withTrigger: false, side: -1f, name: "Hand_L");
         HandControl hand = wrist.GetComponentInChildren<HandControl>()!;
+        // Only the bones the grip turns: at rest the hand re-tweens every bone it lists twice a second.
+        for (int i = hand.m_bone.Count - 1; i >= 0; i--)
+        {
+            if (hand.m_handAnim[0].data[i] != hand.m_handAnim[1].data[i])
+                continue;
+            hand.m_bone.RemoveAt(i);
+            foreach (AnimData pose in hand.m_handAnim)
+                pose.data.RemoveAt(i);
+        }
         return new SecondArm(fore.transform, wrist.transform, hand);
     }
 
