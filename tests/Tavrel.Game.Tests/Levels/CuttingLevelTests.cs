@@ -126,6 +126,17 @@ public sealed class CuttingLevelTests
     }
 
     [Fact]
+    public void Slow_motion_ends_with_the_win()
+    {
+        using var s = new Session(CuttingLevel.KnifeName);
+        EngineObject.FindObjectOfType<SlowmoControl>()!.Toggle();
+        Assert.Equal(SlowmoToggler.SlowScale, Time.timeScale);
+        LevelScript.Win();
+        s.H.Frames(1);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_slow_motion_control_does_nothing_before_play_starts()
     {
         using var h = new GameHarness();

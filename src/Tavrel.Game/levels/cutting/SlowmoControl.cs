@@ -39,10 +39,16 @@ public sealed class SlowmoControl : ScriptBehaviour
         m_face = m_button.transform.Find("Face")?.GetComponent<Image>();
     }
 
+    private bool m_shownSlow;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key))
             Toggle();
+        // The toggler also ends slow motion by itself when play ends: the button follows it.
+        bool slow = m_toggler != null && m_toggler.IsSlow;
+        if (slow != m_shownSlow)
+            Paint(slow);
     }
 
     public void Toggle()
@@ -50,7 +56,13 @@ public sealed class SlowmoControl : ScriptBehaviour
         if (m_toggler == null || !LevelScript.IsPlaying)
             return;
         m_toggler.Slowmo(!m_toggler.IsSlow);
-        Color face = m_toggler.IsSlow ? s_onFace : s_offFace;
+        Paint(m_toggler.IsSlow);
+    }
+
+    private void Paint(bool slow)
+    {
+        m_shownSlow = slow;
+        Color face = slow ? s_onFace : s_offFace;
         if (m_face != null)
             m_face.color = face;
         if (m_lip != null)
