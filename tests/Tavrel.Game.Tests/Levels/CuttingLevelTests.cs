@@ -126,6 +126,40 @@ public sealed class CuttingLevelTests
     }
 
     [Fact]
+    public void A_knife_left_where_the_last_food_was_does_not_cut_the_next_one_as_it_arrives()
+    {
+        using var s = new Session(CuttingLevel.KnifeName);
+        OtherArm arm = EngineObject.FindObjectOfType<OtherArm>()!;
+        SliceObject apple = arm.m_currentSliceObj!;
+        // Down through the apple, and the hand kept there.
+        var path = DragPath.OneStroke("stay", true, 6f,
+        [
+            new DragPoint(0.5f, 1.25f, 0.7f),
+            new DragPoint(1.1f, 1.25f, CuttingLevel.BoardTop - 0.55f),
+            new DragPoint(5f, 1.25f, CuttingLevel.BoardTop - 0.55f),
+        ]);
+        var runner = new DragPathRunner(path);
+        float played = 0f;
+        SliceObject? loaf = null;
+        float cutAt = 0f;
+        while (played < path.Limit && (loaf == null || played < cutAt + 2.5f))
+        {
+            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
+            s.H.Frames(1);
+            played += GameHarness.FrameTime;
+            if (loaf == null && apple.IsFinished)
+            {
+                loaf = arm.m_currentSliceObj;
+                cutAt = played;
+            }
+        }
+        Assert.NotNull(loaf);
+        Assert.NotSame(apple, loaf);
+        Assert.Equal(0, loaf.m_objectSliced);
+        Assert.Same(arm.transform.parent, loaf.transform.parent);
+    }
+
+    [Fact]
     public void Slow_motion_ends_with_the_win()
     {
         using var s = new Session(CuttingLevel.KnifeName);

@@ -13,7 +13,8 @@ public sealed class ReachIn : ScriptBehaviour
     public Transform? m_hold;
     public Vector3 m_away = new(-6f, 0.6f, 0f);
     public float m_waitSeconds = OtherArm.PresentSeconds;
-    public float m_slideSeconds = HandControl.PoseSeconds;
+    // Home a little before the grip closes, so the food is set down exactly where it belongs.
+    public float m_slideSeconds = HandControl.PoseSeconds - 0.1f;
 
     private Vector3 m_home;
     private int m_seen;
