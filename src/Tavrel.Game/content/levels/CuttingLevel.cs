@@ -48,6 +48,7 @@ public static class CuttingLevel
     private static readonly Vector3 s_chopInHand = new(0.15f, 0.1f, 0f);
     private const float ChopRadius = 0.4f;
     private const float ChopMass = 0.05f;
+    private static readonly Vector3 s_chopParked = new(0f, 30f, 0f);
 
     private static readonly Material s_otherSkin = new("Skin_Other") { color = Color.Hex("#B97A56") };
     private static readonly Material s_otherSleeve = new("Sleeve_Other") { color = Color.Hex("#E5484D") };
@@ -168,7 +169,8 @@ public static class CuttingLevel
         GameObject point = StageKit.Held(root, "ChopPoint", s_chopInHand, Quaternion.Identity, grip: false);
         var edge = new GameObject("ChopEdge") { layer = LevelScript.ArmLayer };
         edge.transform.SetParent(root.transform, false);
-        edge.transform.localPosition = new Vector3(ArmContent.RestWrist.X, ArmContent.RestWrist.Y, 0f);
+        // Out of the way until it first follows the hand: the first food appears before that.
+        edge.transform.localPosition = s_chopParked;
         edge.AddComponent<SphereCollider>().radius = ChopRadius;
         Rigidbody rb = edge.AddComponent<Rigidbody>();
         rb.mass = ChopMass;

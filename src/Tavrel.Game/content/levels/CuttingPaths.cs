@@ -6,28 +6,30 @@ namespace Tavrel;
 /// </summary>
 internal static class CuttingPaths
 {
-    // The knife's blade runs left of the fist: the fist comes down beside the board's right end.
+    // The knife's blade runs left of the fist: the fist comes down beside the board's right end, then back up.
     private static DragStroke KnifeCut(float wait) => new([
         new DragPoint(0.5f, 1.25f, 0.7f),
         new DragPoint(1.1f, 1.25f, CuttingLevel.BoardTop - 0.55f),
         new DragPoint(1.4f, 1.25f, CuttingLevel.BoardTop - 0.55f),
+        new DragPoint(1.8f, 1.25f, 0.7f),
     ]) { Wait = wait };
 
     public static List<DragPath> Knife() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 14f, [KnifeCut(1.0f), KnifeCut(1.7f), KnifeCut(1.7f)]),
+        new DragPath(CuttingLevel.WinPath, true, 14f, [KnifeCut(1.0f), KnifeCut(1.4f), KnifeCut(1.4f)]),
     ];
 
-    // The heel of the open hand comes down hard on the food.
+    // The heel of the open hand comes down hard on the food, and goes back up out of the next one's way.
     private static DragStroke Chop(float wait) => new([
         new DragPoint(0.5f, CuttingLevel.FoodX + 0.1f, CuttingLevel.BoardTop + 2.0f),
         new DragPoint(0.8f, CuttingLevel.FoodX, CuttingLevel.BoardTop + 0.2f),
         new DragPoint(1.1f, CuttingLevel.FoodX, CuttingLevel.BoardTop + 0.2f),
+        new DragPoint(1.5f, CuttingLevel.FoodX + 0.1f, CuttingLevel.BoardTop + 2.0f),
     ]) { Wait = wait };
 
     public static List<DragPath> Chop() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 14f, [Chop(1.0f), Chop(1.7f), Chop(1.7f)]),
+        new DragPath(CuttingLevel.WinPath, true, 14f, [Chop(1.0f), Chop(1.4f), Chop(1.4f)]),
     ];
 
     // Round the serving board's left end, push it along the table until it is under the blade, and keep it there

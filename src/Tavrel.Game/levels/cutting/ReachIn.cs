@@ -12,16 +12,22 @@ public sealed class ReachIn : ScriptBehaviour
 {
     public Transform? m_hold;
     public Vector3 m_away = new(-6f, 0.6f, 0f);
-    public float m_waitSeconds = OtherArm.PresentSeconds;
-    // Home a little before the grip closes, so the food is set down exactly where it belongs.
-    public float m_slideSeconds = HandControl.PoseSeconds - 0.1f;
+    // In once the reset has had a moment to lift the player's hand, and home a little before the grip closes, so
+    // the food is set down exactly where it belongs.
+    public float m_waitSeconds = OtherArm.PresentSeconds + 0.12f;
+    public float m_slideSeconds = HandControl.PoseSeconds - 0.17f;
 
     private Vector3 m_home;
     private int m_seen;
 
     protected override void Awake() => m_home = transform.localPosition;
 
-    protected override void Update()
+    // Also before each physics step: a food brought by a cut in one step must be away before the next.
+    protected override void FixedUpdate() => Watch();
+
+    protected override void Update() => Watch();
+
+    private void Watch()
     {
         int count = m_hold != null ? m_hold.childCount : 0;
         if (count > m_seen)
