@@ -61,7 +61,8 @@ public static class CuttingFood
                 bool end = (p == 0 && s == 0) || (p == parts - 1 && s == slices - 1);
                 var size = new Vector3(sliceWidth - PieceGap, height, depth);
                 GameObject slice = Shaped(part, "LoafSlice", ArmMeshes.RoundedBox(size, end ? 0.9f : 0.45f), "#C98A4B", new Vector3(sx, 0f, 0f), size);
-                StageKit.Detail(slice, PrimitiveType.Cube, "Crumb", new Vector3(0f, -0.04f, 0.39f), new Vector3(0.18f, 0.46f, 0.02f), "#F3DDB0", Quaternion.Identity);
+                // The crumb shows only on the cut faces, between the slices.
+                StageKit.Detail(slice, PrimitiveType.Cube, "Crumb", new Vector3(0f, -0.04f, 0f), new Vector3(size.X + 0.004f, 0.46f, 0.66f), "#F3DDB0", Quaternion.Identity);
                 StageKit.Detail(slice, PrimitiveType.Cube, "Score", new Vector3(0f, 0.3f, 0.1f), new Vector3(0.05f, 0.04f, 0.5f), "#A66A33", Rotation.Euler(0f, 30f, 0f));
             }
         }
