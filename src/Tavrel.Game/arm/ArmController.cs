@@ -146,14 +146,15 @@ public sealed class ArmController : ScriptBehaviour
         m_ikManagerTarget!.OnUpdate();
     }
 
-    /// <summary>Turns the kinematic bones by the rest angles and springs the physical ones toward them.</summary>
+    /// <summary>Sets the kinematic bones to the rest angles and springs the physical ones toward them.</summary>
     private void ApplyRestAngles()
     {
         for (int i = 0; i < Ikbone.Length; i++)
         {
             Transform bone = Ikbone[i];
             Vector3 e = bone.localEulerAngles;
-            bone.localEulerAngles = new Vector3(e.X, e.Y, e.Z + m_springObj.angle[i]);
+            // Set, not added: the pose is applied again mid-level (the second arm's reset), when the bones are not at 0.
+            bone.localEulerAngles = new Vector3(e.X, e.Y, m_springObj.angle[i]);
             SetSpring(i, RestSpring, m_springObj.angle[i]);
             firstUpdateDone = true;
         }

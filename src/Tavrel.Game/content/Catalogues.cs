@@ -50,6 +50,9 @@ public static class Catalogues
         PinataLevel.SturdyTemplate,
         NailLevel.Template,
         NailLevel.LongTemplate,
+        CuttingLevel.KnifeTemplate,
+        CuttingLevel.ChopTemplate,
+        CuttingLevel.MachineTemplate,
     ];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);

@@ -20,10 +20,12 @@ public sealed class ContentOutputTests
     {
         ["Basket/EFFECT"] = "36CC853A74CEE9BE",
         ["Box/EFFECT"] = "8D4717150B547021",
+        ["Bread/EFFECT"] = "AD4EBB3F73261E81",
         ["Button/UI"] = "847B34DF2367465A",
         ["Cat/EFFECT"] = "964BC7EBBBFAB2FD",
         ["Charging/EFFECT"] = "3F1BDDCA7E496BC0",
         ["Cow/EFFECT"] = "157327617A179903",
+        ["Cucumber/EFFECT"] = "C373DD21F0E05E0A",
         ["Fruit/EFFECT"] = "61EEA3156A393786",
         ["Gun/EFFECT"] = "8A566B17166E96EC",
         ["Hammer/EFFECT"] = "D47D6055875AB938",

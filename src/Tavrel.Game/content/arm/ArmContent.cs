@@ -81,6 +81,8 @@ public static class ArmContent
         Physics.IgnoreLayerCollision(LayerMask.Default, CarriedNoteLayer);
         for (int layer = 0; layer < 32; layer++)
             Physics.IgnoreLayerCollision(ShoulderLayer, layer);
+        // Finished cut pieces still land on the furniture, but the hand goes through them.
+        Physics.IgnoreLayerCollision(SliceObject.FinishedLayer, ArmLayer);
     }
 
     /// <summary>Rest angles of shoulder, elbow and wrist that put the wrist at <see cref="RestWrist"/> with the elbow out to the right.</summary>
@@ -294,10 +296,13 @@ public static class ArmContent
 
     private static readonly Vector3[] s_gripFinger = [new(-72f, 0f, 0f), new(-88f, 0f, 0f), new(-62f, 0f, 0f)];
 
-    /// <summary>The hand under the wrist: back of the hand towards the camera, thumb on the left. Returns the ring anchor.</summary>
-    private static Transform BuildHand(Transform wrist, Material skin, List<Renderer> parts, bool withTrigger)
+    /// <summary>
+    /// The hand under the wrist: back of the hand towards the camera, thumb on the left (<paramref name="side"/> 1, a
+    /// right hand) or on the right (−1, a left hand, mirrored). Returns the ring anchor.
+    /// </summary>
+    private static Transform BuildHand(Transform wrist, Material skin, List<Renderer> parts, bool withTrigger, float side = 1f, string name = HandTriggerName)
     {
-        var hand = new GameObject(HandTriggerName) { layer = ArmLayer };
+        var hand = new GameObject(name) { layer = ArmLayer };
         hand.transform.SetParent(wrist, false);
         Material nail = ArmLooks.Nail();
 
@@ -305,15 +310,15 @@ public static class ArmContent
         wristPart.transform.localScale = new Vector3(1.1f, 1f, 0.7f);
         parts.Add(wristPart);
         parts.Add(Part("Palm", hand.transform, ArmMeshes.RoundedBox(new Vector3(1.1f, 1.22f, 0.56f), 0.55f), skin, new Vector3(0f, 0.62f, 0f)));
-        parts.Add(Part("Thenar", hand.transform, ArmMeshes.RoundedBox(new Vector3(0.42f, 0.6f, 0.46f), 1f), skin, new Vector3(-0.34f, 0.5f, -0.03f)));
+        parts.Add(Part("Thenar", hand.transform, ArmMeshes.RoundedBox(new Vector3(0.42f, 0.6f, 0.46f), 1f), skin, new Vector3(-0.34f * side, 0.5f, -0.03f)));
 
         Transform? ringAnchor = null;
         var fingerBones = new List<Transform>();
         foreach (FingerShape f in s_fingers)
         {
-            parts.Add(Part(f.Name + "Knuckle", hand.transform, ArmMeshes.RoundedBox(new Vector3(f.Radius * 2.3f, f.Radius * 2f, f.Radius * 2.1f), 1f), skin, new Vector3(f.X, 1.14f, 0.08f)));
-            Transform b0 = FingerBone(f.Name + "1", hand.transform, new Vector3(f.X, 1.12f, 0f), f.L0, f.Radius, f.Radius * 0.95f, skin, parts);
-            b0.localRotation = Rotation.Euler(0f, 0f, f.Splay);
+            parts.Add(Part(f.Name + "Knuckle", hand.transform, ArmMeshes.RoundedBox(new Vector3(f.Radius * 2.3f, f.Radius * 2f, f.Radius * 2.1f), 1f), skin, new Vector3(f.X * side, 1.14f, 0.08f)));
+            Transform b0 = FingerBone(f.Name + "1", hand.transform, new Vector3(f.X * side, 1.12f, 0f), f.L0, f.Radius, f.Radius * 0.95f, skin, parts);
+            b0.localRotation = Rotation.Euler(0f, 0f, f.Splay * side);
             Transform b1 = FingerBone(f.Name + "2", b0, new Vector3(0f, f.L0, 0f), f.L1, f.Radius * 0.95f, f.Radius * 0.9f, skin, parts);
             Transform b2 = FingerBone(f.Name + "3", b1, new Vector3(0f, f.L1, 0f), f.L2, f.Radius * 0.9f, f.Radius * 0.82f, skin, parts);
             Part(f.Name + "Nail", b2, ArmMeshes.RoundedBox(new Vector3(f.Radius * 1.3f, f.L2 * 0.6f, 0.06f), 0.5f), nail, new Vector3(0f, f.L2 * 0.62f, f.Radius * 0.72f));
@@ -327,10 +332,10 @@ public static class ArmContent
             }
         }
 
-        Transform t0 = FingerBone("Thumb1", hand.transform, new Vector3(-0.44f, 0.36f, 0.02f), 0.4f, 0.175f, 0.16f, skin, parts);
-        t0.localRotation = Rotation.Euler(0f, 0f, 34f);
+        Transform t0 = FingerBone("Thumb1", hand.transform, new Vector3(-0.44f * side, 0.36f, 0.02f), 0.4f, 0.175f, 0.16f, skin, parts);
+        t0.localRotation = Rotation.Euler(0f, 0f, 34f * side);
         Transform t1 = FingerBone("Thumb2", t0, new Vector3(0f, 0.4f, 0f), 0.32f, 0.16f, 0.145f, skin, parts);
-        t1.localRotation = Rotation.Euler(0f, 0f, -8f);
+        t1.localRotation = Rotation.Euler(0f, 0f, -8f * side);
         Transform t2 = FingerBone("Thumb3", t1, new Vector3(0f, 0.32f, 0f), 0.24f, 0.145f, 0.125f, skin, parts);
         Part("ThumbNail", t2, ArmMeshes.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.5f), nail, new Vector3(0f, 0.17f, 0.09f));
 
@@ -353,8 +358,8 @@ public static class ArmContent
             Transform bone = fingerBones[i];
             bone.localRotation *= Rotation.Euler(e.X, e.Y, e.Z);
         }
-        t0.localRotation = Rotation.Euler(-25f, 0f, 12f);
-        t1.localRotation = Rotation.Euler(-30f, 0f, -25f);
+        t0.localRotation = Rotation.Euler(-25f, 0f, 12f * side);
+        t1.localRotation = Rotation.Euler(-30f, 0f, -25f * side);
         t2.localRotation = Rotation.Euler(-35f, 0f, 0f);
         control.GetAnim();
         control.m_handAnim[0].name = "Open";
@@ -362,6 +367,39 @@ public static class ArmContent
         for (int i = 0; i < open.Length; i++)
             control.m_bone[i].localRotation = open[i];
         return ringAnchor!;
+    }
+
+    /// <summary>What a level's second arm is made of: the forearm it reaches in with, its wrist and its posed hand.</summary>
+    public sealed record SecondArm(Transform Forearm, Transform Wrist, HandControl Hand);
+
+    /// <summary>
+    /// A second person's forearm and left hand, looks only (no bodies, no trigger): the player's hand mirrored, in
+    /// its own skin and sleeve, with the same open and grip poses. The forearm runs along its local +Y to the wrist.
+    /// </summary>
+    public static SecondArm BuildSecondArm(Transform parent, Material skin, Material sleeve, Material cuff, float sleeveShare = SleeveShare)
+    {
+        var fore = new GameObject("OtherForearm");
+        fore.transform.SetParent(parent, false);
+        Part("OtherForearmSkin", fore.transform, ArmMeshes.Segment(ForearmLength, ForearmElbowRadius, ForearmWristRadius), skin, Vector3.Zero);
+        float sleeveEnd = ForearmLength * sleeveShare;
+        float sleeveRadius = Mathf.Lerp(ForearmElbowRadius, ForearmWristRadius, sleeveShare) + 0.1f;
+        Part("OtherSleeve", fore.transform, ArmMeshes.Segment(sleeveEnd, 0.74f, sleeveRadius), sleeve, Vector3.Zero);
+        Part("OtherCuff", fore.transform, ArmMeshes.Torus(sleeveRadius, 0.12f, 1.3f), cuff, new Vector3(0f, sleeveEnd, 0f));
+        var wrist = new GameObject("Wrist_L");
+        wrist.transform.SetParent(fore.transform, false);
+        wrist.transform.localPosition = new Vector3(0f, ForearmLength, 0f);
+        BuildHand(wrist.transform, skin, [], withTrigger: false, side: -1f, name: "Hand_L");
+        HandControl hand = wrist.GetComponentInChildren<HandControl>()!;
+        // Only the bones the grip turns: at rest the hand re-tweens every bone it lists twice a second.
+        for (int i = hand.m_bone.Count - 1; i >= 0; i--)
+        {
+            if (hand.m_handAnim[0].data[i] != hand.m_handAnim[1].data[i])
+                continue;
+            hand.m_bone.RemoveAt(i);
+            foreach (AnimData pose in hand.m_handAnim)
+                pose.data.RemoveAt(i);
+        }
+        return new SecondArm(fore.transform, wrist.transform, hand);
     }
 
     private static Transform FingerBone(string name, Transform parent, Vector3 localPosition, float length, float r0, float r1, Material skin, List<Renderer> parts)

@@ -12,6 +12,10 @@ public static class SoundBank
     public const string MusicName = "Music";
     private const int Rate = Synth.SampleRate;
 
+    /// <summary>The cutting levels' own cuts: a crusty crunch and a crisp wet snap.</summary>
+    public const string BreadSound = "Bread";
+    public const string CucumberSound = "Cucumber";
+
     /// <summary>Target loudness (RMS over the audible part) of every effect; loops and music sit a little lower.</summary>
     public const float EffectLoudness = 0.16f;
     public const float LoopLoudness = 0.11f;
@@ -54,6 +58,8 @@ public static class SoundBank
         Add("Milk", AudioConfig.AudioType.SOUND, () => Seamless(Milk(2.6f), 0.3f), LoopLoudness);
         Add(AudioManager.ButtonSound, AudioConfig.AudioType.UI, Button, EffectLoudness);
         Add(MusicName, AudioConfig.AudioType.BACKGROUNDMUSIC, Music, MusicLoudness);
+        Add(BreadSound, fx, Bread, EffectLoudness);
+        Add(CucumberSound, fx, Cucumber, EffectLoudness);
         return list;
     }
 
@@ -167,6 +173,22 @@ public static class SoundBank
         float[] pop = Chirp(700f, 180f, 0.12f, 20f);
         float[] drip = Chirp(900f, 1500f, 0.06f, 30f);
         return Synth.Mix(Synth.Mix(squish, pop, 0f, 0.9f), drip, 0.14f, 0.4f);
+    }
+
+    private static float[] Bread()
+    {
+        float[] crunch = Band(Synth.NoiseBurst(0.28f, 0.8f, 9f, 81), 900f, 6000f);
+        float[] crackle = Band(Synth.NoiseBurst(0.12f, 0.6f, 24f, 82), 2500f, 8000f);
+        float[] saw = Chirp(240f, 160f, 0.1f, 25f, SynthWave.Triangle);
+        return Synth.Mix(Synth.Mix(crunch, crackle, 0.05f, 0.7f), saw, 0f, 0.3f);
+    }
+
+    private static float[] Cucumber()
+    {
+        float[] snap = Band(Synth.NoiseBurst(0.08f, 0.9f, 40f, 91), 1500f, 7000f);
+        float[] wet = Band(Synth.NoiseBurst(0.2f, 0.5f, 14f, 92), 400f, 2200f);
+        float[] tock = Chirp(520f, 300f, 0.08f, 35f);
+        return Synth.Mix(Synth.Mix(snap, wet, 0.02f, 0.6f), tock, 0f, 0.5f);
     }
 
     private static float[] Punch()

@@ -16,6 +16,11 @@ public static class EffectTemplates
     public const string Hammer = "Fx_hammer";
     public const string Sparkle = "Fx_Blinglbing";
 
+    /// <summary>The cutting levels' cut effects, shown at world size (cuts are not scaled).</summary>
+    public const string Juice = "Fx_Juice";
+    public const string Crumbs = "Fx_Crumbs";
+    public const string Splash = "Fx_Splash";
+
     /// <summary>The pool's catalogue: one group, with the start-up copies each effect usually needs at once.</summary>
     public static TypePool?[] Catalogue() =>
     [
@@ -30,6 +35,9 @@ public static class EffectTemplates
                 new PoolTemplate { Name = "Coins", Total = 2, Template = MoneyTemplate() },
                 new PoolTemplate { Name = "Hammer dust", Total = 3, Template = HammerTemplate() },
                 new PoolTemplate { Name = "Sparkle", Total = 3, Template = SparkleTemplate() },
+                new PoolTemplate { Name = "Green juice", Total = 4, Template = JuiceTemplate() },
+                new PoolTemplate { Name = "Bread crumbs", Total = 4, Template = CrumbsTemplate() },
+                new PoolTemplate { Name = "Fruit splash", Total = 2, Template = SplashTemplate() },
             ],
         },
     ];
@@ -128,6 +136,54 @@ public static class EffectTemplates
         ps.shape.radius = 0.08f;
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.size = new FloatCurve((0f, 0f), (0.3f, 1f), (1f, 0f));
+    });
+
+    /// <summary>Green drops and pale seeds where a cucumber or melon is cut, in world units.</summary>
+    public static ObjectTemplate JuiceTemplate() => Effect(Juice, 1.5f, root =>
+    {
+        ParticleSystem ps = root.AddComponent<ParticleSystem>();
+        Burst(ps, 0.5f, (0f, 26f));
+        ps.main.startSpeed = new MinMax(1.2f, 3f);
+        ps.main.startLifetime = new MinMax(0.35f, 0.7f);
+        ps.main.startSize = new MinMax(0.06f, 0.14f);
+        ps.main.startColor = new MinMaxColor(Color.Hex("#7BD35A"), Color.Hex("#C8F08C"));
+        ps.main.gravityModifier = 1f;
+        ps.shape.shapeType = ParticleShapeType.Sphere;
+        ps.shape.radius = 0.15f;
+        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        Child(root, "Seeds", Color.Hex("#FFF6D6"), Color.Hex("#E9F7C7"), 0.07f, 10f, new MinMax(0.8f, 1.8f), 1f);
+    });
+
+    /// <summary>Red-pink juice and pale pulp where a fruit is cut, in world units.</summary>
+    public static ObjectTemplate SplashTemplate() => Effect(Splash, 1.5f, root =>
+    {
+        ParticleSystem ps = root.AddComponent<ParticleSystem>();
+        Burst(ps, 0.5f, (0f, 30f));
+        ps.main.startSpeed = new MinMax(1.2f, 3.2f);
+        ps.main.startLifetime = new MinMax(0.35f, 0.7f);
+        ps.main.startSize = new MinMax(0.06f, 0.15f);
+        ps.main.startColor = new MinMaxColor(Color.Hex("#FF5C6C"), Color.Hex("#FFB3A8"));
+        ps.main.gravityModifier = 1f;
+        ps.shape.shapeType = ParticleShapeType.Sphere;
+        ps.shape.radius = 0.2f;
+        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        Child(root, "Pulp", Color.Hex("#FFF1C9"), Color.Hex("#F9E39A"), 0.08f, 12f, new MinMax(0.8f, 1.8f), 1f);
+    });
+
+    /// <summary>Crust and crumb flying off a cut loaf, in world units.</summary>
+    public static ObjectTemplate CrumbsTemplate() => Effect(Crumbs, 1.5f, root =>
+    {
+        ParticleSystem ps = root.AddComponent<ParticleSystem>();
+        Burst(ps, 0.5f, (0f, 22f));
+        ps.main.startSpeed = new MinMax(1f, 2.6f);
+        ps.main.startLifetime = new MinMax(0.4f, 0.8f);
+        ps.main.startSize = new MinMax(0.05f, 0.12f);
+        ps.main.startColor = new MinMaxColor(Color.Hex("#C98A4B"), Color.Hex("#F3DDB0"));
+        ps.main.gravityModifier = 1.2f;
+        ps.shape.shapeType = ParticleShapeType.Sphere;
+        ps.shape.radius = 0.15f;
+        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        Shrink(ps, 1f, 0.5f);
     });
 
     private static ObjectTemplate Effect(string name, float lifetime, Action<GameObject> build) => new(name, () =>

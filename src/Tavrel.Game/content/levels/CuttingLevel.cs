@@ -1,0 +1,228 @@
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel;
+
+/// <summary>
+/// The kitchen levels: a second person reaches in from the left and holds out food on a cutting board, one piece
+/// after another; the player cuts each with a knife in the hand, with the side of the bare hand, or by sliding it
+/// under a dropping blade. Every food is authored already cut (see <see cref="CuttingFood"/>): a cut lets its pieces
+/// fall. A "SLOW-MO" button on the HUD (or Space) slows time to a quarter while it is on.
+/// </summary>
+public static class CuttingLevel
+{
+    public const string KnifeName = "CuttingKnife";
+    public const string ChopName = "CuttingChop";
+    public const string MachineName = "CuttingMachine";
+    public const string WinPath = "win";
+
+    public const float FloorTop = -4.4f;
+    public const float TableTop = -1.5f;
+    public const float BoardTop = TableTop + BoardThickness;
+    public const float BoardThickness = 0.16f;
+
+    /// <summary>Where the second arm holds each food: the middle of its bottom.</summary>
+    public const float FoodX = -0.4f;
+
+    /// <summary>The machine's blade hangs over this x; the serving boards come in left of it.</summary>
+    public const float BladeX = 1.3f;
+    public const float MachineFoodX = -0.5f;
+    public const float BladeRestBottom = TableTop + 2.3f;
+    public const float BladeDrop = 2.3f - CuttingFood.TrayThickness;
+    public const float MachineTableRight = 1.7f;
+
+    private const float KnifeTableRight = 0.6f;
+
+    // A long sleeve, so its red shows at the screen's edge: the arm is someone else's.
+    private const float OtherSleeveShare = 0.93f;
+    private const float TableLeft = -4f;
+
+    // The knife in the hand's space: its handle across the fist, the blade out of the thumb side, turned to lie
+    // about level while the hand cuts.
+    private static readonly Vector3 s_knifeInHand = new(0f, 0.85f, -0.35f);
+    private static readonly Quaternion s_knifeTurn = Rotation.Euler(0f, 0f, -20f);
+    private const float BladeLength = 2.0f;
+    private const float BladeHeight = 0.45f;
+
+    // The chop: the heel of the open hand.
+    private static readonly Vector3 s_chopInHand = new(0.15f, 0.1f, 0f);
+    private const float ChopRadius = 0.4f;
+    private const float ChopMass = 0.05f;
+    private static readonly Vector3 s_chopParked = new(0f, 30f, 0f);
+
+    private static readonly Material s_otherSkin = new("Skin_Other") { color = Color.Hex("#B97A56") };
+    private static readonly Material s_otherSleeve = new("Sleeve_Other") { color = Color.Hex("#E5484D") };
+    private static readonly Material s_otherCuff = new("Cuff_Other") { color = Color.Hex("#FFFFFF") };
+
+    public static readonly ObjectTemplate KnifeTemplate = new(KnifeName, () =>
+    {
+        GameObject root = Kitchen(KnifeName, "#FBEBDD", KnifeTableRight);
+        Board(root, FoodX);
+        OtherArm(root, FoodX, BoardTop,
+            [CuttingFood.Apple(CuttingFood.Cutter.Knife), CuttingFood.Loaf(CuttingFood.Cutter.Knife), CuttingFood.Cucumber(CuttingFood.Cutter.Knife)]);
+        Knife(root);
+        StageKit.Task(root, "Slice the snacks!");
+        return Finish(root, CuttingPaths.Knife());
+    });
+
+    public static readonly ObjectTemplate ChopTemplate = new(ChopName, () =>
+    {
+        GameObject root = Kitchen(ChopName, "#EAF4E4", KnifeTableRight);
+        Board(root, FoodX);
+        OtherArm(root, FoodX, BoardTop,
+            [CuttingFood.Melon(CuttingFood.Cutter.Hand), CuttingFood.Cheese(CuttingFood.Cutter.Hand), CuttingFood.Loaf(CuttingFood.Cutter.Hand)]);
+        ChopEdge(root);
+        StageKit.Task(root, "Karate chop the food!");
+        return Finish(root, CuttingPaths.Chop());
+    });
+
+    public static readonly ObjectTemplate MachineTemplate = new(MachineName, () =>
+    {
+        GameObject root = Kitchen(MachineName, "#F3E6F5", MachineTableRight);
+        OtherArm(root, MachineFoodX, TableTop,
+            [CuttingFood.Cucumber(CuttingFood.Cutter.Machine), CuttingFood.Loaf(CuttingFood.Cutter.Machine), CuttingFood.Apple(CuttingFood.Cutter.Machine)]);
+        Machine(root);
+        Bin(root);
+        StageKit.Task(root, "Slide it under the blade!");
+        return Finish(root, CuttingPaths.Machine());
+    });
+
+    private static GameObject Finish(GameObject root, List<DragPath> paths)
+    {
+        SlowmoToggler toggler = root.AddComponent<SlowmoToggler>();
+        root.AddComponent<SlowmoControl>().m_toggler = toggler;
+        root.AddComponent<LevelSolutions>().m_paths = paths;
+        return root;
+    }
+
+    private static GameObject Kitchen(string name, string wall, float tableRight)
+    {
+        var root = new GameObject(name);
+        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#A7D8F0" });
+        StageKit.Room(root, RoomLayout.Parlour(FloorTop, wall) with { TrimName = "Tiles", TrimHeight = 2.4f, TrimHex = "#FFFFFF", FloorHex = "#E0B48A" });
+        // A row of blue tiles and a shelf with jars: a kitchen at a glance.
+        StageKit.Static(root, PrimitiveType.Cube, "TileBand", new Vector3(0f, FloorTop + 2.5f, -2.75f), new Vector3(16f, 0.18f, 0.05f), "#6FA8DC", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(-1.2f, 3.2f, -2.5f), new Vector3(3.4f, 0.14f, 0.6f), "#B9825A", collider: false);
+        foreach ((float x, string hex, float h) in (ReadOnlySpan<(float, string, float)>)[(-2.4f, "#F29E4C", 0.7f), (-1.6f, "#5BBE5B", 0.55f), (-0.8f, "#E5484D", 0.8f), (0f, "#FFC629", 0.6f)])
+        {
+            StageKit.Static(root, PrimitiveType.Cylinder, "Jar", new Vector3(x, 3.27f + (h / 2f), -2.5f), new Vector3(0.5f, h / 2f, 0.5f), hex, collider: false);
+            StageKit.Static(root, PrimitiveType.Cylinder, "JarLid", new Vector3(x, 3.27f + h + 0.04f, -2.5f), new Vector3(0.54f, 0.05f, 0.54f), "#8A5A3B", collider: false);
+        }
+        StageKit.Table(root, TableLeft, tableRight, TableTop, FloorTop, "#F2F2F2", "#8A5A3B", depth: 2.2f);
+        StageKit.Static(root, PrimitiveType.Cube, "TableEdge", new Vector3((TableLeft + tableRight) / 2f, TableTop - 0.2f, 0.02f), new Vector3(tableRight - TableLeft, 0.14f, 0.04f), "#6FA8DC", collider: false);
+        return root;
+    }
+
+    private static void Board(GameObject root, float x)
+    {
+        GameObject board = StageKit.Static(root, PrimitiveType.Cube, "CuttingBoard", new Vector3(x, TableTop + (BoardThickness / 2f), -0.2f), new Vector3(2.2f, BoardThickness, 1.4f), "#D9A066");
+        StageKit.Detail(board, PrimitiveType.Cylinder, "BoardHole", new Vector3(-0.44f, 0f, 0.3f), new Vector3(0.05f, 1.1f, 0.08f), "#8A5A3B", Quaternion.Identity);
+    }
+
+    /// <summary>The second person's arm, reaching in from the left to hold each food at its left end.</summary>
+    private static void OtherArm(GameObject root, float foodX, float foodBottom, List<ObjectTemplate> food)
+    {
+        var arm = new GameObject("OtherArm");
+        arm.transform.SetParent(root.transform, false);
+        ArmContent.SecondArm model = ArmContent.BuildSecondArm(arm.transform, s_otherSkin, s_otherSleeve, s_otherCuff, OtherSleeveShare);
+        // Slightly downhill from the left edge, the wrist well left of the food so the fingers close on its end.
+        Quaternion turn = Rotation.Euler(0f, 0f, -100f);
+        Vector3 wrist = new(foodX - 2.3f, foodBottom + 0.95f, 0.6f);
+        model.Forearm.localRotation = turn;
+        model.Forearm.localPosition = wrist - Vector3.Transform(new Vector3(0f, ArmContent.ForearmLength, 0f), turn);
+
+        var holdAt = new GameObject("OtherHandHold");
+        holdAt.transform.SetParent(arm.transform, false);
+        holdAt.transform.localPosition = new Vector3(foodX, foodBottom, 0f);
+
+        OtherArm other = arm.AddComponent<OtherArm>();
+        other.m_listSliceObj = food;
+        other.m_handControl = model.Hand;
+        other.m_hand = holdAt.transform;
+        arm.AddComponent<ReachIn>().m_hold = holdAt.transform;
+    }
+
+    private static void Knife(GameObject root)
+    {
+        GameObject knife = StageKit.Held(root, "Knife", s_knifeInHand, s_knifeTurn, grip: true, body: true);
+        Shape(knife, "Handle", ArmMeshes.RoundedBox(new Vector3(0.95f, 0.26f, 0.22f), 0.6f), "#6B4A34", new Vector3(0.05f, 0f, 0f));
+        foreach (float x in (ReadOnlySpan<float>)[-0.2f, 0.1f, 0.4f])
+            StageKit.Detail(knife, PrimitiveType.Cylinder, "Rivet", new Vector3(x, 0f, 0.12f), new Vector3(0.06f, 0.02f, 0.06f), "#D9D9D9", Rotation.Euler(90f, 0f, 0f));
+        StageKit.Detail(knife, PrimitiveType.Cube, "Bolster", new Vector3(-0.45f, -0.02f, 0f), new Vector3(0.08f, 0.34f, 0.16f), "#9AA3AD", Quaternion.Identity);
+        float bladeX = -0.45f - (BladeLength / 2f);
+        Shape(knife, "Blade", ArmMeshes.RoundedBox(new Vector3(BladeLength, BladeHeight, 0.05f), 0.25f), "#C9D1D9", new Vector3(bladeX, -0.1f, 0f));
+        StageKit.Detail(knife, PrimitiveType.Cube, "Edge", new Vector3(bladeX, -0.1f - (BladeHeight / 2f) + 0.03f, 0f), new Vector3(BladeLength - 0.1f, 0.05f, 0.06f), "#F4F7FA", Quaternion.Identity);
+
+        var slicer = new GameObject(LevelScript.SlicerName);
+        slicer.transform.SetParent(knife.transform, false);
+        slicer.transform.localPosition = new Vector3(bladeX, -0.1f, 0f);
+        BoxCollider blade = slicer.AddComponent<BoxCollider>();
+        blade.isTrigger = true;
+        // Deeper than the steel: the food stands a little behind the knife's plane.
+        blade.size = new Vector3(BladeLength, BladeHeight, 0.8f);
+        knife.AddComponent<KnifeObject>();
+    }
+
+    /// <summary>The chop: a cutter body that rides on the heel of the open hand.</summary>
+    private static void ChopEdge(GameObject root)
+    {
+        GameObject point = StageKit.Held(root, "ChopPoint", s_chopInHand, Quaternion.Identity, grip: false);
+        var edge = new GameObject("ChopEdge") { layer = LevelScript.ArmLayer };
+        edge.transform.SetParent(root.transform, false);
+        // Out of the way until it first follows the hand: the first food appears before that.
+        edge.transform.localPosition = s_chopParked;
+        edge.AddComponent<SphereCollider>().radius = ChopRadius;
+        Rigidbody rb = edge.AddComponent<Rigidbody>();
+        rb.mass = ChopMass;
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
+        edge.AddComponent<SliceHand>().m_target = point.transform;
+    }
+
+    /// <summary>A guillotine over the right of the table: two posts, a beam and the blade "Slicer" hanging from it.</summary>
+    private static void Machine(GameObject root)
+    {
+        var machine = new GameObject("Machine");
+        machine.transform.SetParent(root.transform, false);
+        machine.transform.localPosition = new Vector3(BladeX, 0f, 0f);
+        const string frame = "#5E6878";
+        foreach (float x in (ReadOnlySpan<float>)[-1.25f, 1.25f])
+            StageKit.Static(machine, PrimitiveType.Cube, "Post", new Vector3(x, TableTop + 1.6f, -0.75f), new Vector3(0.22f, 3.2f, 0.22f), frame, collider: false);
+        StageKit.Static(machine, PrimitiveType.Cube, "Beam", new Vector3(0f, TableTop + 3.25f, -0.75f), new Vector3(2.9f, 0.3f, 0.3f), frame, collider: false);
+        StageKit.Static(machine, PrimitiveType.Cube, "Warning", new Vector3(0f, TableTop + 3.25f, -0.58f), new Vector3(1.2f, 0.18f, 0.04f), "#FFC629", collider: false);
+
+        var slicer = new GameObject(LevelScript.SlicerName);
+        slicer.transform.SetParent(machine.transform, false);
+        const float height = 0.8f;
+        slicer.transform.localPosition = new Vector3(0f, BladeRestBottom + (height / 2f), 0f);
+        Shape(slicer, "Blade", ArmMeshes.RoundedBox(new Vector3(2.1f, height, 0.08f), 0.15f), "#C9D1D9", Vector3.Zero);
+        StageKit.Detail(slicer, PrimitiveType.Cube, "Edge", new Vector3(0f, -(height / 2f) + 0.04f, 0f), new Vector3(2.05f, 0.06f, 0.1f), "#F4F7FA", Quaternion.Identity);
+        StageKit.Detail(slicer, PrimitiveType.Cube, "Rail", new Vector3(0f, height / 2f, -0.4f), new Vector3(0.2f, 0.2f, 0.7f), frame, Quaternion.Identity);
+        BoxCollider box = slicer.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        // Narrower than the steel: a board waiting where it was set down stays clear of it.
+        box.size = new Vector3(1.8f, height, 1.0f);
+        slicer.AddComponent<Rigidbody>().isKinematic = true;
+
+        CutMachine cut = machine.AddComponent<CutMachine>();
+        cut.m_knife = slicer.transform;
+        cut.m_range = BladeDrop;
+    }
+
+    /// <summary>Where the finished boards go: off the table's end into a basket on the floor.</summary>
+    private static void Bin(GameObject root)
+    {
+        const float x = 3.1f;
+        StageKit.Static(root, PrimitiveType.Cube, "BinBack", new Vector3(x, FloorTop + 0.6f, -0.7f), new Vector3(1.6f, 1.2f, 0.1f), "#8E7CC3", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BinFront", new Vector3(x, FloorTop + 0.45f, 0.7f), new Vector3(1.6f, 0.9f, 0.1f), "#A593D6", collider: false);
+    }
+
+    private static void Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.Hex(hex) };
+    }
+}
