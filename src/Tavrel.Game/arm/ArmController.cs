@@ -24,6 +24,7 @@ public sealed class ArmController : ScriptBehaviour
     // The pose the arm was built in, so every level can start from it.
     private Quaternion[] m_builtIkRotations = [];
     private bool m_restPending;
+    private bool m_pressWaiting;
     private int m_fixedSteps;
 
     /// <summary>A drag is in progress.</summary>
@@ -197,7 +198,19 @@ public sealed class ArmController : ScriptBehaviour
     {
         if (!firstUpdateDone)
             return;
-        if (Input.GetMouseButtonDown(0))
+        if (m_restPending)
+        {
+            // The arm is about to be laid in its rest pose: a press now would take hold of it where it was. The
+            // press waits for the arm to be there.
+            if (Input.GetMouseButtonDown(0))
+                m_pressWaiting = true;
+            else if (!Input.GetMouseButton(0))
+                m_pressWaiting = false;
+            return;
+        }
+        bool pressed = Input.GetMouseButtonDown(0) || (m_pressWaiting && Input.GetMouseButton(0));
+        m_pressWaiting = false;
+        if (pressed)
         {
             if (IsPointerOverUIObjectName() == ReplayButtonName)
             {

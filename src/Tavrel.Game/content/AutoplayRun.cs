@@ -107,7 +107,10 @@ public sealed class AutoplayRun : IDisposable
         if (bodies != armBodies + levelBodies)
             Problems.Add(Where(template) + bodies + " bodies, the arm's own " + armBodies + " and the level's " + levelBodies);
         AudioSource? loop = AudioManager.I?.m_audioSoundLoop;
-        if (loop != null && loop.isPlaying)
+        // The live level may run its own loop from its first frame (the cat's shower); any other is left over.
+        bool levelsOwn = LevelLoop.Owner is Component starter && starter
+            && (Under(starter.gameObject, level.transform) || starter.GetComponentInParent<HeldInHand>() != null);
+        if (loop != null && loop.isPlaying && !levelsOwn)
             Problems.Add(Where(template) + "a sound loop is still playing");
 
         // Long after the last level's pages and effects: what is alive now lasts, and must belong to the pages or the live level.
@@ -116,7 +119,10 @@ public sealed class AutoplayRun : IDisposable
         foreach (Tween t in m_tweens)
         {
             GameObject? on = ObjectOf(t.Target);
-            if (on == null || !(Under(on, level.transform) || on.GetComponentInParent<Canvas>() != null))
+            // The hand's pose tweens are the arm's own, set again by every level (a special level's tap comes early,
+            // while a new grip still closes): a short finite one is the live level's; an endless or old one is a leak.
+            bool handPose = on != null && Under(on, arm) && t.Loops >= 0 && t.Elapsed < HandPoseSeconds;
+            if (on == null || !(Under(on, level.transform) || on.GetComponentInParent<Canvas>() != null || handPose))
                 Problems.Add(Where(template) + "a " + t.GetType().Name + " of " + t.Duration + " s (loops " + t.Loops + ") on " + (on != null ? on.name : t.Target == null ? "nothing" : "a gone object") + " is still running");
         }
         m_owners.Clear();
@@ -135,6 +141,8 @@ public sealed class AutoplayRun : IDisposable
         Component c when c => c.gameObject,
         _ => null,
     };
+
+    private const float HandPoseSeconds = 2f;
 
     private static bool Under(GameObject go, Transform root)
     {

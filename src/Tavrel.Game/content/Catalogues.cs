@@ -5,55 +5,62 @@ namespace Tavrel;
 /// <summary>The level, item and skin catalogues of the main scene, as tables.</summary>
 public static class Catalogues
 {
-    public const int OrdinaryCount = 11;
+    /// <summary>
+    /// Ordinary levels in play order. The first three are one plain action with no way to lose; kinds take turns and
+    /// the harder variants come in the second half. The loader captions the level at ShotTheAppleIndex "Shot the
+    /// apple": the pistol level stands there.
+    /// </summary>
+    private static readonly ObjectTemplate[] s_ordinary =
+    [
+        BasketLevel.Template,
+        PinataLevel.Template,
+        GolfLevel.Template,
+        MoneyLevel.Template,
+        PunchLevel.Template,
+        CowLevel.Template,
+        CableLevel.Template,
+        CuttingLevel.KnifeTemplate,
+        NailLevel.Template,
+        PistolLevel.Template,
+        MatchLevel.Template,
+        ConveyorLevel.Template,
+        BasketLevel.HighTemplate,
+        CuttingLevel.ChopTemplate,
+        MoneyLevel.StackTemplate,
+        CableLevel.ShortTemplate,
+        GolfLevel.RampTemplate,
+        CowLevel.FourTemplate,
+        ConveyorLevel.FastTemplate,
+        NailLevel.LongTemplate,
+        MoneyLevel.ShelfTemplate,
+        CableLevel.LongTemplate,
+        ConveyorLevel.ManyTemplate,
+    ];
+
+    /// <summary>Special levels, every fourth level played: the cat first, then the harder set pieces.</summary>
+    private static readonly ObjectTemplate[] s_special =
+    [
+        CatLevel.Template,
+        PistolLevel.HeadAppleTemplate,
+        PinataLevel.SturdyTemplate,
+        PunchLevel.ToughTemplate,
+        CatLevel.MuddyTemplate,
+    ];
+
+    public static int OrdinaryCount => s_ordinary.Length;
 
     /// <summary>Ordinary levels in play order.</summary>
-    public static List<LevelConfig> OrdinaryLevels()
-    {
-        // Until the other kinds of level take their places, the pistol level fills every slot. The loader captions
-        // the level at ShotTheAppleIndex "Shot the apple": the pistol level must stand there whatever the order.
-        List<LevelConfig> list = Enumerable.Range(0, OrdinaryCount).Select(_ => new LevelConfig(PistolLevel.Template)).ToList();
-        list[LevelFactory.ShotTheAppleIndex] = new LevelConfig(PistolLevel.Template);
-        return list;
-    }
+    public static List<LevelConfig> OrdinaryLevels() => [.. s_ordinary.Select(static t => new LevelConfig(t))];
 
     /// <summary>Special levels (every fourth level played) in play order.</summary>
-    public static List<LevelConfig> SpecialLevels() => [new LevelConfig(PistolLevel.HeadAppleTemplate)];
+    public static List<LevelConfig> SpecialLevels() => [.. s_special.Select(static t => new LevelConfig(t))];
 
     /// <summary>
     /// Levels that can be started by name (the host's --level, tests, the built-in player) besides those in the two
-    /// catalogues: a new kind of level is reachable here before it takes its place in the play order.
+    /// catalogues: a new kind of level is reachable here before it takes its place in the play order. The cutting
+    /// machine waits here: in a whole-game run its winning path once missed the blade until time ran out.
     /// </summary>
-    public static List<ObjectTemplate> NamedLevels() =>
-    [
-        BasketLevel.Template,
-        BasketLevel.HighTemplate,
-        GolfLevel.Template,
-        GolfLevel.RampTemplate,
-        MoneyLevel.Template,
-        MoneyLevel.StackTemplate,
-        MoneyLevel.ShelfTemplate,
-        MatchLevel.Template,
-        CowLevel.Template,
-        CowLevel.FourTemplate,
-        CatLevel.Template,
-        CatLevel.MuddyTemplate,
-        CableLevel.Template,
-        CableLevel.LongTemplate,
-        CableLevel.ShortTemplate,
-        ConveyorLevel.Template,
-        ConveyorLevel.FastTemplate,
-        ConveyorLevel.ManyTemplate,
-        PunchLevel.Template,
-        PunchLevel.ToughTemplate,
-        PinataLevel.Template,
-        PinataLevel.SturdyTemplate,
-        NailLevel.Template,
-        NailLevel.LongTemplate,
-        CuttingLevel.KnifeTemplate,
-        CuttingLevel.ChopTemplate,
-        CuttingLevel.MachineTemplate,
-    ];
+    public static List<ObjectTemplate> NamedLevels() => [CuttingLevel.MachineTemplate];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
 

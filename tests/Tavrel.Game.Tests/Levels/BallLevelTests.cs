@@ -153,7 +153,7 @@ public sealed class BallLevelTests
     [Fact]
     public void The_ball_levels_load_by_name()
     {
-        List<string> named = [.. Catalogues.NamedLevels().Select(t => t.name)];
+        List<string> named = [.. CatalogueLevels.Templates().Select(t => t.name)];
         foreach (string template in (string[])[BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName])
             Assert.Contains(template, named);
     }

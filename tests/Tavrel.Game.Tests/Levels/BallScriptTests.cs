@@ -89,15 +89,20 @@ public sealed class BallScriptTests : IDisposable
         Assert.Equal(wins > 0 ? GameState.Complete : GameState.Start, GameManager.I!.m_gameState);
     }
 
-    [Fact]
-    public void A_ball_landing_flat_on_four_points_gets_four_unit_pushes_off_the_floor()
+    [Theory]
+    [InlineData(true, 4)]
+    // Before play a ball resting on its stand makes new contacts all the time: no pushes, so it stays put.
+    [InlineData(false, 0)]
+    public void A_ball_landing_flat_on_four_points_gets_four_unit_pushes_off_the_floor_in_play(bool playing, int pushes)
     {
         // A cube "ball" dropped flat touches the floor at four points at once; the pushes show as upward speed.
+        if (playing)
+            GameManager.I!.SetGameState(GameState.Playing);
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
         (float withScript, float without) = (Bounce(true), Bounce(false));
         float dt = 0.02f;
         // Four pushes of 1 N for one step on a 1 kg body.
-        Assert.Equal(4f * BaseBallSc.ContactPush * dt, withScript - without, 2);
+        Assert.Equal(pushes * BaseBallSc.ContactPush * dt, withScript - without, 2);
 
         float Bounce(bool script)
         {

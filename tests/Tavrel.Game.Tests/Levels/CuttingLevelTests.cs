@@ -8,7 +8,7 @@ public sealed class CuttingLevelTests
 {
     public static TheoryData<string> Templates() => [CuttingLevel.KnifeName, CuttingLevel.ChopName, CuttingLevel.MachineName];
 
-    private static ObjectTemplate Template(string name) => Catalogues.NamedLevels().Single(t => t.name == name);
+    private static ObjectTemplate Template(string name) => CatalogueLevels.Templates().Single(t => t.name == name);
 
     [Theory]
     [MemberData(nameof(Templates))]

@@ -102,7 +102,7 @@ public sealed class MoneyMatchLevelTests
     {
         foreach (string name in (string[])[MoneyLevel.Name, MoneyLevel.StackName, MoneyLevel.ShelfName, MatchLevel.Name])
         {
-            ObjectTemplate? t = Catalogues.NamedLevels().FirstOrDefault(l => l.name == name);
+            ObjectTemplate? t = CatalogueLevels.Templates().FirstOrDefault(l => l.name == name);
             Assert.True(t != null, name + " is not a named level");
         }
         using var s = new Session(MoneyLevel.Name);

@@ -68,8 +68,14 @@ public sealed class StageKitTests
         Assert.Equal(gallery, Fingerprint(RenderSettings.Current));
     }
 
+    /// <summary>
+    /// The levels furnished with the kit's rooms and tables. The other kinds put what the hand works on across the
+    /// arm's plane on purpose (the belt, the cash box, the cutting board, the nail's crate) and bring their own floors.
+    /// </summary>
+    public static TheoryData<string> Furnished() => [PistolLevel.Name, PistolLevel.HeadAppleName];
+
     [Theory]
-    [MemberData(nameof(Templates))]
+    [MemberData(nameof(Furnished))]
     public void No_solid_furniture_stands_in_front_of_the_arms_plane_on_screen(string template)
     {
         using var h = new GameHarness();

@@ -110,7 +110,8 @@ public sealed class AutoplayerTests
     public void After_a_quick_win_the_next_start_waits_for_the_rating_prompt_instead_of_meeting_it_mid_drag()
     {
         using var h = new GameHarness();
-        h.BootMain();
+        // The pistol's path wins the same from the first frame; a ball at rest wants the start page's settling.
+        h.BootMain(new GameLaunchOptions { Level = PistolLevel.Name });
         h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
         h.Frames(2);
         Autoplayer player = Autoplayer.Install();

@@ -69,6 +69,13 @@ public sealed class HudTests
         // The pistol brings its bar wherever it is played, and it may fill any ordinary slot: another kind goes in this one.
         if (!LevelFactory.IsSpecialLevel(level))
             LevelFactory.I!.m_listLevel[baseLevel] = new LevelConfig(TestStages.OpenRoom);
+        else
+        {
+            // Not the cat, which brings its own bar ("Wash the cat").
+            List<LevelConfig> specials = LevelFactory.I!.m_specialLevel;
+            for (int i = 0; i < specials.Count; i++)
+                specials[i] = new LevelConfig(TestStages.OpenRoom);
+        }
         ToLevel(d, level, baseLevel);
         d.Play();
         Assert.False(ProgressGroup(d).activeSelf);

@@ -22,7 +22,9 @@ public sealed class BaseBallSc : ScriptBehaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (rb == null)
+        // Resting on its stand before play, the ball makes new contacts all the time: pushed at each, it would
+        // wander as long as the start page stays up.
+        if (rb == null || !LevelScript.IsPlaying)
             return;
         for (int i = 0; i < collision.contactCount; i++)
         {

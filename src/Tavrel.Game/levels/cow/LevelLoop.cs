@@ -13,6 +13,9 @@ public static class LevelLoop
 
     private sealed record LoopClaim(object Owner, string Name);
 
+    /// <summary>Who started the loop that is playing, if a level script did.</summary>
+    public static object? Owner => s_claim.Value?.Owner;
+
     /// <summary>Plays <paramref name="name"/> on the loop channel on behalf of <paramref name="owner"/>.</summary>
     public static void Play(object owner, string name)
     {
