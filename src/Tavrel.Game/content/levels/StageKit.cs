@@ -127,6 +127,29 @@ public static class StageKit
         return go;
     }
 
+    /// <summary>Floor height of <see cref="OpenRoom"/>.</summary>
+    public const float OpenRoomFloorTop = -4.4f;
+
+    /// <summary>
+    /// An open parlour floor with a few low props and nothing to win: the props stand well clear of the hand's rest,
+    /// so the arm can be watched in free air (tests and the arm's figures stand here; no catalogue does).
+    /// </summary>
+    public static GameObject OpenRoom(string name)
+    {
+        const float floor = OpenRoomFloorTop;
+        var root = new GameObject(name);
+        Lighting(root, LightingPreset.SunnyRoom with { ShadowCenter = new Vector3(0f, -1f, 0f) });
+        Room(root, RoomLayout.Parlour(floor, "#FBEBDD") with { FloorSize = new Vector2(9f, 6f), TrimHeight = 0f });
+        Static(root, PrimitiveType.Cube, "FloorRim", new Vector3(0f, floor - 1.1f, 0.2f), new Vector3(9.4f, 0.3f, 6.4f), "#D98C6A");
+        Static(root, PrimitiveType.Cube, "BumperLeft", new Vector3(-3.6f, floor + 0.6f, FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        Static(root, PrimitiveType.Cube, "BumperRight", new Vector3(3.6f, floor + 0.6f, FurnitureFrontZ - 1f), new Vector3(0.4f, 1.2f, 2f), "#4CB5AE");
+        Loose(root, PrimitiveType.Cube, "Crate", new Vector3(-1.6f, floor + 0.45f, 0f), new Vector3(0.9f), "#F29E4C", 1.2f);
+        Loose(root, PrimitiveType.Cube, "SmallCrate", new Vector3(-1.55f, floor + 1.25f, 0f), new Vector3(0.7f), "#8E7CC3", 0.8f);
+        Loose(root, PrimitiveType.Sphere, "Ball", new Vector3(1.2f, floor + 0.4f, 0f), new Vector3(0.8f), "#E5484D", 0.5f);
+        Loose(root, PrimitiveType.Cylinder, "Can", new Vector3(2.3f, floor + 0.55f, 0f), new Vector3(0.6f, 0.55f, 0.6f), "#5BBE5B", 0.6f);
+        return root;
+    }
+
     /// <summary>Gives the level its task line, the few words the start page shows before the tap.</summary>
     public static LevelTask Task(GameObject root, string text)
     {
