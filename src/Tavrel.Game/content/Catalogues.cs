@@ -12,7 +12,7 @@ public static class Catalogues
     /// </summary>
     private static readonly ObjectTemplate[] s_ordinary =
     [
-        BasketLevel.Template,
+        BasketLevel.HighTemplate,
         PinataLevel.Template,
         GolfLevel.Template,
         MoneyLevel.Template,
@@ -24,11 +24,10 @@ public static class Catalogues
         PistolLevel.Template,
         MatchLevel.Template,
         ConveyorLevel.Template,
-        BasketLevel.HighTemplate,
+        GolfLevel.RampTemplate,
         CuttingLevel.ChopTemplate,
         MoneyLevel.StackTemplate,
         CableLevel.ShortTemplate,
-        GolfLevel.RampTemplate,
         CowLevel.FourTemplate,
         ConveyorLevel.FastTemplate,
         NailLevel.LongTemplate,
@@ -58,9 +57,10 @@ public static class Catalogues
     /// <summary>
     /// Levels that can be started by name (the host's --level, tests, the built-in player) besides those in the two
     /// catalogues: a new kind of level is reachable here before it takes its place in the play order. The cutting
-    /// machine waits here: in a whole-game run its winning path once missed the blade until time ran out.
+    /// machine and the shelf basket wait here: in whole-game runs their winning paths now and then missed (the blade,
+    /// the hoop) until time ran out.
     /// </summary>
-    public static List<ObjectTemplate> NamedLevels() => [CuttingLevel.MachineTemplate];
+    public static List<ObjectTemplate> NamedLevels() => [CuttingLevel.MachineTemplate, BasketLevel.Template];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
 

@@ -8,7 +8,8 @@ public sealed class ArmControllerTests
 {
     private static ArmController Boot(GameHarness h, bool playing = true)
     {
-        h.BootMain();
+        // The open floor: nothing in the hand's way, whatever level the play order starts with.
+        h.BootOn(TestStages.OpenRoomName);
         h.Frames(2);
         if (playing)
             GameManager.I!.SetGameState(GameState.Playing);
