@@ -19,8 +19,8 @@ public sealed class WindowShapeTests
             Assert.Matches(@"^autoplay: PistolLevel won \d+\.\d\d$", Played(host)[0]);
 
             // On the complete page: the next level starts in the landscape window.
-            string window = XDo("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
-            XDo("windowsize", "--sync", window, "1280", "720");
+            string window = XDoTool.Run("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            XDoTool.Run("windowsize", "--sync", window, "1280", "720");
             Assert.True(host.WaitForOutput(WindowLoop.ResizedLog + "1280x720", TimeSpan.FromSeconds(20)), "resize not taken\n" + host.Stdout);
             Assert.True(host.WaitFor(() => Played(host).Length >= 2, Wait), "nothing played at 1280x720\n" + host.Stdout + host.Stderr);
 
@@ -44,20 +44,4 @@ public sealed class WindowShapeTests
     private static string[] Lines(HostProcess host) => [.. host.Stdout.Split('\n').Select(l => l.TrimEnd('\r'))];
 
     private static string[] Played(HostProcess host) => [.. Lines(host).Where(l => l.StartsWith("autoplay: ", StringComparison.Ordinal))];
-
-    private static string XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-            psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start (install the xdotool package)");
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " hung");
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
-    }
 }

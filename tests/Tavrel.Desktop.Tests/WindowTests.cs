@@ -99,17 +99,17 @@ public sealed class WindowTests
         {
             using var host = new HostProcess(["--showcase", "--frames", "100000", "--data-dir", dir]);
             Assert.True(host.WaitForOutput("scene loaded: Showcase", TimeSpan.FromSeconds(60)), "host did not start\n" + host.Stdout + host.Stderr);
-            string window = XDo("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string window = XDoTool.Run("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
 
             // Wider than 9:16: the game is letterboxed in the middle.
-            XDo("windowsize", "--sync", window, "800", "960");
+            XDoTool.Run("windowsize", "--sync", window, "800", "960");
             Assert.True(host.WaitForOutput(WindowLoop.ResizedLog + "800x960", TimeSpan.FromSeconds(10)), "resize not taken\n" + host.Stdout + host.Stderr);
             Vector2 at = PlayButtonInWindow(Letterbox.Fit(800, 960), -150f);
             // A miss first: the bar beside the game hits nothing.
-            XDo("mousemove", "--window", window, "20", "900");
+            XDoTool.Run("mousemove", "--window", window, "20", "900");
             Click(host);
             Assert.DoesNotContain(ShowcaseScene.PlayPressedLog, host.Stdout);
-            XDo("mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            XDoTool.Run("mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Click(host);
             Assert.True(host.WaitForOutput(ShowcaseScene.PlayPressedLog, TimeSpan.FromSeconds(10)), "click did not reach the button\n" + host.Stdout + host.Stderr);
             Assert.Single(host.Stdout.Split('\n'), l => l.Contains(ShowcaseScene.PlayPressedLog, StringComparison.Ordinal));
@@ -125,25 +125,9 @@ public sealed class WindowTests
     {
         int downs = host.Count(ShowcaseScene.PointerDownLog);
         int ups = host.Count(ShowcaseScene.PointerUpLog);
-        XDo("mousedown", "1");
+        XDoTool.Run("mousedown", "1");
         Assert.True(host.WaitFor(() => host.Count(ShowcaseScene.PointerDownLog) > downs, TimeSpan.FromSeconds(10)), "press not seen\n" + host.Stdout);
-        XDo("mouseup", "1");
+        XDoTool.Run("mouseup", "1");
         Assert.True(host.WaitFor(() => host.Count(ShowcaseScene.PointerUpLog) > ups, TimeSpan.FromSeconds(10)), "release not seen\n" + host.Stdout);
-    }
-
-    private static string XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-            psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start (install the xdotool package)");
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " hung");
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + p.StandardError.ReadToEnd());
-        return output;
     }
 }

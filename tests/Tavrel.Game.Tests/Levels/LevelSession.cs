@@ -38,6 +38,20 @@ public sealed class LevelSession : IDisposable
 
     public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
 
+    /// <summary>Feeds <paramref name="path"/> until the level leaves play or its limit passes; the game seconds played.</summary>
+    public float PlayPath(DragPath path)
+    {
+        var runner = new DragPathRunner(path);
+        float played = 0f;
+        while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
+        {
+            runner.Step(H.Context.Input, GameHarness.FrameTime);
+            H.Frames(1);
+            played += GameHarness.FrameTime;
+        }
+        return played;
+    }
+
     /// <summary>Feeds <paramref name="points"/> (one stroke pressed on the wrist) for <paramref name="seconds"/> of play.</summary>
     public DragPathRunner Drag(float seconds, params DragPoint[] points)
     {

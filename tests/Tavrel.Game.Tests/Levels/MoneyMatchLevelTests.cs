@@ -11,25 +11,19 @@ public sealed class MoneyMatchLevelTests
 {
     private sealed class Session : IDisposable
     {
+        private readonly LevelSession m_level;
+
         public Session(string template, (int width, int height)? screen = null)
         {
-            H = new GameHarness();
-            if (screen is (int w, int h))
-                H.Context.SetScreenSize(w, h);
-            H.BootMain(new GameLaunchOptions { Level = template });
-            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
-            H.Frames(2);
-            Level = LevelFactory.I!.m_currentLevel!;
-            Assert.Equal(template + "(Clone)", Level.name);
+            m_level = new LevelSession(template, screen);
             Record = UserDataManager.I!.m_userDataSave;
             Money = Record.m_money;
-            Play.TapStart(H);
+            m_level.Start();
         }
 
-        public GameHarness H { get; }
+        public GameHarness H => m_level.H;
 
-        public GameObject Level { get; }
+        public GameObject Level => m_level.Level;
 
         public UserDataSave Record { get; }
 
@@ -39,22 +33,11 @@ public sealed class MoneyMatchLevelTests
 
         public GameState State => GameManager.I!.m_gameState;
 
-        public float Run(DragPath path)
-        {
-            var runner = new DragPathRunner(path);
-            float played = 0f;
-            while (State == GameState.Playing && played <= path.Limit)
-            {
-                runner.Step(H.Context.Input, GameHarness.FrameTime);
-                H.Frames(1);
-                played += GameHarness.FrameTime;
-            }
-            return played;
-        }
+        public float Run(DragPath path) => m_level.PlayPath(path);
 
-        public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
+        public int Count(string line) => m_level.Count(line);
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => m_level.Dispose();
     }
 
     public static TheoryData<string> Templates() => [MoneyLevel.Name, MoneyLevel.StackName, MoneyLevel.ShelfName, MatchLevel.Name];

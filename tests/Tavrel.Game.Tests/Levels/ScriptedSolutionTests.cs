@@ -19,24 +19,19 @@ public sealed class ScriptedSolutionTests
 
     private sealed class Session : IDisposable
     {
+        private readonly LevelSession m_level;
+
         public Session(string template, (int width, int height)? screen = null)
         {
-            H = new GameHarness();
-            if (screen is (int w, int h))
-                H.Context.SetScreenSize(w, h);
-            H.BootMain(new GameLaunchOptions { Level = template });
-            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
-            H.Frames(2);
-            Assert.Equal(template + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
+            m_level = new LevelSession(template, screen);
             Record = UserDataManager.I!.m_userDataSave;
             Money = Record.m_money;
             Reward = Record.m_rewardComplete.m_percent;
-            Solutions = LevelFactory.I.m_currentLevel.GetComponent<LevelSolutions>();
-            Play.TapStart(H);
+            Solutions = m_level.Level.GetComponent<LevelSolutions>();
+            m_level.Start();
         }
 
-        public GameHarness H { get; }
+        public GameHarness H => m_level.H;
 
         public UserDataSave Record { get; }
 
@@ -47,20 +42,9 @@ public sealed class ScriptedSolutionTests
         public LevelSolutions? Solutions { get; }
 
         /// <summary>Feeds the path until the level leaves play or its limit passes; the game seconds played.</summary>
-        public float Run(DragPath path)
-        {
-            var runner = new DragPathRunner(path);
-            float played = 0f;
-            while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
-            {
-                runner.Step(H.Context.Input, GameHarness.FrameTime);
-                H.Frames(1);
-                played += GameHarness.FrameTime;
-            }
-            return played;
-        }
+        public float Run(DragPath path) => m_level.PlayPath(path);
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => m_level.Dispose();
     }
 
     [Theory]
