@@ -39,11 +39,11 @@ public static class Catalogues
     /// <summary>Special levels, every fourth level played: the cat first, then the harder set pieces.</summary>
     private static readonly ObjectTemplate[] s_special =
     [
-        CatLevel.Template,
+        PetLevel.Template,
         PistolLevel.HeadAppleTemplate,
         PinataLevel.SturdyTemplate,
         PunchLevel.ToughTemplate,
-        CatLevel.MuddyTemplate,
+        PetLevel.MuddyTemplate,
     ];
 
     public static int OrdinaryCount => s_ordinary.Length;

@@ -12,6 +12,9 @@ public static class StageKit
 {
     public const float PropFriction = 0.6f;
 
+    /// <summary>The floor height most rooms stand on: the arm's rest leaves the hand a good reach above it.</summary>
+    public const float FloorTop = -4.4f;
+
     /// <summary>The depth the arm moves in; loose props are held to it.</summary>
     public const float ArmPlaneZ = 0f;
 
@@ -25,17 +28,36 @@ public static class StageKit
     private const RigidbodyConstraints InPlane =
         RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
+    /// <summary>
+    /// The opening every stage shares: the level's root named after its template, its light and, when given, its
+    /// room, then its task line. What the level builds next goes under the root it returns.
+    /// </summary>
+    public static GameObject Open(string name, string task, LightingPreset light, RoomLayout? room = null)
+    {
+        var root = new GameObject(name);
+        Lighting(root, light);
+        if (room != null)
+            Room(root, room);
+        Task(root, task);
+        return root;
+    }
+
+    /// <summary>The closing every stage shares: the scripted paths go on the root, which is handed back as the template's object.</summary>
+    public static GameObject Close(GameObject root, List<DragPath> paths)
+    {
+        root.AddComponent<LevelSolutions>().m_paths = paths;
+        return root;
+    }
+
     /// <summary>The level's light: its sky and ambient fill shown while the level is live, and its sun.</summary>
     public static Light Lighting(GameObject root, LightingPreset preset)
     {
         root.AddComponent<RenderLook>().look = preset.Look();
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root.transform, false);
+        GameObject sun = Empty(root, "Sun", turn: Rotation.Euler(preset.SunEuler));
         Light light = sun.AddComponent<Light>();
         light.color = Color.Hex(preset.SunColor);
         light.intensity = preset.SunIntensity;
         light.shadowStrength = preset.SunShadowStrength;
-        sun.transform.localRotation = Rotation.Euler(preset.SunEuler);
         return light;
     }
 
@@ -116,8 +138,7 @@ public static class StageKit
     /// </summary>
     public static GameObject Held(GameObject root, string name, Vector3 inHand, Quaternion turnInHand, bool grip = true, bool body = false)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
+        GameObject go = Empty(root, name);
         HeldInHand held = go.AddComponent<HeldInHand>();
         held.m_localPosition = inHand;
         held.m_localRotation = turnInHand;
@@ -128,7 +149,7 @@ public static class StageKit
     }
 
     /// <summary>Floor height of <see cref="OpenRoom"/>.</summary>
-    public const float OpenRoomFloorTop = -4.4f;
+    public const float OpenRoomFloorTop = FloorTop;
 
     /// <summary>
     /// An open parlour floor with a few low props and nothing to win: the props stand well clear of the hand's rest,
@@ -161,9 +182,7 @@ public static class StageKit
     /// <summary>An invisible box trigger the level's scripts listen on (a basket, a drop zone, a hole).</summary>
     public static GameObject Trigger(GameObject root, string name, Vector3 at, Vector3 size)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
+        GameObject go = Empty(root, name, at);
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
@@ -178,6 +197,29 @@ public static class StageKit
     {
         GameObject go = Piece(parent.transform, type, name, at, scale, material);
         go.transform.localRotation = turn;
+        return go;
+    }
+
+    /// <summary>An empty child of <paramref name="parent"/> at <paramref name="at"/> in its local space: a holder, a pivot, a marker.</summary>
+    public static GameObject Empty(GameObject parent, string name, Vector3 at = default, Quaternion? turn = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        if (turn is Quaternion q)
+            go.transform.localRotation = q;
+        return go;
+    }
+
+    /// <summary>A looks-only child drawn with its own mesh at unit scale (a rounded body, a rim, a leg).</summary>
+    public static GameObject MeshPiece(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Quaternion? turn = null) =>
+        MeshPiece(parent, name, mesh, new Material(name) { color = Color.Hex(hex) }, at, turn);
+
+    public static GameObject MeshPiece(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion? turn = null)
+    {
+        GameObject go = Empty(parent, name, at, turn);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
     }
 

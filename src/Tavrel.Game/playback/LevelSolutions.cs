@@ -6,6 +6,10 @@ namespace Tavrel;
 /// </summary>
 public sealed class LevelSolutions : Engine.ScriptBehaviour
 {
+    /// <summary>The usual names of a level's winning and losing paths.</summary>
+    public const string WinPath = "win";
+    public const string LosePath = "lose";
+
     public List<DragPath> m_paths = [];
 
     public DragPath? Winning => m_paths.FirstOrDefault(p => p.Wins);

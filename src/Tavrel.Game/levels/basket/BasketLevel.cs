@@ -12,11 +12,9 @@ public static class BasketLevel
 {
     public const string Name = "BasketLevel";
     public const string HighName = "BasketLevel_High";
-    public const string WinPath = "win";
     public const string BallName = "Basketball";
     public const string GooName = "Goo";
 
-    public const float FloorTop = -4.4f;
     public const float BallRadius = 0.45f;
     public const float BallMass = 0.6f;
     private const float BallBounce = 0.35f;
@@ -46,16 +44,20 @@ public static class BasketLevel
     private static readonly Material s_wood = new("ShelfWood") { color = Color.Hex("#C98D5B") };
     private static readonly Material s_darkWood = new("ShelfBracket") { color = Color.Hex("#8A5A3B") };
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, high: false));
+    /// <summary>A basket level: the shelf nudge, or the shot from the top of the bookcase past the goo tap.</summary>
+    private sealed record Variant(string Name, string Task, string WallHex, bool High);
 
-    public static readonly ObjectTemplate HighTemplate = new(HighName, () => Build(HighName, high: true));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Nudge the ball into the hoop!", "#F9E6CF", High: false));
 
-    private static GameObject Build(string name, bool high)
+    public static readonly ObjectTemplate HighTemplate = Of(new Variant(HighName, "Shoot it from the top shelf!", "#DDEBF7", High: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { ShadowCenter = new Vector3(0f, -0.5f, -0.5f) });
-        Gym(root, high ? "#DDEBF7" : "#F9E6CF");
-        StageKit.Task(root, high ? "Shoot it from the top shelf!" : "Nudge the ball into the hoop!");
+        bool high = v.High;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { ShadowCenter = new Vector3(0f, -0.5f, -0.5f) });
+        Gym(root, v.WallHex);
 
         if (high)
         {
@@ -71,18 +73,17 @@ public static class BasketLevel
             BasketHoop(root, Hoop, boardOnLeft: false);
         }
 
-        root.AddComponent<LevelSolutions>().m_paths = high ? BasketPaths.High() : BasketPaths.Shelf();
-        return root;
+        return StageKit.Close(root, high ? BasketPaths.High() : BasketPaths.Shelf());
     }
 
     private static void Gym(GameObject root, string wall)
     {
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, wall) with { FloorHex = "#E9B979", TrimHex = "#4F7CAC", TrimHeight = 0.6f });
+        StageKit.Room(root, RoomLayout.Parlour(StageKit.FloorTop, wall) with { FloorHex = "#E9B979", TrimHex = "#4F7CAC", TrimHeight = 0.6f });
         // The floor is what liquid lands on.
         root.transform.Find("Floor")!.gameObject.tag = LevelScript.GroundTag;
         // Court lines on the floor and a stripe along the wall.
-        StageKit.Static(root, PrimitiveType.Cube, "CourtLine", new Vector3(0f, FloorTop + 0.005f, 0.9f), new Vector3(14f, 0.01f, 0.08f), "#FFFFFF", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "CourtLineBack", new Vector3(0f, FloorTop + 0.005f, -1.6f), new Vector3(14f, 0.01f, 0.08f), "#FFFFFF", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "CourtLine", new Vector3(0f, StageKit.FloorTop + 0.005f, 0.9f), new Vector3(14f, 0.01f, 0.08f), "#FFFFFF", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "CourtLineBack", new Vector3(0f, StageKit.FloorTop + 0.005f, -1.6f), new Vector3(14f, 0.01f, 0.08f), "#FFFFFF", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "WallStripe", new Vector3(0f, 3.4f, -2.75f), new Vector3(16f, 0.25f, 0.04f), "#F29E4C", collider: false);
     }
 
@@ -103,8 +104,8 @@ public static class BasketLevel
     {
         const float depth = 1.3f;
         float cx = (CaseLeft + CaseRight) / 2f;
-        float height = CaseTop - FloorTop;
-        StageKit.Static(root, PrimitiveType.Cube, "Bookcase", new Vector3(cx, FloorTop + (height / 2f), -depth / 2f), new Vector3(CaseRight - CaseLeft, height, depth), s_wood);
+        float height = CaseTop - StageKit.FloorTop;
+        StageKit.Static(root, PrimitiveType.Cube, "Bookcase", new Vector3(cx, StageKit.FloorTop + (height / 2f), -depth / 2f), new Vector3(CaseRight - CaseLeft, height, depth), s_wood);
         // Shelves of books on its face, looks only: one mesh per colour keeps the draw calls few.
         string[] colours = ["#E5484D", "#4CB5AE", "#8E7CC3", "#FFC629", "#3D7DD8", "#F29E4C"];
         var books = new List<Matrix4x4>[colours.Length];
@@ -112,7 +113,7 @@ public static class BasketLevel
             books[c] = [];
         var boards = new List<Matrix4x4>();
         int n = 0;
-        for (float y = FloorTop + 0.5f; y < CaseTop - 0.8f; y += 1.35f)
+        for (float y = StageKit.FloorTop + 0.5f; y < CaseTop - 0.8f; y += 1.35f)
         {
             boards.Add(Box(new Vector3(cx, y - 0.05f, 0.03f), new Vector3(CaseRight - CaseLeft - 0.2f, 0.1f, 0.06f)));
             for (float x = CaseLeft + 0.35f; x < CaseRight - 0.3f; x += 0.3f)
@@ -122,9 +123,9 @@ public static class BasketLevel
                 n++;
             }
         }
-        Seam(root, "CaseShelves", Merge("CaseShelves", PrimitiveMeshes.Get(PrimitiveType.Cube), boards), s_darkWood, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(root, "CaseShelves", Merge("CaseShelves", PrimitiveMeshes.Get(PrimitiveType.Cube), boards), s_darkWood, Vector3.Zero, Quaternion.Identity);
         for (int c = 0; c < colours.Length; c++)
-            Seam(root, "Books", Merge("Books", PrimitiveMeshes.Get(PrimitiveType.Cube), books[c]), new Material("Books") { color = Color.Hex(colours[c]) }, Vector3.Zero, Quaternion.Identity);
+            StageKit.MeshPiece(root, "Books", Merge("Books", PrimitiveMeshes.Get(PrimitiveType.Cube), books[c]), new Material("Books") { color = Color.Hex(colours[c]) }, Vector3.Zero, Quaternion.Identity);
     }
 
     private static Matrix4x4 Box(Vector3 at, Vector3 size) => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
@@ -178,9 +179,9 @@ public static class BasketLevel
         ball.AddComponent<BaseBallSc>();
         var seam = new Material("BallSeam") { color = Color.Hex("#3A2418") };
         // Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.
-        Seam(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);
-        Seam(ball, "SeamFront", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
-        Seam(ball, "SeamSide", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
+        StageKit.MeshPiece(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(ball, "SeamFront", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
+        StageKit.MeshPiece(ball, "SeamSide", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
         return ball;
     }
 
@@ -191,25 +192,12 @@ public static class BasketLevel
     private static void BallStand(GameObject root, Vector3 foot)
     {
         const float lipX = 0.3f, lipHeight = 0.05f;
-        Seam(root, "BallStand", ArmMeshes.Torus(lipX, 0.05f, lipHeight / 0.1f), new Material("BallStand") { color = Color.Hex("#2F3B52") }, foot + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        StageKit.MeshPiece(root, "BallStand", ArmMeshes.Torus(lipX, 0.05f, lipHeight / 0.1f), new Material("BallStand") { color = Color.Hex("#2F3B52") }, foot + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var lip = new GameObject("BallStandLip");
-            lip.transform.SetParent(root.transform, false);
-            lip.transform.localPosition = foot + new Vector3(side * lipX, lipHeight / 2f, 0f);
+            GameObject lip = StageKit.Empty(root, "BallStandLip", foot + new Vector3(side * lipX, lipHeight / 2f, 0f));
             lip.AddComponent<BoxCollider>().size = new Vector3(0.1f, lipHeight, 0.6f);
         }
-    }
-
-    private static GameObject Seam(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = turn;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
     }
 
     /// <summary>
@@ -219,23 +207,17 @@ public static class BasketLevel
     /// </summary>
     private static void BasketHoop(GameObject root, Vector2 rim, bool boardOnLeft)
     {
-        var hoop = new GameObject("Hoop");
-        hoop.transform.SetParent(root.transform, false);
-        hoop.transform.localPosition = new Vector3(rim.X, rim.Y, 0f);
+        GameObject hoop = StageKit.Empty(root, "Hoop", new Vector3(rim.X, rim.Y, 0f));
 
         // Rim and net lean together towards the camera; the solid rim points stay at the ring's two sides.
-        var ring = new GameObject("Ring");
-        ring.transform.SetParent(hoop.transform, false);
-        ring.transform.localRotation = Rotation.Euler(HoopLean, 0f, 0f);
+        GameObject ring = StageKit.Empty(hoop, "Ring", turn: Rotation.Euler(HoopLean, 0f, 0f));
         var orange = new Material("Rim") { color = Color.Hex("#F0552A") };
-        Seam(ring, "Rim", ArmMeshes.Torus(RimRadius + RimTube, RimTube), orange, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(ring, "Rim", ArmMeshes.Torus(RimRadius + RimTube, RimTube), orange, Vector3.Zero, Quaternion.Identity);
         Net(ring);
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var post = new GameObject("RimSide");
-            post.transform.SetParent(hoop.transform, false);
-            post.transform.localPosition = new Vector3(side * (RimRadius + RimTube), 0f, 0f);
+            GameObject post = StageKit.Empty(hoop, "RimSide", new Vector3(side * (RimRadius + RimTube), 0f, 0f));
             post.AddComponent<SphereCollider>().radius = RimTube * 1.4f;
         }
 
@@ -253,7 +235,7 @@ public static class BasketLevel
             StageKit.Static(hoop, PrimitiveType.Cube, "BoardSquare", at, size, "#F0552A", collider: false);
         StageKit.Static(hoop, PrimitiveType.Cube, "RimBracket", new Vector3(0f, -0.05f, boardZ / 2f), new Vector3(0.25f, 0.08f, -boardZ), "#8A93A3", collider: false);
         float postX = boardOnLeft ? -1.25f : 1.25f;
-        float postHeight = rim.Y + 1.2f - FloorTop;
+        float postHeight = rim.Y + 1.2f - StageKit.FloorTop;
         StageKit.Static(hoop, PrimitiveType.Cylinder, "HoopPost", new Vector3(postX, 1.2f - (postHeight / 2f), boardZ - 0.3f), new Vector3(0.22f, postHeight / 2f, 0.22f), "#5E6878", collider: false);
         StageKit.Static(hoop, PrimitiveType.Cube, "PostArm", new Vector3(postX / 2f, 1.0f, boardZ - 0.2f), new Vector3(Math.Abs(postX), 0.14f, 0.14f), "#5E6878", collider: false);
 
@@ -281,9 +263,9 @@ public static class BasketLevel
             }
         }
         // Every strand has the same length, so they share one tube and draw as one mesh.
-        Seam(ring, "NetStrands", Merge("Net", ArmMeshes.Segment(StrandLength(top), 0.018f, 0.018f), places), white, Vector3.Zero, Quaternion.Identity);
-        Seam(ring, "NetRing", ArmMeshes.Torus((top + NetBottomRadius) / 2f, 0.02f), white, new Vector3(0f, -NetDepth / 2f, 0f), Quaternion.Identity);
-        Seam(ring, "NetFoot", ArmMeshes.Torus(NetBottomRadius, 0.025f), white, new Vector3(0f, -NetDepth, 0f), Quaternion.Identity);
+        StageKit.MeshPiece(ring, "NetStrands", Merge("Net", ArmMeshes.Segment(StrandLength(top), 0.018f, 0.018f), places), white, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(ring, "NetRing", ArmMeshes.Torus((top + NetBottomRadius) / 2f, 0.02f), white, new Vector3(0f, -NetDepth / 2f, 0f), Quaternion.Identity);
+        StageKit.MeshPiece(ring, "NetFoot", ArmMeshes.Torus(NetBottomRadius, 0.025f), white, new Vector3(0f, -NetDepth, 0f), Quaternion.Identity);
     }
 
     /// <summary>Where a strand from <paramref name="from"/> to <paramref name="to"/> sits: the tube turned from +Y onto the line.</summary>
@@ -312,9 +294,7 @@ public static class BasketLevel
         StageKit.Static(root, PrimitiveType.Cylinder, "TapSpout", new Vector3(Tap.X, Tap.Y + 0.1f, 0f), new Vector3(0.4f, 0.3f, 0.4f), steel);
         StageKit.Static(root, PrimitiveType.Cube, "TapHandle", new Vector3(Tap.X - 0.25f, Tap.Y + 0.7f, -0.2f), new Vector3(0.6f, 0.1f, 0.1f), "#E5484D", collider: false);
 
-        var goo = new GameObject(GooName);
-        goo.transform.SetParent(root.transform, false);
-        goo.transform.localPosition = new Vector3(Tap.X, Tap.Y, 0f);
+        GameObject goo = StageKit.Empty(root, GooName, new Vector3(Tap.X, Tap.Y, 0f));
         BoxCollider box = goo.AddComponent<BoxCollider>();
         box.size = new Vector3(GooSize * 1.4f, GooSize * 0.5f, GooSize);
         box.center = new Vector3(0f, -GooSize * 0.25f, 0f);
@@ -326,11 +306,10 @@ public static class BasketLevel
         rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
 
         // The blob's look: a round drop while it falls, a flat puddle with a wobbling rim once grounded.
-        var look = new GameObject("GooLook");
-        look.transform.SetParent(goo.transform, false);
+        GameObject look = StageKit.Empty(goo, "GooLook");
         var green = new Material("Goo") { color = Color.Hex("#7BD65A") };
-        Seam(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), green, Vector3.Zero, Quaternion.Identity);
-        Seam(look, "GooShine", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Material("GooShine") { color = Color.Hex("#C8F5B0") }, new Vector3(-0.18f, 0.2f, 0.35f), Quaternion.Identity)
+        StageKit.MeshPiece(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), green, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(look, "GooShine", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Material("GooShine") { color = Color.Hex("#C8F5B0") }, new Vector3(-0.18f, 0.2f, 0.35f), Quaternion.Identity)
             .transform.localScale = new Vector3(0.2f, 0.15f, 0.1f);
 
         Animator animator = goo.AddComponent<Animator>();

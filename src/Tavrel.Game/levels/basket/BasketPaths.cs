@@ -8,7 +8,7 @@ internal static class BasketPaths
 {
     public static List<DragPath> Shelf() =>
     [
-        DragPath.OneStroke(BasketLevel.WinPath, true, 8f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 8f,
         [
             new DragPoint(0.8f, 0.3f, 3.6f),
             new DragPoint(1.6f, -2.45f, 3.4f),
@@ -19,7 +19,7 @@ internal static class BasketPaths
 
     public static List<DragPath> High() =>
     [
-        DragPath.OneStroke(BasketLevel.WinPath, true, 8f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 8f,
         [
             new DragPoint(0.6f, -0.3f, 3.7f),
             new DragPoint(1.4f, 2.0f, 3.8f),

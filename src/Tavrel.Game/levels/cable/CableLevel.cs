@@ -14,11 +14,8 @@ public static class CableLevel
     public const string Name = "CableLevel";
     public const string LongName = "CableLevel_Long";
     public const string ShortName = "CableLevel_Short";
-    public const string WinPath = "win";
     public const string SocketName = "Socket";
     public const string PlugName = "Plug";
-
-    public const float FloorTop = -4.4f;
 
     /// <summary>The plug's face in the hand's space: held by its boot, the body above the knuckles where the player sees it, the prongs pointing into the room (−z).</summary>
     public static readonly Vector3 PlugInHand = new(0f, 1.45f, -0.62f);
@@ -36,30 +33,31 @@ public static class CableLevel
     private static readonly Vector3 s_bootEnd = new(0f, -0.05f, 0.5f * PlugScale);
     private const float PlugScale = 1.35f;
 
-    private sealed record Layout(string Name, Vector3 Socket, Vector3 Lamp, float CableLength, int Links, bool LampOnTable, string WallHex, List<DragPath> Paths);
+    /// <summary>A cable level: where the socket and the lamp stand, the cable between them and the paths that plug it in.</summary>
+    private sealed record Variant(string Name, Vector3 Socket, Vector3 Lamp, float CableLength, int Links, bool LampOnTable, string WallHex, Func<List<DragPath>> Paths);
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(new Layout(
-        Name, new Vector3(1.3f, 1.8f, SocketZ), new Vector3(-2.2f, -2.2f, -0.35f), 5.5f, 22, true, "#CFE6D8", CablePaths.Standard())));
+    public static readonly ObjectTemplate Template = Of(new Variant(
+        Name, new Vector3(1.3f, 1.8f, SocketZ), new Vector3(-2.2f, -2.2f, -0.35f), 5.5f, 22, true, "#CFE6D8", CablePaths.Standard));
 
-    public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(new Layout(
-        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long())));
+    public static readonly ObjectTemplate LongTemplate = Of(new Variant(
+        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, StageKit.FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long));
 
-    public static readonly ObjectTemplate ShortTemplate = new(ShortName, () => Build(new Layout(
-        ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short())));
+    public static readonly ObjectTemplate ShortTemplate = Of(new Variant(
+        ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short));
 
-    private static GameObject Build(Layout l)
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant l)
     {
-        var root = new GameObject(l.Name);
-        StageKit.Task(root, "Plug in the lamp!");
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#9FD3F2", ShadowCenter = new Vector3(0f, -1f, -0.5f) });
-        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(14f, 8f), 0f, "#E9C49B", WallFront, new Vector2(16f, 20f), 1f, l.WallHex,
-            WallSolid: true, TrimHeight: 0.5f, TrimHex: "#F6F1E7"));
+        GameObject root = StageKit.Open(l.Name, "Plug in the lamp!", LightingPreset.SunnyRoom with { SkyTop = "#9FD3F2", ShadowCenter = new Vector3(0f, -1f, -0.5f) },
+            new RoomLayout(StageKit.FloorTop, new Vector2(14f, 8f), 0f, "#E9C49B", WallFront, new Vector2(16f, 20f), 1f, l.WallHex,
+                WallSolid: true, TrimHeight: 0.5f, TrimHex: "#F6F1E7"));
         Decor(root, l);
 
         Transform socket = Socket(root, l.Socket);
         Vector3 lampAt = l.Lamp;
         if (l.LampOnTable)
-            StageKit.Table(root, lampAt.X - 0.9f, lampAt.X + 1.2f, lampAt.Y, FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
+            StageKit.Table(root, lampAt.X - 0.9f, lampAt.X + 1.2f, lampAt.Y, StageKit.FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
         ChargingDevice lamp = Lamp(root, lampAt, out Rigidbody lampBody, out Transform port);
 
         GameObject plug = Plug(root);
@@ -68,9 +66,7 @@ public static class CableLevel
         lamp.m_plug = cable;
         socket.GetComponentInChildren<SocketBeacon>()!.m_plug = cable;
 
-        var end = new GameObject("CableEnd");
-        end.transform.SetParent(plug.transform, false);
-        end.transform.localPosition = s_bootEnd;
+        GameObject end = StageKit.Empty(plug, "CableEnd", s_bootEnd);
         CableRig rig = root.AddComponent<CableRig>();
         rig.m_port = port;
         rig.m_plugEnd = end.transform;
@@ -80,8 +76,7 @@ public static class CableLevel
         rig.m_width = CableRadius * 2.2f;
         rig.m_color = Color.Hex("#3B3F4A");
 
-        root.AddComponent<LevelSolutions>().m_paths = l.Paths;
-        return root;
+        return StageKit.Close(root, l.Paths());
     }
 
     /// <summary>The plug, its face at its origin and its prongs along −z.</summary>
@@ -91,13 +86,12 @@ public static class CableLevel
         BoxCollider body = plug.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, 0f, 0.18f * PlugScale);
         body.size = new Vector3(0.42f, 0.34f, 0.36f) * PlugScale;
-        var model = new GameObject("Model");
-        model.transform.SetParent(plug.transform, false);
+        GameObject model = StageKit.Empty(plug, "Model");
         model.transform.localScale = new Vector3(PlugScale);
 
         const string orange = "#FF8A3D";
-        Shape(model, "PlugBody", ArmMeshes.RoundedBox(new Vector3(0.42f, 0.34f, 0.36f), 0.35f), orange, new Vector3(0f, 0f, 0.18f), Quaternion.Identity);
-        Shape(model, "PlugFace", ArmMeshes.RoundedBox(new Vector3(0.46f, 0.38f, 0.05f), 0.4f), "#FFFFFF", new Vector3(0f, 0f, 0.02f), Quaternion.Identity);
+        StageKit.MeshPiece(model, "PlugBody", ArmMeshes.RoundedBox(new Vector3(0.42f, 0.34f, 0.36f), 0.35f), orange, new Vector3(0f, 0f, 0.18f), Quaternion.Identity);
+        StageKit.MeshPiece(model, "PlugFace", ArmMeshes.RoundedBox(new Vector3(0.46f, 0.38f, 0.05f), 0.4f), "#FFFFFF", new Vector3(0f, 0f, 0.02f), Quaternion.Identity);
         foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0.1f])
             StageKit.Detail(model, PrimitiveType.Cylinder, "Prong", new Vector3(x, 0f, -0.13f), new Vector3(0.065f, 0.14f, 0.065f), "#F2C14E", Rotation.Euler(90f, 0f, 0f));
         StageKit.Detail(model, PrimitiveType.Cylinder, "PlugBoot", new Vector3(0f, 0f, 0.43f), new Vector3(0.16f, 0.08f, 0.16f), "#3B3F4A", Rotation.Euler(90f, 0f, 0f));
@@ -109,14 +103,12 @@ public static class CableLevel
     /// <summary>The wall socket: a white plate with two holes, a ring of light calling the plug over.</summary>
     private static Transform Socket(GameObject root, Vector3 at)
     {
-        var socket = new GameObject(SocketName);
-        socket.transform.SetParent(root.transform, false);
-        socket.transform.localPosition = at;
-        Shape(socket, "Plate", ArmMeshes.RoundedBox(new Vector3(0.78f, 0.78f, PlateDepth), 0.3f), "#FAFAF7", new Vector3(0f, 0f, -PlateDepth / 2f), Quaternion.Identity);
-        Shape(socket, "Rim", ArmMeshes.RoundedBox(new Vector3(0.56f, 0.56f, 0.03f), 0.5f), "#E4E2DA", new Vector3(0f, 0f, 0.005f), Quaternion.Identity);
+        GameObject socket = StageKit.Empty(root, SocketName, at);
+        StageKit.MeshPiece(socket, "Plate", ArmMeshes.RoundedBox(new Vector3(0.78f, 0.78f, PlateDepth), 0.3f), "#FAFAF7", new Vector3(0f, 0f, -PlateDepth / 2f), Quaternion.Identity);
+        StageKit.MeshPiece(socket, "Rim", ArmMeshes.RoundedBox(new Vector3(0.56f, 0.56f, 0.03f), 0.5f), "#E4E2DA", new Vector3(0f, 0f, 0.005f), Quaternion.Identity);
         foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0.1f])
             StageKit.Detail(socket, PrimitiveType.Cylinder, "Hole", new Vector3(x, 0f, 0.02f), new Vector3(0.08f, 0.01f, 0.08f), "#2B2B30", Rotation.Euler(90f, 0f, 0f));
-        GameObject ring = Shape(socket, "Beacon", ArmMeshes.Torus(0.55f, 0.05f), new Material("Beacon", ShaderKind.Glass) { color = Color.Hex("#FFE066").WithAlpha(0.75f) },
+        GameObject ring = StageKit.MeshPiece(socket, "Beacon", ArmMeshes.Torus(0.55f, 0.05f), new Material("Beacon", ShaderKind.Glass) { color = Color.Hex("#FFE066").WithAlpha(0.75f) },
             new Vector3(0f, 0f, 0.03f), Rotation.Euler(90f, 0f, 0f));
         ring.AddComponent<SocketBeacon>();
         // A little bolt above it says what it is.
@@ -127,9 +119,7 @@ public static class CableLevel
     /// <summary>A desk lamp: a heavy base the cable comes out of, an arm, a shade and a bulb that lights when plugged in.</summary>
     private static ChargingDevice Lamp(GameObject root, Vector3 standsOn, out Rigidbody body, out Transform port)
     {
-        var lamp = new GameObject("Lamp");
-        lamp.transform.SetParent(root.transform, false);
-        lamp.transform.localPosition = standsOn + new Vector3(0f, 0.1f, 0f);
+        GameObject lamp = StageKit.Empty(root, "Lamp", standsOn + new Vector3(0f, 0.1f, 0f));
         BoxCollider c = lamp.AddComponent<BoxCollider>();
         c.size = new Vector3(0.9f, 0.2f, 0.6f);
         c.friction = 0.8f;
@@ -141,17 +131,14 @@ public static class CableLevel
         const string teal = "#2F9C95", tealDark = "#237570";
         StageKit.Detail(lamp, PrimitiveType.Cylinder, "Base", Vector3.Zero, new Vector3(0.9f, 0.1f, 0.6f), teal, Quaternion.Identity);
         StageKit.Detail(lamp, PrimitiveType.Sphere, "Joint", new Vector3(-0.15f, 0.12f, 0f), new Vector3(0.16f), tealDark, Quaternion.Identity);
-        Shape(lamp, "LowerArm", ArmMeshes.Segment(1.1f, 0.05f, 0.05f), teal, new Vector3(-0.15f, 0.12f, 0f), Rotation.Euler(0f, 0f, -25f));
+        StageKit.MeshPiece(lamp, "LowerArm", ArmMeshes.Segment(1.1f, 0.05f, 0.05f), teal, new Vector3(-0.15f, 0.12f, 0f), Rotation.Euler(0f, 0f, -25f));
         Vector3 elbow = new Vector3(-0.15f, 0.12f, 0f) + Vector3.Transform(new Vector3(0f, 1.1f, 0f), Rotation.Euler(0f, 0f, -25f));
         StageKit.Detail(lamp, PrimitiveType.Sphere, "Elbow", elbow, new Vector3(0.14f), tealDark, Quaternion.Identity);
         Quaternion upperTurn = Rotation.Euler(0f, 0f, 60f);
-        Shape(lamp, "UpperArm", ArmMeshes.Segment(0.8f, 0.045f, 0.045f), teal, elbow, upperTurn);
+        StageKit.MeshPiece(lamp, "UpperArm", ArmMeshes.Segment(0.8f, 0.045f, 0.045f), teal, elbow, upperTurn);
         Vector3 head = elbow + Vector3.Transform(new Vector3(0f, 0.8f, 0f), upperTurn);
         // The shade hangs from the head, its mouth turned down over the table, the bulb inside it.
-        var shade = new GameObject("Head");
-        shade.transform.SetParent(lamp.transform, false);
-        shade.transform.localPosition = head;
-        shade.transform.localRotation = Rotation.Euler(0f, 0f, 15f);
+        GameObject shade = StageKit.Empty(lamp, "Head", head, Rotation.Euler(0f, 0f, 15f));
         StageKit.Detail(shade, PrimitiveType.Cone, "Shade", new Vector3(0f, 0.22f, 0f), new Vector3(0.6f, 0.45f, 0.6f), "#FF5D73", Quaternion.Identity);
         GameObject bulbOff = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOff", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f), "#9A9AA2", Quaternion.Identity);
         GameObject bulbOn = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOn", new Vector3(0f, 0.02f, 0f), new Vector3(0.26f),
@@ -167,14 +154,12 @@ public static class CableLevel
         device.m_dark = [bulbOff];
         device.m_lights = [bulbOn, halo, beam];
         device.m_step = 0.15f;
-        var cablePort = new GameObject("CablePort");
-        cablePort.transform.SetParent(lamp.transform, false);
-        cablePort.transform.localPosition = new Vector3(0.45f, 0.02f, 0f);
+        GameObject cablePort = StageKit.Empty(lamp, "CablePort", new Vector3(0.45f, 0.02f, 0f));
         port = cablePort.transform;
         return device;
     }
 
-    private static void Decor(GameObject root, Layout l)
+    private static void Decor(GameObject root, Variant l)
     {
         float z = WallFront + 0.02f;
         // A framed picture and a clock: the room is lived in.
@@ -196,19 +181,5 @@ public static class CableLevel
     {
         StageKit.Detail(parent, PrimitiveType.Cube, "BoltTop", at + new Vector3(0.02f, size * 0.25f, 0f), new Vector3(size * 0.25f, size * 0.6f, 0.02f), hex, Rotation.Euler(0f, 0f, -25f));
         StageKit.Detail(parent, PrimitiveType.Cube, "BoltBottom", at + new Vector3(-0.02f, -size * 0.25f, 0f), new Vector3(size * 0.25f, size * 0.6f, 0.02f), hex, Rotation.Euler(0f, 0f, -25f));
-    }
-
-    private static GameObject Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Quaternion turn) =>
-        Shape(parent, name, mesh, new Material(name) { color = Color.Hex(hex) }, at, turn);
-
-    private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = turn;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
     }
 }

@@ -12,16 +12,16 @@ internal static class CablePaths
 
     public static List<DragPath> Standard() =>
     [
-        DragPath.OneStroke(CableLevel.WinPath, true, 7f, [s_overStandard with { Time = 1.2f }, s_overStandard with { Time = 4f }]),
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 7f, [s_overStandard with { Time = 1.2f }, s_overStandard with { Time = 4f }]),
     ];
 
     public static List<DragPath> Short() =>
     [
-        DragPath.OneStroke(CableLevel.WinPath, true, 7f, [s_overShort with { Time = 1.2f }, s_overShort with { Time = 4f }]),
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 7f, [s_overShort with { Time = 1.2f }, s_overShort with { Time = 4f }]),
     ];
 
     public static List<DragPath> Long() =>
     [
-        DragPath.OneStroke(CableLevel.WinPath, true, 7f, [s_overLong with { Time = 1.4f }, s_overLong with { Time = 4.2f }]),
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 7f, [s_overLong with { Time = 1.4f }, s_overLong with { Time = 4.2f }]),
     ];
 }

@@ -14,11 +14,8 @@ public static class ConveyorLevel
     public const string Name = "ConveyorLevel";
     public const string FastName = "ConveyorLevel_Fast";
     public const string ManyName = "ConveyorLevel_Many";
-    public const string WinPath = "win";
-    public const string LosePath = "lose";
     public const string PoisonMaterial = "BoxPoison";
 
-    public const float FloorTop = -4.4f;
     public const float BeltX = -0.5f;
     public const float BeltWidth = 1.5f;
     public const float BeltTop = -2.0f;
@@ -32,39 +29,35 @@ public static class ConveyorLevel
     public const float SpawnZ = 4.6f;
 
     /// <summary>A belt's timing and load: belt speed, seconds between packages, and how many of the ten are poison.</summary>
-    public sealed record Run(string Name, float Speed, float Interval, int Poison, string WallHex);
+    public sealed record Variant(string Name, float Speed, float Interval, int Poison, string WallHex);
 
-    public static readonly Run Standard = new(Name, 1.2f, 2.0f, 4, "#E6DDCF");
-    public static readonly Run Fast = new(FastName, 1.9f, 1.5f, 4, "#DCE6E9");
-    public static readonly Run Many = new(ManyName, 1.2f, 1.7f, 7, "#EADCE6");
+    public static readonly Variant Standard = new(Name, 1.2f, 2.0f, 4, "#E6DDCF");
+    public static readonly Variant Fast = new(FastName, 1.9f, 1.5f, 4, "#DCE6E9");
+    public static readonly Variant Many = new(ManyName, 1.2f, 1.7f, 7, "#EADCE6");
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Standard));
-    public static readonly ObjectTemplate FastTemplate = new(FastName, () => Build(Fast));
-    public static readonly ObjectTemplate ManyTemplate = new(ManyName, () => Build(Many));
+    public static readonly ObjectTemplate Template = Of(Standard);
+    public static readonly ObjectTemplate FastTemplate = Of(Fast);
+    public static readonly ObjectTemplate ManyTemplate = Of(Many);
 
-    private static GameObject Build(Run run)
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant run)
     {
-        var root = new GameObject(run.Name);
-        StageKit.Task(root, "Knock the poison off!");
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with
+        GameObject root = StageKit.Open(run.Name, "Knock the poison off!", LightingPreset.SunnyRoom with
         {
             SkyTop = "#A8D8F0",
             ShadowExtent = 14f,
             ShadowCenter = new Vector3(0f, -2.5f, -4f),
             SunEuler = new Vector3(-55f, -30f, 0f),
-        });
-        StageKit.Room(root, new RoomLayout(FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
+        }, new RoomLayout(StageKit.FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
             WallSolid: true, TrimHeight: 0.8f, TrimHex: "#F2B33D"));
         Belt(root);
         Checkpoint(root);
         Hatch(root);
         Warehouse(root);
 
-        var stage = new GameObject("Conveyor");
-        stage.transform.SetParent(root.transform, false);
-        var create = new GameObject("CreatePoint");
-        create.transform.SetParent(stage.transform, false);
-        create.transform.localPosition = new Vector3(BeltX, BeltTop + 0.45f, SpawnZ);
+        GameObject stage = StageKit.Empty(root, "Conveyor");
+        GameObject create = StageKit.Empty(stage, "CreatePoint", new Vector3(BeltX, BeltTop + 0.45f, SpawnZ));
         ConveyorSc conveyor = stage.AddComponent<ConveyorSc>();
         Vector3 vel = new(0f, 0f, -run.Speed);
         conveyor.m_templates = [Package("PackageCube", new Vector3(0.8f, 0.8f, 0.8f), vel), Package("PackageWide", new Vector3(1.0f, 0.6f, 0.8f), vel)];
@@ -73,13 +66,12 @@ public static class ConveyorLevel
         conveyor.m_materials = Materials(run.Poison, ConveyorSc.PackageLimit - run.Poison);
 
         // The floor beside and under the belt, short of the arch: what lands here is off the line.
-        GameObject ground = StageKit.Trigger(root, "Ground", new Vector3(0f, FloorTop + 0.3f, -1.2f), new Vector3(16f, 0.6f, 9.6f));
+        GameObject ground = StageKit.Trigger(root, "Ground", new Vector3(0f, StageKit.FloorTop + 0.3f, -1.2f), new Vector3(16f, 0.6f, 9.6f));
         PackagesGround pg = ground.AddComponent<PackagesGround>();
         pg.m_conveyorSc = conveyor;
         pg.m_packageTotal = run.Poison;
 
-        root.AddComponent<LevelSolutions>().m_paths = ConveyorPaths.For(run);
-        return root;
+        return StageKit.Close(root, ConveyorPaths.For(run));
     }
 
     private static Material[] Materials(int poison, int safe)
@@ -106,13 +98,10 @@ public static class ConveyorLevel
         rb.angularDrag = 1f;
 
         // Looks in metres: a child that undoes the box's scale.
-        var dress = new GameObject("Dress");
-        dress.transform.SetParent(box.transform, false);
+        GameObject dress = StageKit.Empty(box, "Dress");
         dress.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z);
-        var poison = new GameObject("PoisonDress");
-        poison.transform.SetParent(dress.transform, false);
-        var safe = new GameObject("SafeDress");
-        safe.transform.SetParent(dress.transform, false);
+        GameObject poison = StageKit.Empty(dress, "PoisonDress");
+        GameObject safe = StageKit.Empty(dress, "SafeDress");
 
         Vector3 h = size / 2f;
         // On the faces the camera sees: the box's back as it rides away, its top, and its right side (the belt runs
@@ -139,10 +128,7 @@ public static class ConveyorLevel
     /// <summary>A white skull with dark eyes over crossed bones, facing out of the face it sits on.</summary>
     private static void Skull(GameObject parent, Vector3 at, Quaternion turn, float size)
     {
-        var skull = new GameObject("Skull");
-        skull.transform.SetParent(parent.transform, false);
-        skull.transform.localPosition = at;
-        skull.transform.localRotation = turn;
+        GameObject skull = StageKit.Empty(parent, "Skull", at, turn);
         skull.transform.localScale = new Vector3(size);
         const string bone = "#F7F7F2", dark = "#2A1F33";
         foreach (float a in (ReadOnlySpan<float>)[40f, -40f])
@@ -174,12 +160,12 @@ public static class ConveyorLevel
             for (float z = BeltStartZ - 0.5f; z > BeltFarZ; z -= 3f)
             {
                 float legTop = BeltTop - 0.3f;
-                StageKit.Static(root, PrimitiveType.Cube, "BeltLeg", new Vector3(x, (legTop + FloorTop) / 2f, z), new Vector3(0.14f, legTop - FloorTop, 0.14f), "#6C737D", collider: false);
+                StageKit.Static(root, PrimitiveType.Cube, "BeltLeg", new Vector3(x, (legTop + StageKit.FloorTop) / 2f, z), new Vector3(0.14f, legTop - StageKit.FloorTop, 0.14f), "#6C737D", collider: false);
             }
         }
         // Hazard stripes on the floor each side of the belt.
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
-            StageKit.Static(root, PrimitiveType.Cube, "FloorStripe", new Vector3(BeltX + (s * 1.4f), FloorTop + 0.005f, -1.2f), new Vector3(0.15f, 0.01f, 9.6f), "#F2B33D", collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "FloorStripe", new Vector3(BeltX + (s * 1.4f), StageKit.FloorTop + 0.005f, -1.2f), new Vector3(0.15f, 0.01f, 9.6f), "#F2B33D", collider: false);
     }
 
     /// <summary>The arch at the belt's end: poison must not pass it. A red lamp and a no-skull sign say so.</summary>
@@ -190,7 +176,7 @@ public static class ConveyorLevel
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = BeltX + (s * ((BeltWidth / 2f) + 0.3f));
-            StageKit.Static(root, PrimitiveType.Cube, "ArchPost", new Vector3(x, (top + FloorTop) / 2f, z), new Vector3(0.25f, top - FloorTop, 0.25f), "#E5484D", collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "ArchPost", new Vector3(x, (top + StageKit.FloorTop) / 2f, z), new Vector3(0.25f, top - StageKit.FloorTop, 0.25f), "#E5484D", collider: false);
         }
         StageKit.Static(root, PrimitiveType.Cube, "ArchBeam", new Vector3(BeltX, top, z), new Vector3(BeltWidth + 0.85f, 0.3f, 0.3f), "#E5484D", collider: false);
         StageKit.Static(root, PrimitiveType.Sphere, "AlarmLamp", new Vector3(BeltX, top + 0.3f, z), new Vector3(0.35f), new Material("AlarmLamp", ShaderKind.Unlit) { color = Color.Hex("#FF3B30") }, collider: false);
@@ -204,10 +190,10 @@ public static class ConveyorLevel
         Material pallet = new("Pallet") { color = Color.Hex("#8A6A48") };
         foreach ((float x, float z, int high) in (ReadOnlySpan<(float, float, int)>)[(-5.2f, -10f, 3), (-3.6f, -12.5f, 2), (4.0f, -9f, 2), (5.6f, -12f, 3), (3.2f, -13.8f, 1)])
         {
-            StageKit.Static(root, PrimitiveType.Cube, "Pallet", new Vector3(x, FloorTop + 0.1f, z), new Vector3(1.5f, 0.2f, 1.5f), pallet, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "Pallet", new Vector3(x, StageKit.FloorTop + 0.1f, z), new Vector3(1.5f, 0.2f, 1.5f), pallet, collider: false);
             for (int i = 0; i < high; i++)
             {
-                float y = FloorTop + 0.2f + 0.6f + (i * 1.2f);
+                float y = StageKit.FloorTop + 0.2f + 0.6f + (i * 1.2f);
                 StageKit.Static(root, PrimitiveType.Cube, "Crate", new Vector3(x + (i % 2 == 0 ? 0f : 0.08f), y, z), new Vector3(1.3f, 1.2f, 1.3f), crate, collider: false);
                 StageKit.Static(root, PrimitiveType.Cube, "CrateTape", new Vector3(x + (i % 2 == 0 ? 0f : 0.08f), y, z + 0.66f), new Vector3(0.25f, 1.2f, 0.02f), "#E8C48A", collider: false);
             }
@@ -220,9 +206,7 @@ public static class ConveyorLevel
             StageKit.Static(root, PrimitiveType.Cube, "WindowPane", new Vector3(x, 7.2f, BackWallZ + 0.06f), new Vector3(2.7f, 1.9f, 0.02f), "#A8D8F0", collider: false);
             StageKit.Static(root, PrimitiveType.Cube, "WindowBar", new Vector3(x, 7.2f, BackWallZ + 0.08f), new Vector3(0.08f, 1.9f, 0.02f), "#FFFFFF", collider: false);
         }
-        var poster = new GameObject("Poster");
-        poster.transform.SetParent(root.transform, false);
-        poster.transform.localPosition = new Vector3(4.2f, 1.8f, BackWallZ + 0.05f);
+        GameObject poster = StageKit.Empty(root, "Poster", new Vector3(4.2f, 1.8f, BackWallZ + 0.05f));
         poster.transform.localScale = new Vector3(3f);
         StageKit.Detail(poster, PrimitiveType.Cube, "PosterBack", Vector3.Zero, new Vector3(0.9f, 1.1f, 0.01f), "#FFF6D6", Quaternion.Identity);
         NoSkull(poster, new Vector3(0f, 0.05f, 0.01f));
@@ -232,9 +216,7 @@ public static class ConveyorLevel
     /// <summary>A red "no" ring with a small skull in it.</summary>
     private static void NoSkull(GameObject parent, Vector3 at)
     {
-        var sign = new GameObject("NoPoison");
-        sign.transform.SetParent(parent.transform, false);
-        sign.transform.localPosition = at;
+        GameObject sign = StageKit.Empty(parent, "NoPoison", at);
         StageKit.Detail(sign, PrimitiveType.Cylinder, "SignBack", Vector3.Zero, new Vector3(0.62f, 0.01f, 0.62f), "#FFFFFF", Rotation.Euler(90f, 0f, 0f));
         Skull(sign, new Vector3(0f, 0f, 0.01f), Quaternion.Identity, 0.42f);
         GameObject ring = new("Ring");

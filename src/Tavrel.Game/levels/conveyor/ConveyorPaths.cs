@@ -12,7 +12,7 @@ internal static class ConveyorPaths
     private const float LeftX = ConveyorLevel.BeltX - 1.7f;
     private const float RightX = ConveyorLevel.BeltX + 1.6f;
 
-    public static List<DragPath> For(ConveyorLevel.Run run)
+    public static List<DragPath> For(ConveyorLevel.Variant run)
     {
         // The last package reaches the hand's plane this long after play starts.
         float lastAtHand = (run.Interval * ConveyorSc.PackageLimit) + (ConveyorLevel.SpawnZ / run.Speed);
@@ -25,8 +25,8 @@ internal static class ConveyorPaths
             points.Add(new DragPoint(t, left ? LeftX : RightX, SweepY));
         return
         [
-            DragPath.OneStroke(ConveyorLevel.WinPath, true, sweepEnd + 4f, points),
-            DragPath.OneStroke(ConveyorLevel.LosePath, false, (ConveyorSc.PackageLimit * run.Interval) + 12f,
+            DragPath.OneStroke(LevelSolutions.WinPath, true, sweepEnd + 4f, points),
+            DragPath.OneStroke(LevelSolutions.LosePath, false, (ConveyorSc.PackageLimit * run.Interval) + 12f,
                 [new DragPoint(1f, ConveyorLevel.BeltX + 2.2f, 1.5f), new DragPoint(2f, ConveyorLevel.BeltX + 2.2f, 1.5f)]),
         ];
     }

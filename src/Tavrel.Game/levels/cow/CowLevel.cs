@@ -13,7 +13,6 @@ public static class CowLevel
 {
     public const string Name = "CowLevel";
     public const string FourName = "CowLevel_Four";
-    public const string WinPath = "win";
 
     public const float FloorTop = -3.6f;
 
@@ -57,16 +56,19 @@ public static class CowLevel
     // Layers the milk passes through: the arm (it squirts out of the fist) and what ignores ray casts.
     private const int MilkIgnores = (1 << LevelScript.ArmLayer) | (1 << LevelScript.ShoulderLayer) | (1 << LevelScript.IgnoreRaycastLayer);
 
-    private sealed record Setup(string Name, float[] TeatXs, float GlassX, int[] FillLevels, List<DragPath> Paths);
+    /// <summary>A cow level: where the teats hang, where the glass stands, the hits that fill it and the paths that milk it.</summary>
+    private sealed record Variant(string Name, float[] TeatXs, float GlassX, int[] FillLevels, Func<List<DragPath>> Paths);
 
     /// <summary>Two teats, the glass under the left one. Three entries of 86 hits each fill the glass's 0.7 of milk.</summary>
-    public static readonly ObjectTemplate Template = new(Name, () => Build(new Setup(Name, [-1.2f, -0.45f], -1.2f, [86, 172, 259], CowPaths.Two())));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, [-1.2f, -0.45f], -1.2f, [86, 172, 259], CowPaths.Two));
 
     /// <summary>
     /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes in two or
     /// three teats at once, each stream a hit a frame, so one entry of 778 hits fills the same 0.7.
     /// </summary>
-    public static readonly ObjectTemplate FourTemplate = new(FourName, () => Build(new Setup(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [778], CowPaths.Four())));
+    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [778], CowPaths.Four));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private static readonly Material s_hide = new("CowHide") { color = Color.Hex("#FAF7F2") };
     private static readonly Material s_patch = new("CowPatch") { color = Color.Hex("#2B2A2E") };
@@ -76,16 +78,13 @@ public static class CowLevel
     private static readonly Material s_darkWood = new("BarnDarkWood") { color = Color.Hex("#7C4E32") };
     private static readonly Material s_hay = new("Hay") { color = Color.Hex("#F2CF66") };
 
-    private static GameObject Build(Setup setup)
+    private static GameObject Build(Variant setup)
     {
-        var root = new GameObject(setup.Name);
-        StageKit.Task(root, "Milk the cow!");
-        StageKit.Lighting(root, BarnLight);
+        GameObject root = StageKit.Open(setup.Name, "Milk the cow!", BarnLight);
         Barn(root);
         Cow(root, setup.TeatXs);
         Glass(root, setup.GlassX, setup.FillLevels);
-        root.AddComponent<LevelSolutions>().m_paths = setup.Paths;
-        return root;
+        return StageKit.Close(root, setup.Paths());
     }
 
     private static readonly LightingPreset BarnLight = LightingPreset.SunnyRoom with
@@ -145,12 +144,11 @@ public static class CowLevel
 
     private static void Cow(GameObject root, float[] teatXs)
     {
-        var cow = new GameObject("Cow");
-        cow.transform.SetParent(root.transform, false);
+        GameObject cow = StageKit.Empty(root, "Cow");
         float bodyY = (BodyBottom + BodyTop) / 2f;
         float bodyX = (BodyLeft + BodyRight) / 2f;
         Vector3 bodySize = new(BodyRight - BodyLeft, BodyTop - BodyBottom, 2.0f);
-        GameObject body = Shape(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
+        GameObject body = StageKit.MeshPiece(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
         // Patches on the near side.
         float near = CowZ + (bodySize.Z / 2f) - 0.08f;
         Blob(cow, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
@@ -165,8 +163,8 @@ public static class CowLevel
             (-1.55f, CowZ - 0.55f, true), (1.75f, CowZ - 0.55f, true), (-1.35f, CowZ + 0.55f, false), (1.55f, CowZ + 0.55f, false)])
         {
             Material hide = far ? new Material("CowHideFar") { color = Color.Hex("#E4DED6") } : s_hide;
-            Shape(cow, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
-            Shape(cow, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
+            StageKit.MeshPiece(cow, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
+            StageKit.MeshPiece(cow, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
         }
         Blob(cow, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
 
@@ -183,13 +181,10 @@ public static class CowLevel
 
     private static void Head(GameObject cow)
     {
-        var head = new GameObject("Head");
-        head.transform.SetParent(cow.transform, false);
-        head.transform.localPosition = new Vector3(BodyRight + 0.45f, BodyTop - 0.35f, CowZ + 0.3f);
-        head.transform.localRotation = Rotation.Euler(0f, 0f, -8f);
-        Shape(head, "Neck", ArmMeshes.RoundedBox(new Vector3(0.9f, 1.1f, 1.0f), 0.8f), s_hide, new Vector3(-0.45f, -0.2f, -0.3f), Rotation.Euler(0f, 0f, 30f));
-        Shape(head, "Skull", ArmMeshes.RoundedBox(new Vector3(1.1f, 1.15f, 1.0f), 0.75f), s_hide, Vector3.Zero, Quaternion.Identity);
-        Shape(head, "Muzzle", ArmMeshes.RoundedBox(new Vector3(1.05f, 0.6f, 0.9f), 0.9f), s_pink, new Vector3(0.05f, -0.52f, 0.25f), Quaternion.Identity);
+        GameObject head = StageKit.Empty(cow, "Head", new Vector3(BodyRight + 0.45f, BodyTop - 0.35f, CowZ + 0.3f), Rotation.Euler(0f, 0f, -8f));
+        StageKit.MeshPiece(head, "Neck", ArmMeshes.RoundedBox(new Vector3(0.9f, 1.1f, 1.0f), 0.8f), s_hide, new Vector3(-0.45f, -0.2f, -0.3f), Rotation.Euler(0f, 0f, 30f));
+        StageKit.MeshPiece(head, "Skull", ArmMeshes.RoundedBox(new Vector3(1.1f, 1.15f, 1.0f), 0.75f), s_hide, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(head, "Muzzle", ArmMeshes.RoundedBox(new Vector3(1.05f, 0.6f, 0.9f), 0.9f), s_pink, new Vector3(0.05f, -0.52f, 0.25f), Quaternion.Identity);
         foreach (float x in (ReadOnlySpan<float>)[-0.2f, 0.28f])
             StageKit.Detail(head, PrimitiveType.Sphere, "Nostril", new Vector3(x, -0.5f, 0.7f), new Vector3(0.12f, 0.16f, 0.06f), "#B0546A", Quaternion.Identity);
         StageKit.Detail(head, PrimitiveType.Sphere, "Smile", new Vector3(0.04f, -0.72f, 0.66f), new Vector3(0.34f, 0.06f, 0.05f), "#B0546A", Quaternion.Identity);
@@ -208,16 +203,10 @@ public static class CowLevel
     private static void Tail(GameObject cow)
     {
         // Out from the rump, then hanging down with a swing to it.
-        var tail = new GameObject("Tail");
-        tail.transform.SetParent(cow.transform, false);
-        tail.transform.localPosition = new Vector3(BodyLeft + 0.1f, BodyTop - 0.35f, CowZ + 0.2f);
-        tail.transform.localRotation = Rotation.Euler(0f, 0f, 120f);
-        Shape(tail, "TailRoot", ArmMeshes.Segment(0.5f, 0.09f, 0.07f), s_hide, Vector3.Zero, Quaternion.Identity);
-        var lower = new GameObject("TailLower");
-        lower.transform.SetParent(tail.transform, false);
-        lower.transform.localPosition = new Vector3(0f, 0.48f, 0f);
-        lower.transform.localRotation = Rotation.Euler(0f, 0f, 45f);
-        Shape(lower, "TailRope", ArmMeshes.Segment(1.1f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);
+        GameObject tail = StageKit.Empty(cow, "Tail", new Vector3(BodyLeft + 0.1f, BodyTop - 0.35f, CowZ + 0.2f), Rotation.Euler(0f, 0f, 120f));
+        StageKit.MeshPiece(tail, "TailRoot", ArmMeshes.Segment(0.5f, 0.09f, 0.07f), s_hide, Vector3.Zero, Quaternion.Identity);
+        GameObject lower = StageKit.Empty(tail, "TailLower", new Vector3(0f, 0.48f, 0f), Rotation.Euler(0f, 0f, 45f));
+        StageKit.MeshPiece(lower, "TailRope", ArmMeshes.Segment(1.1f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);
         Blob(lower, "Tuft", new Vector3(0f, 1.15f, 0f), new Vector3(0.26f, 0.42f, 0.26f), s_patch);
     }
 
@@ -227,14 +216,11 @@ public static class CowLevel
     /// </summary>
     private static void Teat(GameObject cow, string name, float x)
     {
-        var teat = new GameObject(name);
-        teat.transform.SetParent(cow.transform, false);
-        teat.transform.localPosition = new Vector3(x, TeatRootY, TeatZ);
+        GameObject teat = StageKit.Empty(cow, name, new Vector3(x, TeatRootY, TeatZ));
         float bone = TeatLength / TeatBones;
 
         // The IK chain hangs straight down from the root: its joints turn about Z like the arm's.
-        var ik = new GameObject(name + "IK");
-        ik.transform.SetParent(teat.transform, false);
+        GameObject ik = StageKit.Empty(teat, name + "IK");
         Transform parent = ik.transform;
         var ikBones = new Transform[TeatBones];
         Joint? previous = null;
@@ -242,9 +228,7 @@ public static class CowLevel
         Joint end = null!;
         for (int i = 0; i <= TeatBones; i++)
         {
-            var j = new GameObject(name + "IK" + i);
-            j.transform.SetParent(parent, false);
-            j.transform.localPosition = i == 0 ? Vector3.Zero : new Vector3(0f, -bone, 0f);
+            GameObject j = StageKit.Empty(parent.gameObject, name + "IK" + i, i == 0 ? Vector3.Zero : new Vector3(0f, -bone, 0f));
             Joint joint = j.AddComponent<Joint>();
             if (previous != null)
                 previous.m_child = joint;
@@ -255,9 +239,7 @@ public static class CowLevel
                 ikBones[i] = j.transform;
             parent = j.transform;
         }
-        var target = new GameObject(name + "Target");
-        target.transform.SetParent(teat.transform, false);
-        target.transform.localPosition = new Vector3(0f, -TargetDrop, 0f);
+        GameObject target = StageKit.Empty(teat, name + "Target", new Vector3(0f, -TargetDrop, 0f));
         IKManager solver = ik.AddComponent<IKManager>();
         solver.m_root = first;
         solver.m_end = end;
@@ -271,9 +253,7 @@ public static class CowLevel
         Rigidbody? above = null;
         for (int i = 0; i < TeatBones; i++)
         {
-            var b = new GameObject(name + "Bone" + i);
-            b.transform.SetParent(teat.transform, false);
-            b.transform.localPosition = new Vector3(0f, -bone * i, 0f);
+            GameObject b = StageKit.Empty(teat, name + "Bone" + i, new Vector3(0f, -bone * i, 0f));
             Rigidbody rb = b.AddComponent<Rigidbody>();
             rb.mass = TeatBoneMass;
             rb.useGravity = false;
@@ -290,7 +270,7 @@ public static class CowLevel
             hinge.spring = new JointSpring(CowBreastControl.Spring, CowBreastControl.Damper, 0f);
             b.AddComponent<StayAwake>();
             float r0 = 0.17f - (0.025f * i), r1 = r0 - 0.025f;
-            Shape(b, "TeatSkin", ArmMeshes.Segment(bone + 0.06f, r0, r1), s_pink, Vector3.Zero, Rotation.Euler(0f, 0f, 180f));
+            StageKit.MeshPiece(b, "TeatSkin", ArmMeshes.Segment(bone + 0.06f, r0, r1), s_pink, Vector3.Zero, Rotation.Euler(0f, 0f, 180f));
             hinged[i] = b.transform;
             above = rb;
         }
@@ -303,9 +283,7 @@ public static class CowLevel
 
         ParticleSystem milk = MilkStream(hinged[^1].gameObject, bone);
 
-        var grip = new GameObject(name + "Grip");
-        grip.transform.SetParent(teat.transform, false);
-        grip.transform.localPosition = new Vector3(0f, -TeatLength / 2f, 0f);
+        GameObject grip = StageKit.Empty(teat, name + "Grip", new Vector3(0f, -TeatLength / 2f, 0f));
         BoxCollider trigger = grip.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(0.36f, TeatLength + 0.1f, 0.8f);
@@ -320,9 +298,7 @@ public static class CowLevel
 
     private static ParticleSystem MilkStream(GameObject tip, float bone)
     {
-        var go = new GameObject("Milk");
-        go.transform.SetParent(tip.transform, false);
-        go.transform.localPosition = new Vector3(0f, -bone - 0.05f, 0f);
+        GameObject go = StageKit.Empty(tip, "Milk", new Vector3(0f, -bone - 0.05f, 0f));
         // Forward is local −Z; this turn points it down the teat.
         go.transform.localRotation = Rotation.Euler(-90f, 0f, 0f);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
@@ -349,9 +325,7 @@ public static class CowLevel
 
     private static void Glass(GameObject root, float x, int[] fillLevels)
     {
-        var glass = new GameObject(LevelScript.GlassName);
-        glass.transform.SetParent(root.transform, false);
-        glass.transform.localPosition = new Vector3(x, FloorTop, TeatZ);
+        GameObject glass = StageKit.Empty(root, LevelScript.GlassName, new Vector3(x, FloorTop, TeatZ));
         float h = GlassHeight, r = GlassRadius;
 
         // Child 0 carries the milk's material: the glass script takes it from there.
@@ -365,12 +339,10 @@ public static class CowLevel
         shell.transform.localPosition = new Vector3(0f, h / 2f, 0f);
         shell.transform.localScale = new Vector3(r * 2f, h / 2f, r * 2f);
         shell.GetComponent<Renderer>()!.castShadows = false;
-        GameObject rim = Shape(glass, "GlassRim", ArmMeshes.Torus(r - 0.01f, 0.025f), new Material("GlassRim", ShaderKind.Glass) { color = new Color(1f, 1f, 1f, 0.55f) }, new Vector3(0f, h, 0f), Quaternion.Identity);
+        GameObject rim = StageKit.MeshPiece(glass, "GlassRim", ArmMeshes.Torus(r - 0.01f, 0.025f), new Material("GlassRim", ShaderKind.Glass) { color = new Color(1f, 1f, 1f, 0.55f) }, new Vector3(0f, h, 0f), Quaternion.Identity);
         rim.GetComponent<Renderer>()!.castShadows = false;
 
-        var surface = new GameObject("MilkSurface");
-        surface.transform.SetParent(glass.transform, false);
-        surface.transform.localPosition = new Vector3(0f, MilkFloor, 0f);
+        GameObject surface = StageKit.Empty(glass, "MilkSurface", new Vector3(0f, MilkFloor, 0f));
 
         BoxCollider box = glass.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, h / 2f, 0f);
@@ -379,17 +351,6 @@ public static class CowLevel
         GlassScripts script = glass.AddComponent<GlassScripts>();
         script.DirtyLevel = fillLevels;
         script.m_plane = surface.transform;
-    }
-
-    private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = turn;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
     }
 
     private static void Blob(GameObject parent, string name, Vector3 at, Vector3 size, Material material) =>

@@ -35,6 +35,6 @@ internal static class CowPaths
             t += 0.4f;
             points.Add(new DragPoint(t, x, GripY));
         }
-        return DragPath.OneStroke(CowLevel.WinPath, true, t + 3f, points);
+        return DragPath.OneStroke(LevelSolutions.WinPath, true, t + 3f, points);
     }
 }

@@ -133,9 +133,7 @@ public static class CuttingFood
         // The food floats a hair above its board: held still, it would otherwise drag on the board it rides.
         foodBottom = TrayThickness + TrayClearance;
         Vector3 size = new(TrayLength, TrayThickness, 1.1f);
-        var tray = new GameObject("ServingBoard");
-        tray.transform.SetParent(root.transform, false);
-        tray.transform.localPosition = new Vector3(TrayOffset, TrayThickness / 2f, 0f);
+        GameObject tray = StageKit.Empty(root, "ServingBoard", new Vector3(TrayOffset, TrayThickness / 2f, 0f));
         tray.AddComponent<MeshFilter>().sharedMesh = ArmMeshes.RoundedBox(size, 0.25f);
         tray.AddComponent<MeshRenderer>().sharedMaterial = new Material("ServingBoard") { color = Color.Hex("#D9A066") };
         BoxCollider box = root.AddComponent<BoxCollider>();
@@ -152,9 +150,7 @@ public static class CuttingFood
 
     private static GameObject Part(GameObject root, string name, Vector3 at, Vector3 size, Cutter cutter, string sound, string fx)
     {
-        var part = new GameObject(name);
-        part.transform.SetParent(root.transform, false);
-        part.transform.localPosition = at;
+        GameObject part = StageKit.Empty(root, name, at);
         Rigidbody rb = part.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         BoxCollider box = part.AddComponent<BoxCollider>();
@@ -195,11 +191,7 @@ public static class CuttingFood
     /// <summary>A piece drawn with its own mesh at unit scale, its box the size given.</summary>
     private static GameObject Shaped(GameObject part, string name, Mesh mesh, string hex, Vector3 at, Vector3 size)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(part.transform, false);
-        go.transform.localPosition = at;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.Hex(hex) };
+        GameObject go = StageKit.MeshPiece(part, name, mesh, hex, at);
         go.AddComponent<BoxCollider>().size = size;
         Body(go);
         return go;

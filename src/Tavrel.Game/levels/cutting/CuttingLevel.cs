@@ -14,9 +14,7 @@ public static class CuttingLevel
     public const string KnifeName = "CuttingKnife";
     public const string ChopName = "CuttingChop";
     public const string MachineName = "CuttingMachine";
-    public const string WinPath = "win";
 
-    public const float FloorTop = -4.4f;
     public const float TableTop = -1.5f;
     public const float BoardTop = TableTop + BoardThickness;
     public const float BoardThickness = 0.16f;
@@ -54,61 +52,63 @@ public static class CuttingLevel
     private static readonly Material s_otherSleeve = new("Sleeve_Other") { color = Color.Hex("#E5484D") };
     private static readonly Material s_otherCuff = new("Cuff_Other") { color = Color.Hex("#FFFFFF") };
 
-    public static readonly ObjectTemplate KnifeTemplate = new(KnifeName, () =>
-    {
-        GameObject root = Kitchen(KnifeName, "#FBEBDD", KnifeTableRight);
-        Board(root, FoodX);
-        OtherArm(root, FoodX, BoardTop,
-            [CuttingFood.Apple(CuttingFood.Cutter.Knife), CuttingFood.Loaf(CuttingFood.Cutter.Knife), CuttingFood.Cucumber(CuttingFood.Cutter.Knife)]);
-        Knife(root);
-        StageKit.Task(root, "Slice the snacks!");
-        return Finish(root, CuttingPaths.Knife());
-    });
+    /// <summary>
+    /// A cutting level: what cuts (the knife in the hand, the hand's own chop, or the machine's blade), the foods the
+    /// second arm hands over in order, the kitchen's wall and the table's right end.
+    /// </summary>
+    private sealed record Variant(string Name, string Task, CuttingFood.Cutter Cutter, Func<CuttingFood.Cutter, ObjectTemplate>[] Foods,
+        string WallHex, float TableRight, Func<List<DragPath>> Paths);
 
-    public static readonly ObjectTemplate ChopTemplate = new(ChopName, () =>
-    {
-        GameObject root = Kitchen(ChopName, "#EAF4E4", KnifeTableRight);
-        Board(root, FoodX);
-        OtherArm(root, FoodX, BoardTop,
-            [CuttingFood.Melon(CuttingFood.Cutter.Hand), CuttingFood.Cheese(CuttingFood.Cutter.Hand), CuttingFood.Loaf(CuttingFood.Cutter.Hand)]);
-        ChopEdge(root);
-        StageKit.Task(root, "Karate chop the food!");
-        return Finish(root, CuttingPaths.Chop());
-    });
+    public static readonly ObjectTemplate KnifeTemplate = Of(new Variant(KnifeName, "Slice the snacks!", CuttingFood.Cutter.Knife,
+        [CuttingFood.Apple, CuttingFood.Loaf, CuttingFood.Cucumber], "#FBEBDD", KnifeTableRight, CuttingPaths.Knife));
 
-    public static readonly ObjectTemplate MachineTemplate = new(MachineName, () =>
-    {
-        GameObject root = Kitchen(MachineName, "#F3E6F5", MachineTableRight);
-        OtherArm(root, MachineFoodX, TableTop,
-            [CuttingFood.Cucumber(CuttingFood.Cutter.Machine), CuttingFood.Loaf(CuttingFood.Cutter.Machine), CuttingFood.Apple(CuttingFood.Cutter.Machine)]);
-        Machine(root);
-        Bin(root);
-        StageKit.Task(root, "Slide it under the blade!");
-        return Finish(root, CuttingPaths.Machine());
-    });
+    public static readonly ObjectTemplate ChopTemplate = Of(new Variant(ChopName, "Karate chop the food!", CuttingFood.Cutter.Hand,
+        [CuttingFood.Melon, CuttingFood.Cheese, CuttingFood.Loaf], "#EAF4E4", KnifeTableRight, CuttingPaths.Chop));
 
-    private static GameObject Finish(GameObject root, List<DragPath> paths)
+    public static readonly ObjectTemplate MachineTemplate = Of(new Variant(MachineName, "Slide it under the blade!", CuttingFood.Cutter.Machine,
+        [CuttingFood.Cucumber, CuttingFood.Loaf, CuttingFood.Apple], "#F3E6F5", MachineTableRight, CuttingPaths.Machine));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant v)
     {
+        GameObject root = Kitchen(v.Name, v.Task, v.WallHex, v.TableRight);
+        bool machine = v.Cutter == CuttingFood.Cutter.Machine;
+        // By hand the food lies on a board; the machine's serving boards carry it themselves.
+        if (!machine)
+            Board(root, FoodX);
+        OtherArm(root, machine ? MachineFoodX : FoodX, machine ? TableTop : BoardTop, [.. v.Foods.Select(food => food(v.Cutter))]);
+        switch (v.Cutter)
+        {
+            case CuttingFood.Cutter.Knife:
+                Knife(root);
+                break;
+            case CuttingFood.Cutter.Hand:
+                ChopEdge(root);
+                break;
+            default:
+                Machine(root);
+                Bin(root);
+                break;
+        }
         SlowmoToggler toggler = root.AddComponent<SlowmoToggler>();
         root.AddComponent<SlowmoControl>().m_toggler = toggler;
-        root.AddComponent<LevelSolutions>().m_paths = paths;
-        return root;
+        return StageKit.Close(root, v.Paths());
     }
 
-    private static GameObject Kitchen(string name, string wall, float tableRight)
+    private static GameObject Kitchen(string name, string task, string wall, float tableRight)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#A7D8F0" });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, wall) with { TrimName = "Tiles", TrimHeight = 2.4f, TrimHex = "#FFFFFF", FloorHex = "#E0B48A" });
+        GameObject root = StageKit.Open(name, task, LightingPreset.SunnyRoom with { SkyTop = "#A7D8F0" },
+            RoomLayout.Parlour(StageKit.FloorTop, wall) with { TrimName = "Tiles", TrimHeight = 2.4f, TrimHex = "#FFFFFF", FloorHex = "#E0B48A" });
         // A row of blue tiles and a shelf with jars: a kitchen at a glance.
-        StageKit.Static(root, PrimitiveType.Cube, "TileBand", new Vector3(0f, FloorTop + 2.5f, -2.75f), new Vector3(16f, 0.18f, 0.05f), "#6FA8DC", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TileBand", new Vector3(0f, StageKit.FloorTop + 2.5f, -2.75f), new Vector3(16f, 0.18f, 0.05f), "#6FA8DC", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(-1.2f, 3.2f, -2.5f), new Vector3(3.4f, 0.14f, 0.6f), "#B9825A", collider: false);
         foreach ((float x, string hex, float h) in (ReadOnlySpan<(float, string, float)>)[(-2.4f, "#F29E4C", 0.7f), (-1.6f, "#5BBE5B", 0.55f), (-0.8f, "#E5484D", 0.8f), (0f, "#FFC629", 0.6f)])
         {
             StageKit.Static(root, PrimitiveType.Cylinder, "Jar", new Vector3(x, 3.27f + (h / 2f), -2.5f), new Vector3(0.5f, h / 2f, 0.5f), hex, collider: false);
             StageKit.Static(root, PrimitiveType.Cylinder, "JarLid", new Vector3(x, 3.27f + h + 0.04f, -2.5f), new Vector3(0.54f, 0.05f, 0.54f), "#8A5A3B", collider: false);
         }
-        StageKit.Table(root, TableLeft, tableRight, TableTop, FloorTop, "#F2F2F2", "#8A5A3B", depth: 2.2f);
+        StageKit.Table(root, TableLeft, tableRight, TableTop, StageKit.FloorTop, "#F2F2F2", "#8A5A3B", depth: 2.2f);
         StageKit.Static(root, PrimitiveType.Cube, "TableEdge", new Vector3((TableLeft + tableRight) / 2f, TableTop - 0.2f, 0.02f), new Vector3(tableRight - TableLeft, 0.14f, 0.04f), "#6FA8DC", collider: false);
         return root;
     }
@@ -122,8 +122,7 @@ public static class CuttingLevel
     /// <summary>The second person's arm, reaching in from the left to hold each food at its left end.</summary>
     private static void OtherArm(GameObject root, float foodX, float foodBottom, List<ObjectTemplate> food)
     {
-        var arm = new GameObject("OtherArm");
-        arm.transform.SetParent(root.transform, false);
+        GameObject arm = StageKit.Empty(root, "OtherArm");
         ArmContent.SecondArm model = ArmContent.BuildSecondArm(arm.transform, s_otherSkin, s_otherSleeve, s_otherCuff, OtherSleeveShare);
         // Slightly downhill from the left edge, the wrist well left of the food so the fingers close on its end.
         Quaternion turn = Rotation.Euler(0f, 0f, -100f);
@@ -131,9 +130,7 @@ public static class CuttingLevel
         model.Forearm.localRotation = turn;
         model.Forearm.localPosition = wrist - Vector3.Transform(new Vector3(0f, ArmContent.ForearmLength, 0f), turn);
 
-        var holdAt = new GameObject("OtherHandHold");
-        holdAt.transform.SetParent(arm.transform, false);
-        holdAt.transform.localPosition = new Vector3(foodX, foodBottom, 0f);
+        GameObject holdAt = StageKit.Empty(arm, "OtherHandHold", new Vector3(foodX, foodBottom, 0f));
 
         OtherArm other = arm.AddComponent<OtherArm>();
         other.m_listSliceObj = food;
@@ -145,17 +142,15 @@ public static class CuttingLevel
     private static void Knife(GameObject root)
     {
         GameObject knife = StageKit.Held(root, "Knife", s_knifeInHand, s_knifeTurn, grip: true, body: true);
-        Shape(knife, "Handle", ArmMeshes.RoundedBox(new Vector3(0.95f, 0.26f, 0.22f), 0.6f), "#6B4A34", new Vector3(0.05f, 0f, 0f));
+        StageKit.MeshPiece(knife, "Handle", ArmMeshes.RoundedBox(new Vector3(0.95f, 0.26f, 0.22f), 0.6f), "#6B4A34", new Vector3(0.05f, 0f, 0f));
         foreach (float x in (ReadOnlySpan<float>)[-0.2f, 0.1f, 0.4f])
             StageKit.Detail(knife, PrimitiveType.Cylinder, "Rivet", new Vector3(x, 0f, 0.12f), new Vector3(0.06f, 0.02f, 0.06f), "#D9D9D9", Rotation.Euler(90f, 0f, 0f));
         StageKit.Detail(knife, PrimitiveType.Cube, "Bolster", new Vector3(-0.45f, -0.02f, 0f), new Vector3(0.08f, 0.34f, 0.16f), "#9AA3AD", Quaternion.Identity);
         float bladeX = -0.45f - (BladeLength / 2f);
-        Shape(knife, "Blade", ArmMeshes.RoundedBox(new Vector3(BladeLength, BladeHeight, 0.05f), 0.25f), "#C9D1D9", new Vector3(bladeX, -0.1f, 0f));
+        StageKit.MeshPiece(knife, "Blade", ArmMeshes.RoundedBox(new Vector3(BladeLength, BladeHeight, 0.05f), 0.25f), "#C9D1D9", new Vector3(bladeX, -0.1f, 0f));
         StageKit.Detail(knife, PrimitiveType.Cube, "Edge", new Vector3(bladeX, -0.1f - (BladeHeight / 2f) + 0.03f, 0f), new Vector3(BladeLength - 0.1f, 0.05f, 0.06f), "#F4F7FA", Quaternion.Identity);
 
-        var slicer = new GameObject(LevelScript.SlicerName);
-        slicer.transform.SetParent(knife.transform, false);
-        slicer.transform.localPosition = new Vector3(bladeX, -0.1f, 0f);
+        GameObject slicer = StageKit.Empty(knife, LevelScript.SlicerName, new Vector3(bladeX, -0.1f, 0f));
         BoxCollider blade = slicer.AddComponent<BoxCollider>();
         blade.isTrigger = true;
         // Deeper than the steel: the food stands a little behind the knife's plane.
@@ -167,10 +162,9 @@ public static class CuttingLevel
     private static void ChopEdge(GameObject root)
     {
         GameObject point = StageKit.Held(root, "ChopPoint", s_chopInHand, Quaternion.Identity, grip: false);
-        var edge = new GameObject("ChopEdge") { layer = LevelScript.ArmLayer };
-        edge.transform.SetParent(root.transform, false);
         // Out of the way until it first follows the hand: the first food appears before that.
-        edge.transform.localPosition = s_chopParked;
+        GameObject edge = StageKit.Empty(root, "ChopEdge", s_chopParked);
+        edge.layer = LevelScript.ArmLayer;
         edge.AddComponent<SphereCollider>().radius = ChopRadius;
         Rigidbody rb = edge.AddComponent<Rigidbody>();
         rb.mass = ChopMass;
@@ -182,20 +176,17 @@ public static class CuttingLevel
     /// <summary>A guillotine over the right of the table: two posts, a beam and the blade "Slicer" hanging from it.</summary>
     private static void Machine(GameObject root)
     {
-        var machine = new GameObject("Machine");
-        machine.transform.SetParent(root.transform, false);
-        machine.transform.localPosition = new Vector3(BladeX, 0f, 0f);
+        GameObject machine = StageKit.Empty(root, "Machine", new Vector3(BladeX, 0f, 0f));
         const string frame = "#5E6878";
         foreach (float x in (ReadOnlySpan<float>)[-1.25f, 1.25f])
             StageKit.Static(machine, PrimitiveType.Cube, "Post", new Vector3(x, TableTop + 1.6f, -0.75f), new Vector3(0.22f, 3.2f, 0.22f), frame, collider: false);
         StageKit.Static(machine, PrimitiveType.Cube, "Beam", new Vector3(0f, TableTop + 3.25f, -0.75f), new Vector3(2.9f, 0.3f, 0.3f), frame, collider: false);
         StageKit.Static(machine, PrimitiveType.Cube, "Warning", new Vector3(0f, TableTop + 3.25f, -0.58f), new Vector3(1.2f, 0.18f, 0.04f), "#FFC629", collider: false);
 
-        var slicer = new GameObject(LevelScript.SlicerName);
-        slicer.transform.SetParent(machine.transform, false);
+        GameObject slicer = StageKit.Empty(machine, LevelScript.SlicerName);
         const float height = 0.8f;
         slicer.transform.localPosition = new Vector3(0f, BladeRestBottom + (height / 2f), 0f);
-        Shape(slicer, "Blade", ArmMeshes.RoundedBox(new Vector3(2.1f, height, 0.08f), 0.15f), "#C9D1D9", Vector3.Zero);
+        StageKit.MeshPiece(slicer, "Blade", ArmMeshes.RoundedBox(new Vector3(2.1f, height, 0.08f), 0.15f), "#C9D1D9", Vector3.Zero);
         StageKit.Detail(slicer, PrimitiveType.Cube, "Edge", new Vector3(0f, -(height / 2f) + 0.04f, 0f), new Vector3(2.05f, 0.06f, 0.1f), "#F4F7FA", Quaternion.Identity);
         StageKit.Detail(slicer, PrimitiveType.Cube, "Rail", new Vector3(0f, height / 2f, -0.4f), new Vector3(0.2f, 0.2f, 0.7f), frame, Quaternion.Identity);
         BoxCollider box = slicer.AddComponent<BoxCollider>();
@@ -213,16 +204,7 @@ public static class CuttingLevel
     private static void Bin(GameObject root)
     {
         const float x = 3.1f;
-        StageKit.Static(root, PrimitiveType.Cube, "BinBack", new Vector3(x, FloorTop + 0.6f, -0.7f), new Vector3(1.6f, 1.2f, 0.1f), "#8E7CC3", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "BinFront", new Vector3(x, FloorTop + 0.45f, 0.7f), new Vector3(1.6f, 0.9f, 0.1f), "#A593D6", collider: false);
-    }
-
-    private static void Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.Hex(hex) };
+        StageKit.Static(root, PrimitiveType.Cube, "BinBack", new Vector3(x, StageKit.FloorTop + 0.6f, -0.7f), new Vector3(1.6f, 1.2f, 0.1f), "#8E7CC3", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BinFront", new Vector3(x, StageKit.FloorTop + 0.45f, 0.7f), new Vector3(1.6f, 0.9f, 0.1f), "#A593D6", collider: false);
     }
 }

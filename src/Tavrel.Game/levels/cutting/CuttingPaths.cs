@@ -16,7 +16,7 @@ internal static class CuttingPaths
 
     public static List<DragPath> Knife() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 14f, [KnifeCut(1.0f), KnifeCut(1.4f), KnifeCut(1.4f)]),
+        new DragPath(LevelSolutions.WinPath, true, 14f, [KnifeCut(1.0f), KnifeCut(1.4f), KnifeCut(1.4f)]),
     ];
 
     // The heel of the open hand comes down hard on the food, and goes back up out of the next one's way.
@@ -29,7 +29,7 @@ internal static class CuttingPaths
 
     public static List<DragPath> Chop() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 14f, [Chop(1.0f), Chop(1.4f), Chop(1.4f)]),
+        new DragPath(LevelSolutions.WinPath, true, 14f, [Chop(1.0f), Chop(1.4f), Chop(1.4f)]),
     ];
 
     // Round the serving board's left end, push it along the table until it is under the blade, and keep it there
@@ -53,6 +53,6 @@ internal static class CuttingPaths
     // After each hold the next board may still be on its way in: each stroke waits for it to be set down.
     public static List<DragPath> Machine() =>
     [
-        new DragPath(CuttingLevel.WinPath, true, 36f, [Push(0.3f), Push(2.2f), Push(2.2f)]),
+        new DragPath(LevelSolutions.WinPath, true, 36f, [Push(0.3f), Push(2.2f), Push(2.2f)]),
     ];
 }

@@ -13,9 +13,7 @@ public static class GolfLevel
 {
     public const string Name = "GolfLevel";
     public const string RampName = "GolfLevel_Ramp";
-    public const string WinPath = "win";
 
-    public const float FloorTop = -4.4f;
     public const float BallRadius = 0.22f;
     public const float BallMass = 0.15f;
     private const float BallBounce = 0.2f;
@@ -43,16 +41,20 @@ public static class GolfLevel
     private static readonly Material s_greenDark = new("GreenEdge") { color = Color.Hex("#3E9E4A") };
     private static readonly Material s_frame = new("CourseFrame") { color = Color.Hex("#B9825A") };
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, ramp: false));
+    /// <summary>A golf level: the flat course over a hump, or the high tee and the ramp down to the hole.</summary>
+    private sealed record Variant(string Name, string Task, bool Ramp);
 
-    public static readonly ObjectTemplate RampTemplate = new(RampName, () => Build(RampName, ramp: true));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Putt it in the hole!", Ramp: false));
 
-    private static GameObject Build(string name, bool ramp)
+    public static readonly ObjectTemplate RampTemplate = Of(new Variant(RampName, "Down the ramp and in!", Ramp: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#7FC4F0", ShadowCenter = new Vector3(0f, -2.5f, -0.5f) });
+        bool ramp = v.Ramp;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#7FC4F0", ShadowCenter = new Vector3(0f, -2.5f, -0.5f) });
         Garden(root);
-        StageKit.Task(root, ramp ? "Down the ramp and in!" : "Putt it in the hole!");
 
         float holeX = ramp ? RampHoleX : HoleX;
         if (ramp)
@@ -78,23 +80,22 @@ public static class GolfLevel
         Hole(root, holeX);
         CourseFrame(root);
 
-        root.AddComponent<LevelSolutions>().m_paths = ramp ? GolfPaths.Ramp() : GolfPaths.Course();
-        return root;
+        return StageKit.Close(root, ramp ? GolfPaths.Ramp() : GolfPaths.Course());
     }
 
     /// <summary>A sunny garden: a lawn floor, a hedge along a pale fence, a little windmill at the back.</summary>
     private static void Garden(GameObject root)
     {
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#BFE4F6") with
+        StageKit.Room(root, RoomLayout.Parlour(StageKit.FloorTop, "#BFE4F6") with
         {
             FloorHex = "#8FD07A", WallFront = -4.5f, WallY = 0f, TrimName = "Hedge", TrimHeight = 2.6f, TrimHex = "#3F9B4F",
         });
         root.transform.Find("Floor")!.gameObject.tag = LevelScript.GroundTag;
         // Fence posts over the hedge.
         for (float x = -6f; x <= 6f; x += 1.2f)
-            StageKit.Static(root, PrimitiveType.Cube, "FencePost", new Vector3(x, FloorTop + 3.3f, -4.35f), new Vector3(0.25f, 1.4f, 0.1f), "#FFFFFF", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "FenceRail", new Vector3(0f, FloorTop + 3.5f, -4.38f), new Vector3(14f, 0.15f, 0.06f), "#FFFFFF", collider: false);
-        Windmill(root, new Vector3(0.1f, FloorTop + 2.6f, -3.4f));
+            StageKit.Static(root, PrimitiveType.Cube, "FencePost", new Vector3(x, StageKit.FloorTop + 3.3f, -4.35f), new Vector3(0.25f, 1.4f, 0.1f), "#FFFFFF", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "FenceRail", new Vector3(0f, StageKit.FloorTop + 3.5f, -4.38f), new Vector3(14f, 0.15f, 0.06f), "#FFFFFF", collider: false);
+        Windmill(root, new Vector3(0.1f, StageKit.FloorTop + 2.6f, -3.4f));
         // A painted sky over the fence: a sun and a few clouds.
         StageKit.Static(root, PrimitiveType.Cylinder, "Sun", new Vector3(-2.4f, 3.6f, -4.45f), new Vector3(1.3f, 0.01f, 1.3f), "#FFE27A", collider: false)
             .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
@@ -104,7 +105,7 @@ public static class GolfLevel
             StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x + (0.45f * s), y + (0.25f * s), -4.42f), new Vector3(0.9f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
         }
         foreach ((float x, float s) in (ReadOnlySpan<(float, float)>)[(-2.8f, 1.1f), (-1.6f, 0.8f), (0.3f, 0.9f)])
-            StageKit.Static(root, PrimitiveType.Sphere, "Bush", new Vector3(x, FloorTop + 2.7f + (s * 0.3f), -3.9f), new Vector3(s * 1.4f, s, s), "#4CAF50", collider: false);
+            StageKit.Static(root, PrimitiveType.Sphere, "Bush", new Vector3(x, StageKit.FloorTop + 2.7f + (s * 0.3f), -3.9f), new Vector3(s * 1.4f, s, s), "#4CAF50", collider: false);
     }
 
     private static void Windmill(GameObject root, Vector3 at)
@@ -139,10 +140,10 @@ public static class GolfLevel
     private static void CourseFrame(GameObject root)
     {
         float top = GreenTop - GreenThickness;
-        float height = top - FloorTop;
+        float height = top - StageKit.FloorTop;
         StageKit.Static(root, PrimitiveType.Cube, "CourseSkirt", new Vector3(0f, top - 0.15f, -0.9f), new Vector3(CourseRight - CourseLeft, 0.3f, 1.8f), s_frame, collider: false);
         foreach (float x in (ReadOnlySpan<float>)[CourseLeft + 0.3f, 0f, CourseRight - 0.3f])
-            StageKit.Static(root, PrimitiveType.Cube, "CourseLeg", new Vector3(x, FloorTop + (height / 2f), -0.9f), new Vector3(0.25f, height, 0.25f), s_frame, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "CourseLeg", new Vector3(x, StageKit.FloorTop + (height / 2f), -0.9f), new Vector3(0.25f, height, 0.25f), s_frame, collider: false);
     }
 
     /// <summary>A ramp from the course at <paramref name="foot"/> up to the high tee's edge.</summary>
@@ -173,10 +174,7 @@ public static class GolfLevel
         float length = MathF.Sqrt((HumpHeight * HumpHeight) + (HumpHalfWidth * HumpHalfWidth));
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            var face = new GameObject("HumpSlope");
-            face.transform.SetParent(root.transform, false);
-            face.transform.localPosition = new Vector3(x + (side * HumpHalfWidth / 2f), GreenTop + (HumpHeight / 2f) - 0.1f, -0.9f);
-            face.transform.localRotation = Rotation.Euler(0f, 0f, -side * slope);
+            GameObject face = StageKit.Empty(root, "HumpSlope", new Vector3(x + (side * HumpHalfWidth / 2f), GreenTop + (HumpHeight / 2f) - 0.1f, -0.9f), Rotation.Euler(0f, 0f, -side * slope));
             face.AddComponent<BoxCollider>().size = new Vector3(length, 0.2f, 1.8f);
         }
     }
@@ -221,9 +219,7 @@ public static class GolfLevel
             float y = bottom + 0.45f + (i * poleHeight / 6f) + (poleHeight / 12f);
             StageKit.Static(root, PrimitiveType.Cylinder, "FlagPole", new Vector3(poleX, y, -0.5f), new Vector3(0.07f, poleHeight / 12f, 0.07f), i % 2 == 0 ? "#FFFFFF" : "#E5484D", collider: false);
         }
-        var flag = new GameObject("Flag");
-        flag.transform.SetParent(root.transform, false);
-        flag.transform.localPosition = new Vector3(poleX + 0.04f, bottom + 0.45f + poleHeight - 0.05f, -0.5f);
+        GameObject flag = StageKit.Empty(root, "Flag", new Vector3(poleX + 0.04f, bottom + 0.45f + poleHeight - 0.05f, -0.5f));
         flag.AddComponent<MeshFilter>().sharedMesh = Pennant();
         flag.AddComponent<MeshRenderer>().sharedMaterial = new Material("Flag") { color = Color.Hex("#E5484D") };
         StageKit.Detail(flag, PrimitiveType.Sphere, "FlagDot", new Vector3(0.3f, -0.32f, 0.02f), new Vector3(0.16f, 0.16f, 0.02f), "#FFFFFF", Quaternion.Identity);

@@ -8,7 +8,7 @@ internal static class GolfPaths
 {
     public static List<DragPath> Course() =>
     [
-        DragPath.OneStroke(GolfLevel.WinPath, true, 10f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 10f,
         [
             new DragPoint(0.8f, -2.45f, -1.2f),
             new DragPoint(1.6f, -2.45f, GolfLevel.GreenTop + 0.5f),
@@ -18,7 +18,7 @@ internal static class GolfPaths
 
     public static List<DragPath> Ramp() =>
     [
-        DragPath.OneStroke(GolfLevel.WinPath, true, 10f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 10f,
         [
             new DragPoint(0.8f, 2.4f, -0.4f),
             new DragPoint(1.6f, 2.45f, GolfLevel.HighTeeTop + 0.25f),

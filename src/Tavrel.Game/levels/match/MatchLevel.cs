@@ -11,9 +11,6 @@ namespace Tavrel;
 public static class MatchLevel
 {
     public const string Name = "MatchLevel";
-    public const string WinPath = "win";
-
-    public const float FloorTop = -4.4f;
 
     /// <summary>The strip's centre line in stage metres (where the match head runs) and the box's turn about Z.</summary>
     public static readonly Vector2 StripTop = new(-2.05f, 4.55f);
@@ -33,20 +30,22 @@ public static class MatchLevel
     public const float StickLength = 1.9f;
     public const float HeadRadius = 0.14f;
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name));
+    /// <summary>A match level: one so far, the box on the left and the match in the hand.</summary>
+    private sealed record Variant(string Name, string Task);
 
-    private static GameObject Build(string name)
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Strike the match!"));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#F7C99B", AmbientSky = "#C7B8D6", ShadowCenter = new Vector3(0f, 0f, -1f) });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#3F4A6B") with { WallFront = -2.6f, TrimHex = "#2C3450", FloorHex = "#C99A6E" });
-        StageKit.Task(root, "Strike the match!");
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#F7C99B", AmbientSky = "#C7B8D6", ShadowCenter = new Vector3(0f, 0f, -1f) },
+            RoomLayout.Parlour(StageKit.FloorTop, "#3F4A6B") with { WallFront = -2.6f, TrimHex = "#2C3450", FloorHex = "#C99A6E" });
 
         Box(root);
         Match(root);
 
-        root.AddComponent<LevelSolutions>().m_paths = MatchPaths.Standard();
-        return root;
+        return StageKit.Close(root, MatchPaths.Standard());
     }
 
     /// <summary>The matchbox: a frozen body named "MatchesBox" whose only collider is the strip.</summary>
@@ -61,10 +60,7 @@ public static class MatchLevel
         Vector2 centre = mid - (right * ((BoxWidth - StripWidth) / 2f));
         float faceZ = StripFrontZ - StripProud;
 
-        var box = new GameObject(LevelScript.MatchesBoxName);
-        box.transform.SetParent(root.transform, false);
-        box.transform.localPosition = new Vector3(centre.X, centre.Y, faceZ - (BoxDepth / 2f));
-        box.transform.localRotation = Rotation.Euler(0f, 0f, turn);
+        GameObject box = StageKit.Empty(root, LevelScript.MatchesBoxName, new Vector3(centre.X, centre.Y, faceZ - (BoxDepth / 2f)), Rotation.Euler(0f, 0f, turn));
         Rigidbody rb = box.AddComponent<Rigidbody>();
         rb.useGravity = false;
         rb.mass = 50f;
@@ -116,9 +112,7 @@ public static class MatchLevel
         StageKit.Detail(match, PrimitiveType.Cylinder, "Stick", new Vector3(0f, (headY / 2f) - 0.2f, 0f), new Vector3(0.11f, headY / 2f, 0.11f), "#F2D3A0", Quaternion.Identity);
         StageKit.Detail(match, PrimitiveType.Sphere, "Head", new Vector3(0f, headY, 0f), new Vector3(HeadRadius * 2.1f, HeadRadius * 2.8f, HeadRadius * 2.1f), "#D63B2F", Quaternion.Identity);
 
-        var head = new GameObject("HeadTip");
-        head.transform.SetParent(match.transform, false);
-        head.transform.localPosition = new Vector3(0f, headY, 0f);
+        GameObject head = StageKit.Empty(match, "HeadTip", new Vector3(0f, headY, 0f));
         MatchesStickSc stick = match.AddComponent<MatchesStickSc>();
         stick.m_sparks = Reserve(Sparks(head));
         stick.m_fire = Reserve(Flame(head));
@@ -142,8 +136,7 @@ public static class MatchLevel
     /// <summary>Hot little sparks thrown out from the head, falling as they cool.</summary>
     private static ParticleSystem Sparks(GameObject head)
     {
-        var go = new GameObject("Sparks");
-        go.transform.SetParent(head.transform, false);
+        GameObject go = StageKit.Empty(head, "Sparks");
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.main.playOnAwake = false;
         ps.main.loop = true;
@@ -168,8 +161,7 @@ public static class MatchLevel
     /// <summary>The flame: a bright core rising from the head, yellow to orange to nothing, round a warm glow.</summary>
     private static ParticleSystem Flame(GameObject head)
     {
-        var go = new GameObject("Fire");
-        go.transform.SetParent(head.transform, false);
+        GameObject go = StageKit.Empty(head, "Fire");
         // Just past the tip and in front of it, so the head itself does not hide the flame's core.
         go.transform.localPosition = new Vector3(0f, HeadRadius * 1.5f, 0.1f);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();

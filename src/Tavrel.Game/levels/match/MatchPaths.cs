@@ -8,7 +8,7 @@ internal static class MatchPaths
 {
     public static List<DragPath> Standard() =>
     [
-        DragPath.OneStroke(MatchLevel.WinPath, true, 6f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 6f,
         [
             new DragPoint(0.6f, -2.0f, 2.8f),
             new DragPoint(1.1f, -0.8f, 4.4f),

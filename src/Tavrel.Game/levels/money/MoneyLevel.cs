@@ -13,9 +13,7 @@ public static class MoneyLevel
     public const string Name = "MoneyLevel";
     public const string StackName = "MoneyLevel_Stack";
     public const string ShelfName = "MoneyLevel_Shelf";
-    public const string WinPath = "win";
 
-    public const float FloorTop = -4.4f;
     public const float TableTop = -1.9f;
 
     /// <summary>Where the stack stands (its centre line) and how thick one bundle is.</summary>
@@ -36,11 +34,16 @@ public static class MoneyLevel
     public const int StandardNotes = 3;
     public const int StackNotes = 6;
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, StandardNotes, TableBox, shelf: false, "Put the cash in the box!"));
+    /// <summary>A money level: how many bundles are stacked, where the box stands and whether it hangs on a shelf.</summary>
+    private sealed record Variant(string Name, string Task, int Notes, Vector2 Box, bool Shelf);
 
-    public static readonly ObjectTemplate StackTemplate = new(StackName, () => Build(StackName, StackNotes, TableBox, shelf: false, "Bank the whole stack!"));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Put the cash in the box!", StandardNotes, TableBox, Shelf: false));
 
-    public static readonly ObjectTemplate ShelfTemplate = new(ShelfName, () => Build(ShelfName, StandardNotes, ShelfBox, shelf: true, "Cash up on the top shelf!"));
+    public static readonly ObjectTemplate StackTemplate = Of(new Variant(StackName, "Bank the whole stack!", StackNotes, TableBox, Shelf: false));
+
+    public static readonly ObjectTemplate ShelfTemplate = Of(new Variant(ShelfName, "Cash up on the top shelf!", StandardNotes, ShelfBox, Shelf: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
     private static readonly Material s_boxWood = new("CashBoxWood") { color = Color.Hex("#7A4E33") };
@@ -51,21 +54,18 @@ public static class MoneyLevel
     private static readonly Material s_ink = new("Ink") { color = Color.Hex("#3E8E4A") };
     private static readonly Material s_gold = new("Gold") { color = Color.Hex("#F2B84C") };
 
-    private static GameObject Build(string name, int notes, Vector2 box, bool shelf, string task)
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" });
-        StageKit.Task(root, task);
+        (int notes, Vector2 box, bool shelf) = (v.Notes, v.Box, v.Shelf);
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) },
+            RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" });
 
         float left = shelf ? -0.2f : -2.6f;
-        StageKit.Table(root, left, 2.9f, TableTop, FloorTop, "#B9825A", "#8A5A3B");
+        StageKit.Table(root, left, 2.9f, TableTop, StageKit.FloorTop, "#B9825A", "#8A5A3B");
         if (shelf)
             Shelf(root, box);
 
-        GameObject stack = new("TakeZone");
-        stack.transform.SetParent(root.transform, false);
-        stack.transform.localPosition = new Vector3(StackX, TableTop, 0f);
+        GameObject stack = StageKit.Empty(root, "TakeZone", new Vector3(StackX, TableTop, 0f));
         stack.AddComponent<TakeZoneSc>();
         for (int i = 0; i < notes; i++)
             Note(root, "Banknote" + i, new Vector3(StackX + (i % 2 == 0 ? 0f : 0.04f), TableTop + (NoteSize.Y * (i + 0.5f)), 0f));
@@ -75,8 +75,7 @@ public static class MoneyLevel
         GameObject hold = StageKit.Held(root, "MoneyHold", HoldInHand, Quaternion.Identity, grip: false);
         hold.AddComponent<MoneyHand>().m_takeAmount = notes;
 
-        root.AddComponent<LevelSolutions>().m_paths = MoneyPaths.For(notes, box, StackTop(notes));
-        return root;
+        return StageKit.Close(root, MoneyPaths.For(notes, box, StackTop(notes)));
     }
 
     /// <summary>The stack's top before any bundle is taken.</summary>
@@ -115,8 +114,8 @@ public static class MoneyLevel
     private static void CashBox(GameObject root, Vector2 at)
     {
         // On the notes' own layer: bundles put down land in it; the hand and the stack pass it by.
-        var box = new GameObject("CashBox") { layer = TakeMoneySc.CarriedLayer };
-        box.transform.SetParent(root.transform, false);
+        GameObject box = StageKit.Empty(root, "CashBox");
+        box.layer = TakeMoneySc.CarriedLayer;
         const float depth = 1.6f;
         const float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.45f;
         float half = (BoxWidth / 2f) + (BoxWall / 2f);
@@ -135,9 +134,7 @@ public static class MoneyLevel
 
         GameObject zone = StageKit.Trigger(root, LevelScript.DropZoneName, new Vector3(at.X, at.Y + 0.2f + (DropZoneSize.Y / 2f), 0f), DropZoneSize);
         zone.AddComponent<DropZoneSc>();
-        var point = new GameObject("PutDownPoint");
-        point.transform.SetParent(zone.transform, false);
-        point.transform.localPosition = new Vector3(0f, 0.5f - (DropZoneSize.Y / 2f), 0f);
+        GameObject point = StageKit.Empty(zone, "PutDownPoint", new Vector3(0f, 0.5f - (DropZoneSize.Y / 2f), 0f));
     }
 
     /// <summary>A wall shelf on brackets for the box in the high variant.</summary>

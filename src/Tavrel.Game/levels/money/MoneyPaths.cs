@@ -27,6 +27,6 @@ internal static class MoneyPaths
         ]) { Wait = 0.3f, Repeat = notes };
         // First out from the rest pose to the right, clear of a shelf above it.
         var outOfRest = new DragStroke([new DragPoint(0.6f, MoneyLevel.StackX, above)]);
-        return [new DragPath(MoneyLevel.WinPath, true, (notes * 4f) + 3f, [outOfRest, stroke])];
+        return [new DragPath(LevelSolutions.WinPath, true, (notes * 4f) + 3f, [outOfRest, stroke])];
     }
 }

@@ -12,11 +12,8 @@ public static class NailLevel
 {
     public const string Name = "NailLevel";
     public const string LongName = "NailLevel_Long";
-    public const string WinPath = "win";
     public const string NailName = "Nail";
     public const string CrateName = "Crate";
-
-    public const float FloorTop = -4.4f;
 
     /// <summary>The top of the plank the nail goes into (the "Wall" it must reach).</summary>
     public const float PlankTop = -1.4f;
@@ -29,17 +26,22 @@ public static class NailLevel
     /// <summary>Heavy, so the hand's own push adds little to the step each blow gives it.</summary>
     public const float NailMass = 100f;
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, NailOut));
+    /// <summary>A nail level: how far the nail stands out of the plank.</summary>
+    private sealed record Variant(string Name, string Task, float NailOut);
 
-    public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(LongName, LongNailOut));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Hammer the nail in!", NailOut));
+
+    public static readonly ObjectTemplate LongTemplate = Of(new Variant(LongName, "Drive the long nail home!", LongNailOut));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private const string Wood = "#D9A066", WoodDark = "#A8703F", Steel = "#AEB7C4", SteelDark = "#6E7887";
 
-    private static GameObject Build(string name, float nailOut)
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#9ED6C0", SkyHorizon = "#E8F6EF" });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#EFE3CF") with { FloorHex = "#C9B59A", TrimHex = "#6B4A34" });
+        float nailOut = v.NailOut;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#9ED6C0", SkyHorizon = "#E8F6EF" },
+            RoomLayout.Parlour(StageKit.FloorTop, "#EFE3CF") with { FloorHex = "#C9B59A", TrimHex = "#6B4A34" });
         Workshop(root);
 
         GameObject crate = Crate(root);
@@ -49,9 +51,7 @@ public static class NailLevel
         // A bare fist: the held prop only closes the fingers.
         StageKit.Held(root, "Fist", Vector3.Zero, Quaternion.Identity);
 
-        StageKit.Task(root, nailOut > NailOut ? "Drive the long nail home!" : "Hammer the nail in!");
-        root.AddComponent<LevelSolutions>().m_paths = NailPaths.For(nailOut);
-        return root;
+        return StageKit.Close(root, NailPaths.For(nailOut));
     }
 
     /// <summary>A pegboard with tools hung on it: a workshop at a glance.</summary>
@@ -84,9 +84,9 @@ public static class NailLevel
     /// <summary>The crate under the plank. It touches nothing until the nail comes loose, when it must catch it.</summary>
     private static GameObject Crate(GameObject root)
     {
-        float top = PlankTop - PlankThickness, height = top - FloorTop;
+        float top = PlankTop - PlankThickness, height = top - StageKit.FloorTop;
         // Deep enough that its front stands before the nail: the shank driven through the plank stays out of sight.
-        GameObject crate = StageKit.Static(root, PrimitiveType.Cube, CrateName, new Vector3(NailX + 0.3f, FloorTop + (height / 2f), -0.6f), new Vector3(3.0f, height, 2.2f), Wood);
+        GameObject crate = StageKit.Static(root, PrimitiveType.Cube, CrateName, new Vector3(NailX + 0.3f, StageKit.FloorTop + (height / 2f), -0.6f), new Vector3(3.0f, height, 2.2f), Wood);
         crate.layer = LevelScript.ShoulderLayer;
         // Slats and corner posts.
         foreach (float y in (ReadOnlySpan<float>)[-0.3f, 0f, 0.3f])
@@ -109,9 +109,7 @@ public static class NailLevel
         foreach (float z in (ReadOnlySpan<float>)[-0.25f, 0.1f, 0.35f])
             StageKit.Detail(plank, PrimitiveType.Cube, "Grain", new Vector3(0f, 0.501f, z), new Vector3(0.9f, 0.01f, 0.01f), WoodDark, Quaternion.Identity);
         StageKit.Detail(plank, PrimitiveType.Cube, "Grain", new Vector3(-0.1f, 0f, 0.501f), new Vector3(0.85f, 0.04f, 0.01f), WoodDark, Quaternion.Identity);
-        var wall = new GameObject(LevelScript.WallName);
-        wall.transform.SetParent(root.transform, false);
-        wall.transform.localPosition = new Vector3(NailX, PlankTop - (PlankThickness / 2f), StageKit.ArmPlaneZ);
+        GameObject wall = StageKit.Empty(root, LevelScript.WallName, new Vector3(NailX, PlankTop - (PlankThickness / 2f), StageKit.ArmPlaneZ));
         wall.AddComponent<BoxCollider>().size = new Vector3(HeadWidth, PlankThickness, HeadWidth);
     }
 
@@ -121,9 +119,7 @@ public static class NailLevel
     /// </summary>
     private static NailScripts Nail(GameObject root, float nailOut)
     {
-        var nail = new GameObject(NailName);
-        nail.transform.SetParent(root.transform, false);
-        nail.transform.localPosition = new Vector3(NailX, PlankTop + nailOut + (HeadThickness / 2f), StageKit.ArmPlaneZ);
+        GameObject nail = StageKit.Empty(root, NailName, new Vector3(NailX, PlankTop + nailOut + (HeadThickness / 2f), StageKit.ArmPlaneZ));
         BoxCollider head = nail.AddComponent<BoxCollider>();
         head.size = new Vector3(HeadWidth, HeadThickness, HeadWidth);
         // A springy head throws the fist back off, so a blow is a blow and not a press.

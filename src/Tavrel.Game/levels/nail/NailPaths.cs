@@ -27,7 +27,7 @@ internal static class NailPaths
             float tap = NailLevel.PlankTop + HeelBelowWrist - TapDepth;
             strokes.Add(new DragStroke([new DragPoint(0.2f, x, tap), new DragPoint(0.42f, x, headTop + Raise), new DragPoint(0.5f, x, headTop + Raise)]) { Wait = 0.05f });
         }
-        var path = new DragPath(NailLevel.WinPath, true, 0f, strokes);
+        var path = new DragPath(LevelSolutions.WinPath, true, 0f, strokes);
         return [path with { Limit = path.Duration + 2f }];
     }
 }

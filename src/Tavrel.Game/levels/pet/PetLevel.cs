@@ -9,11 +9,10 @@ namespace Tavrel;
 /// fades in turn as the water keeps landing. The start page recognises the level by "PetLevel" in its name.
 /// The variant puts the tub in the middle and the cat muddier.
 /// </summary>
-public static class CatLevel
+public static class PetLevel
 {
     public const string Name = UIStart.PetLevelName;
     public const string MuddyName = UIStart.PetLevelName + "_Muddy";
-    public const string WinPath = "win";
 
     public const float FloorTop = -3.6f;
 
@@ -60,13 +59,16 @@ public static class CatLevel
     public static readonly Spot[] LeftSpots = [new(-0.28f, 0.2f, true), new(0.3f, -0.2f, true), new(0f, 0.35f, false)];
     public static readonly Spot[] MiddleSpots = [new(0.3f, 0.22f, true), new(-0.3f, -0.15f, true), new(0.35f, 0.3f, false), new(-0.4f, 0.45f, false)];
 
-    private sealed record Setup(string Name, float CatX, Spot[] Spots, int[] Levels, List<DragPath> Paths);
+    /// <summary>A pet level: where the cat sits in its tub, its smudges, the hits that wash each off and the paths that do it.</summary>
+    private sealed record Variant(string Name, float CatX, Spot[] Spots, int[] Levels, Func<List<DragPath>> Paths);
 
     /// <summary>Three smudges, left ear, cheek and chest, gone at 70, 140 and 210 hits.</summary>
-    public static readonly ObjectTemplate Template = new(Name, () => Build(new Setup(Name, LeftCatX, LeftSpots, [70, 140, 210], CatPaths.Standard())));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, LeftCatX, LeftSpots, [70, 140, 210], PetPaths.Standard));
 
     /// <summary>The tub in the middle and four smudges, the last at 260 hits.</summary>
-    public static readonly ObjectTemplate MuddyTemplate = new(MuddyName, () => Build(new Setup(MuddyName, MiddleCatX, MiddleSpots, [65, 130, 195, 260], CatPaths.Muddy())));
+    public static readonly ObjectTemplate MuddyTemplate = Of(new Variant(MuddyName, MiddleCatX, MiddleSpots, [65, 130, 195, 260], PetPaths.Muddy));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private static readonly Material s_fur = new("CatFur") { color = Color.Hex("#F29A4A") };
     private static readonly Material s_stripe = new("CatStripe") { color = Color.Hex("#C96B25") };
@@ -74,17 +76,14 @@ public static class CatLevel
     private static readonly Material s_enamel = new("Enamel") { color = Color.Hex("#FBFCFF") };
     private static readonly Material s_chrome = new("Chrome") { color = Color.Hex("#B9C6D3") };
 
-    private static GameObject Build(Setup setup)
+    private static GameObject Build(Variant setup)
     {
-        var root = new GameObject(setup.Name);
-        StageKit.Task(root, "Wash the cat!");
-        StageKit.Lighting(root, BathLight);
+        GameObject root = StageKit.Open(setup.Name, "Wash the cat!", BathLight);
         Bathroom(root);
         Tub(root, setup.CatX);
         Cat(root, setup);
         ShowerHead(root);
-        root.AddComponent<LevelSolutions>().m_paths = setup.Paths;
-        return root;
+        return StageKit.Close(root, setup.Paths());
     }
 
     private static readonly LightingPreset BathLight = LightingPreset.SunnyRoom with
@@ -141,9 +140,7 @@ public static class CatLevel
             float s = 0.34f + (0.12f * MathF.Sin(i * 2.3f));
             StageKit.Detail(root, PrimitiveType.Sphere, "Foam", new Vector3(fx, RimY + 0.05f, zc - 0.45f), new Vector3(s, s * 0.8f, s), "#FFFFFF", Quaternion.Identity);
         }
-        var duck = new GameObject("Duck");
-        duck.transform.SetParent(root.transform, false);
-        duck.transform.localPosition = new Vector3(x + (TubWidth / 2f) - 0.35f, RimY + 0.2f, zc + 0.55f);
+        GameObject duck = StageKit.Empty(root, "Duck", new Vector3(x + (TubWidth / 2f) - 0.35f, RimY + 0.2f, zc + 0.55f));
         StageKit.Detail(duck, PrimitiveType.Sphere, "DuckBody", Vector3.Zero, new Vector3(0.42f, 0.3f, 0.32f), "#FFD43B", Quaternion.Identity);
         StageKit.Detail(duck, PrimitiveType.Sphere, "DuckHead", new Vector3(-0.1f, 0.22f, 0f), new Vector3(0.22f), "#FFD43B", Quaternion.Identity);
         StageKit.Detail(duck, PrimitiveType.Sphere, "DuckBeak", new Vector3(-0.22f, 0.2f, 0.02f), new Vector3(0.12f, 0.06f, 0.1f), "#FF8A3D", Quaternion.Identity);
@@ -152,20 +149,18 @@ public static class CatLevel
 
     // ----- the cat -----
 
-    private static void Cat(GameObject root, Setup setup)
+    private static void Cat(GameObject root, Variant setup)
     {
-        var cat = new GameObject("Cat") { tag = LevelScript.TargetTag };
-        cat.transform.SetParent(root.transform, false);
-        cat.transform.localPosition = new Vector3(setup.CatX, BodyY, TubZ + 0.1f);
+        GameObject cat = StageKit.Empty(root, "Cat", new Vector3(setup.CatX, BodyY, TubZ + 0.1f));
+        cat.tag = LevelScript.TargetTag;
         // The cat's own collider is its body; the head is a part with a collider of its own, also a "Target".
         SphereCollider body = cat.AddComponent<SphereCollider>();
         body.radius = BodyRadius;
         Blob(cat, "Body", Vector3.Zero, new Vector3(BodyRadius * 2.1f, BodyRadius * 2f, BodyRadius * 1.8f), s_fur);
         Blob(cat, "Belly", new Vector3(0f, -0.05f, BodyRadius * 0.62f), new Vector3(0.9f, 1.0f, 0.4f), s_cream);
 
-        var head = new GameObject("CatHead") { tag = LevelScript.TargetTag };
-        head.transform.SetParent(cat.transform, false);
-        head.transform.localPosition = new Vector3(0f, HeadY - BodyY, 0.1f);
+        GameObject head = StageKit.Empty(cat, "CatHead", new Vector3(0f, HeadY - BodyY, 0.1f));
+        head.tag = LevelScript.TargetTag;
         head.AddComponent<SphereCollider>().radius = HeadRadius;
         Face(head);
 
@@ -184,10 +179,7 @@ public static class CatLevel
         for (int i = 0; i < setup.Spots.Length; i++)
             spots[i] = DirtSpot(cat, "Dirt" + i, setup.Spots[i]);
 
-        var bubbles = new GameObject("Bubbles");
-        bubbles.transform.SetParent(cat.transform, false);
-        bubbles.transform.localPosition = new Vector3(0f, 0.6f, 0.5f);
-        bubbles.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        GameObject bubbles = StageKit.Empty(cat, "Bubbles", new Vector3(0f, 0.6f, 0.5f), Rotation.Euler(90f, 0f, 0f));
         ParticleSystem suds = bubbles.AddComponent<ParticleSystem>();
         suds.emission.rateOverTime = 0f;
         suds.main.startLifetime = new MinMax(0.8f, 1.4f);
@@ -244,9 +236,7 @@ public static class CatLevel
         Vector3 local = new(at.X, at.Y + centre.Y, 0f);
         float dx = local.X - centre.X, dy = local.Y - centre.Y;
         float z = centre.Z + MathF.Sqrt(MathF.Max(0.01f, (radius * radius * 0.95f) - (dx * dx) - (dy * dy)));
-        var go = new GameObject(name);
-        go.transform.SetParent(cat.transform, false);
-        go.transform.localPosition = new Vector3(local.X, local.Y, z + 0.02f);
+        GameObject go = StageKit.Empty(cat, name, new Vector3(local.X, local.Y, z + 0.02f));
 
         GameObject smudge = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, name + "Smudge", new Material("Mud") { color = Color.Hex("#7A5236") });
         smudge.transform.SetParent(cat.transform, false);
@@ -288,10 +278,7 @@ public static class CatLevel
         StageKit.Detail(shower, PrimitiveType.Cylinder, "Face", face, new Vector3(0.5f, 0.02f, 0.5f), "#E6F4FF", faceTurn);
         StageKit.Detail(shower, PrimitiveType.Cylinder, "Hose", new Vector3(0.05f, 0.2f, -0.2f), new Vector3(0.12f, 0.55f, 0.12f), "#D7E0E8", Rotation.Euler(10f, 0f, -10f));
 
-        var nozzle = new GameObject("Water");
-        nozzle.transform.SetParent(shower.transform, false);
-        nozzle.transform.localPosition = face;
-        nozzle.transform.localRotation = sprayTurn;
+        GameObject nozzle = StageKit.Empty(shower, "Water", face, sprayTurn);
         ParticleSystem ps = nozzle.AddComponent<ParticleSystem>();
         ps.main.startLifetime = 1.1f;
         ps.main.startSpeed = new MinMax(SpraySpeed * 0.9f, SpraySpeed * 1.1f);

@@ -12,12 +12,10 @@ public static class PinataLevel
 {
     public const string Name = "PinataLevel";
     public const string SturdyName = "PinataLevel_Sturdy";
-    public const string WinPath = "win";
     public const string PinataName = "Pinata";
     public const string WholeName = "PinataWhole";
     public const string RibName = "PinataBurst";
 
-    public const float FloorTop = -4.4f;
     public const int Hits = 5;
     public const int SturdyHits = 8;
 
@@ -34,15 +32,21 @@ public static class PinataLevel
     private static readonly string[] s_paper = ["#FF4F8B", "#FFC629", "#4CB5AE", "#8E7CC3", "#5BBE5B", "#FF8A3D"];
     private static readonly string[] s_sweets = ["#E5484D", "#FFD54A", "#3D7DD8", "#5BBE5B", "#FF6FB5", "#FFFFFF"];
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, Hits, sturdy: false));
+    /// <summary>A pinata level: how many hits it takes, and whether it is the big sturdy one.</summary>
+    private sealed record Variant(string Name, string Task, int Hits, bool Sturdy);
 
-    public static readonly ObjectTemplate SturdyTemplate = new(SturdyName, () => Build(SturdyName, SturdyHits, sturdy: true));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Burst the pinata!", Hits, Sturdy: false));
 
-    private static GameObject Build(string name, int hits, bool sturdy)
+    public static readonly ObjectTemplate SturdyTemplate = Of(new Variant(SturdyName, "Smash the big pinata!", SturdyHits, Sturdy: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
+
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#FF9FC6", SkyHorizon = "#FFE3EF" });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#DFF3F0") with { FloorHex = "#F2C57C", TrimHex = "#8E7CC3" });
+        int hits = v.Hits;
+        bool sturdy = v.Sturdy;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#FF9FC6", SkyHorizon = "#FFE3EF" },
+            RoomLayout.Parlour(StageKit.FloorTop, "#DFF3F0") with { FloorHex = "#F2C57C", TrimHex = "#8E7CC3" });
         Party(root);
 
         Rigidbody body = Pinata(root, sturdy, out GameObject whole);
@@ -53,9 +57,7 @@ public static class PinataLevel
         pinata.m_objectRib = burst;
         Hang(root, body);
 
-        StageKit.Task(root, sturdy ? "Smash the big pinata!" : "Burst the pinata!");
-        root.AddComponent<LevelSolutions>().m_paths = PinataPaths.For(hits);
-        return root;
+        return StageKit.Close(root, PinataPaths.For(hits));
     }
 
     /// <summary>A beam across the top, bunting under it, a table with a cake and balloons: a party at a glance.</summary>
@@ -75,20 +77,18 @@ public static class PinataLevel
             GameObject balloon = StageKit.Static(root, PrimitiveType.Sphere, "Balloon", new Vector3(x, y, z), new Vector3(0.8f, 0.95f, 0.8f), hex, collider: false);
             StageKit.Detail(balloon, PrimitiveType.Cylinder, "BalloonString", new Vector3(0f, -1.6f, 0f), new Vector3(0.03f, 1.1f, 0.03f), "#FFFFFF", Quaternion.Identity);
         }
-        StageKit.Static(root, PrimitiveType.Cube, "PartyTable", new Vector3(2.3f, FloorTop + 1.0f, z), new Vector3(2.4f, 0.15f, 1.2f), "#FFFFFF", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "PartyTableCloth", new Vector3(2.3f, FloorTop + 0.7f, z + 0.6f), new Vector3(2.4f, 0.6f, 0.02f), "#FF9FC6", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "Cake", new Vector3(2.3f, FloorTop + 1.35f, z), new Vector3(0.9f, 0.22f, 0.9f), "#F9D7A7", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "CakeIcing", new Vector3(2.3f, FloorTop + 1.6f, z), new Vector3(0.92f, 0.05f, 0.92f), "#FF6FB5", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "Candle", new Vector3(2.3f, FloorTop + 1.85f, z), new Vector3(0.08f, 0.2f, 0.08f), "#3D7DD8", collider: false);
-        StageKit.Static(root, PrimitiveType.Sphere, "Flame", new Vector3(2.3f, FloorTop + 2.12f, z), new Vector3(0.1f, 0.16f, 0.1f), "#FFB020", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "PartyTable", new Vector3(2.3f, StageKit.FloorTop + 1.0f, z), new Vector3(2.4f, 0.15f, 1.2f), "#FFFFFF", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "PartyTableCloth", new Vector3(2.3f, StageKit.FloorTop + 0.7f, z + 0.6f), new Vector3(2.4f, 0.6f, 0.02f), "#FF9FC6", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "Cake", new Vector3(2.3f, StageKit.FloorTop + 1.35f, z), new Vector3(0.9f, 0.22f, 0.9f), "#F9D7A7", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "CakeIcing", new Vector3(2.3f, StageKit.FloorTop + 1.6f, z), new Vector3(0.92f, 0.05f, 0.92f), "#FF6FB5", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "Candle", new Vector3(2.3f, StageKit.FloorTop + 1.85f, z), new Vector3(0.08f, 0.2f, 0.08f), "#3D7DD8", collider: false);
+        StageKit.Static(root, PrimitiveType.Sphere, "Flame", new Vector3(2.3f, StageKit.FloorTop + 2.12f, z), new Vector3(0.1f, 0.16f, 0.1f), "#FFB020", collider: false);
     }
 
     /// <summary>The hanging pinata: one light body swinging in the arm's plane, its looks a striped star.</summary>
     private static Rigidbody Pinata(GameObject root, bool sturdy, out GameObject whole)
     {
-        var go = new GameObject(PinataName);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = PinataAt;
+        GameObject go = StageKit.Empty(root, PinataName, PinataAt);
         go.AddComponent<SphereCollider>().radius = PinataRadius;
         Rigidbody rb = go.AddComponent<Rigidbody>();
         rb.mass = PinataMass;
@@ -97,8 +97,7 @@ public static class PinataLevel
         rb.angularDrag = 1.5f;
         rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
-        whole = new GameObject(WholeName);
-        whole.transform.SetParent(go.transform, false);
+        whole = StageKit.Empty(go, WholeName);
         float size = PinataLooks * (sturdy ? 1.15f : 1f);
         whole.transform.localScale = new Vector3(size);
         Star(whole, sturdy);
@@ -131,9 +130,7 @@ public static class PinataLevel
     /// <summary>The burst pinata, hidden until the last hit: paper points and sweets, each its own light body.</summary>
     private static GameObject Burst(GameObject root, bool sturdy)
     {
-        var burst = new GameObject(RibName);
-        burst.transform.SetParent(root.transform, false);
-        burst.transform.localPosition = PinataAt;
+        GameObject burst = StageKit.Empty(root, RibName, PinataAt);
         for (int i = 0; i < 5; i++)
         {
             float a = (90f + (i * 72f)) * Mathf.Deg2Rad;

@@ -17,7 +17,7 @@ internal static class PinataPaths
             new([s_left with { Time = 0.6f }]),
             new([s_right with { Time = 0.45f }, s_under with { Time = 0.85f }, s_left with { Time = 1.25f }, s_left with { Time = 1.4f }]) { Repeat = hits + 4, Wait = 0.05f },
         };
-        var path = new DragPath(PinataLevel.WinPath, true, 0f, strokes);
+        var path = new DragPath(LevelSolutions.WinPath, true, 0f, strokes);
         return [path with { Limit = path.Duration + 2f }];
     }
 }

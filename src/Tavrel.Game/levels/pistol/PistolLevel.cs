@@ -12,12 +12,8 @@ public static class PistolLevel
 {
     public const string Name = "PistolLevel";
     public const string HeadAppleName = "PistolLevel_HeadApple";
-    public const string WinPath = "win";
-    public const string LosePath = "lose";
     public const string StandardTask = "Shoot the apples, not the man!";
     public const string HeadAppleTask = "Shoot every apple, even the one on his head!";
-
-    public const float FloorTop = -4.4f;
 
     /// <summary>Depth of the apples and the man: the shot goes straight into the room, so their x and y are where the muzzle must be.</summary>
     public const float PropZ = -3.5f;
@@ -36,17 +32,22 @@ public static class PistolLevel
     private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
     private static readonly Vector3[] s_headAppleExtras = [new(-2.0f, -2.1f, 0f)];
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, headApple: false));
+    /// <summary>A pistol level: the three apples on the shelves, or one more on a stool and the one on the man's head.</summary>
+    private sealed record Variant(string Name, string Task, bool HeadApple);
 
-    public static readonly ObjectTemplate HeadAppleTemplate = new(HeadAppleName, () => Build(HeadAppleName, headApple: true));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, StandardTask, HeadApple: false));
+
+    public static readonly ObjectTemplate HeadAppleTemplate = Of(new Variant(HeadAppleName, HeadAppleTask, HeadApple: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
     private static readonly Material s_darkWood = new("DarkWood") { color = Color.Hex("#8A5A3B") };
 
-    private static GameObject Build(string name, bool headApple)
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.Gallery);
+        bool headApple = v.HeadApple;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.Gallery);
         Room(root);
 
         var apples = new List<GameObject>();
@@ -73,15 +74,12 @@ public static class PistolLevel
         gun.m_targets = [.. apples];
         gun.m_ragdoll = man;
 
-        StageKit.Task(root, headApple ? HeadAppleTask : StandardTask);
-        LevelSolutions solutions = root.AddComponent<LevelSolutions>();
-        solutions.m_paths = headApple ? PistolPaths.HeadApple() : PistolPaths.Standard();
-        return root;
+        return StageKit.Close(root, headApple ? PistolPaths.HeadApple() : PistolPaths.Standard());
     }
 
     private static void Room(GameObject root)
     {
-        StageKit.Room(root, RoomLayout.Gallery(FloorTop, BackWallZ));
+        StageKit.Room(root, RoomLayout.Gallery(StageKit.FloorTop, BackWallZ));
         // A bullseye on the wall behind the man's head: misses have somewhere to go.
         Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
         Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
@@ -101,11 +99,11 @@ public static class PistolLevel
     {
         float top = apple.Y - AppleRadius;
         Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(1.4f, 0.2f, 1.4f), s_wood);
-        float legHeight = top - 0.2f - FloorTop;
+        float legHeight = top - 0.2f - StageKit.FloorTop;
         foreach (float dx in (float[])[-0.55f, 0.55f])
         {
             foreach (float dz in (float[])[-0.55f, 0.55f])
-                Block(root, name + "Leg", new Vector3(apple.X + dx, FloorTop + (legHeight / 2f), PropZ + dz), new Vector3(0.14f, legHeight, 0.14f), s_darkWood);
+                Block(root, name + "Leg", new Vector3(apple.X + dx, StageKit.FloorTop + (legHeight / 2f), PropZ + dz), new Vector3(0.14f, legHeight, 0.14f), s_darkWood);
         }
     }
 
@@ -113,8 +111,8 @@ public static class PistolLevel
     {
         float top = apple.Y - AppleRadius;
         Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(0.9f, 0.2f, 0.9f), s_wood);
-        float legHeight = top - 0.2f - FloorTop;
-        Block(root, name + "Leg", new Vector3(apple.X, FloorTop + (legHeight / 2f), PropZ), new Vector3(0.2f, legHeight, 0.2f), s_darkWood);
+        float legHeight = top - 0.2f - StageKit.FloorTop;
+        Block(root, name + "Leg", new Vector3(apple.X, StageKit.FloorTop + (legHeight / 2f), PropZ), new Vector3(0.2f, legHeight, 0.2f), s_darkWood);
     }
 
     private static GameObject Apple(GameObject root, string name, Vector3 at, float radius = AppleRadius)
@@ -140,13 +138,11 @@ public static class PistolLevel
     /// <summary>A low-poly man with his hands up, every part a kinematic body jointed to the one above it.</summary>
     private static ManRibControl Man(GameObject root, out Transform headOut)
     {
-        var man = new GameObject("Man");
-        man.transform.SetParent(root.transform, false);
-        man.transform.localPosition = new Vector3(ManX, 0f, PropZ);
+        GameObject man = StageKit.Empty(root, "Man", new Vector3(ManX, 0f, PropZ));
         ManRibControl control = man.AddComponent<ManRibControl>();
 
         const string shirt = "#3D7DD8", trousers = "#3B3F58", skin = "#F1C27D";
-        float y0 = FloorTop;
+        float y0 = StageKit.FloorTop;
         GameObject pelvis = Part(man, "Pelvis", new Vector3(0f, y0 + 2.0f, 0f), new Vector3(0.9f, 0.45f, 0.5f), trousers, null, Vector3.Zero);
         GameObject chest = Part(man, "Chest", new Vector3(0f, y0 + 2.78f, 0f), new Vector3(1.0f, 1.05f, 0.55f), shirt, pelvis, new Vector3(0f, -0.5f, 0f));
         GameObject head = Part(man, "Head", new Vector3(0f, y0 + 3.72f, 0f), new Vector3(HeadRadius * 2f), skin, chest, new Vector3(0f, -0.5f, 0f), sphere: true);
@@ -211,12 +207,8 @@ public static class PistolLevel
         GameObject pistol = StageKit.Held(root, "Pistol", s_gripInHand, Quaternion.Identity);
         Model(pistol);
 
-        var start = new GameObject("StartPos");
-        start.transform.SetParent(pistol.transform, false);
-        start.transform.localPosition = new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale);
-        var end = new GameObject("EndPos");
-        end.transform.SetParent(pistol.transform, false);
-        end.transform.localPosition = start.transform.localPosition - Vector3.UnitZ;
+        GameObject start = StageKit.Empty(pistol, "StartPos", new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale));
+        GameObject end = StageKit.Empty(pistol, "EndPos", start.transform.localPosition - Vector3.UnitZ);
 
         LineRenderer line = start.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -246,26 +238,24 @@ public static class PistolLevel
     private static void Model(GameObject holder)
     {
         // Built at its true size and grown about the bore, so the muzzle stays where the shots start.
-        var pistol = new GameObject("Model");
-        pistol.transform.SetParent(holder.transform, false);
-        pistol.transform.localPosition = new Vector3(0f, SlideY * (1f - ModelScale), 0f);
+        GameObject pistol = StageKit.Empty(holder, "Model", new Vector3(0f, SlideY * (1f - ModelScale), 0f));
         pistol.transform.localScale = new Vector3(ModelScale);
         float slideZ = 0.3f - (SlideLength / 2f);
-        Shape(pistol, "Slide", ArmMeshes.RoundedBox(new Vector3(0.36f, 0.34f, SlideLength), 0.35f), Steel, new Vector3(0f, SlideY, slideZ), Quaternion.Identity);
-        Shape(pistol, "Rib", ArmMeshes.RoundedBox(new Vector3(0.12f, 0.05f, SlideLength - 0.1f), 0.5f), DarkSteel, new Vector3(0f, SlideY + 0.18f, slideZ), Quaternion.Identity);
-        Shape(pistol, "Frame", ArmMeshes.RoundedBox(new Vector3(0.3f, 0.16f, 1.15f), 0.4f), DarkSteel, new Vector3(0f, SlideY - 0.22f, slideZ - 0.12f), Quaternion.Identity);
+        StageKit.MeshPiece(pistol, "Slide", ArmMeshes.RoundedBox(new Vector3(0.36f, 0.34f, SlideLength), 0.35f), Steel, new Vector3(0f, SlideY, slideZ), Quaternion.Identity);
+        StageKit.MeshPiece(pistol, "Rib", ArmMeshes.RoundedBox(new Vector3(0.12f, 0.05f, SlideLength - 0.1f), 0.5f), DarkSteel, new Vector3(0f, SlideY + 0.18f, slideZ), Quaternion.Identity);
+        StageKit.MeshPiece(pistol, "Frame", ArmMeshes.RoundedBox(new Vector3(0.3f, 0.16f, 1.15f), 0.4f), DarkSteel, new Vector3(0f, SlideY - 0.22f, slideZ - 0.12f), Quaternion.Identity);
         // Barrel: a tube standing out of the slide's front with a bright ring at the muzzle.
         const float barrelLength = 0.45f;
         Child(pistol, PrimitiveType.Cylinder, "Barrel", new Vector3(0f, SlideY, BarrelTipZ + (barrelLength / 2f)), new Vector3(0.17f, barrelLength / 2f, 0.17f), DarkSteel, Rotation.Euler(90f, 0f, 0f));
-        Shape(pistol, "Muzzle", ArmMeshes.Torus(0.085f, 0.03f), Brass, new Vector3(0f, SlideY, BarrelTipZ + 0.02f), Rotation.Euler(90f, 0f, 0f));
+        StageKit.MeshPiece(pistol, "Muzzle", ArmMeshes.Torus(0.085f, 0.03f), Brass, new Vector3(0f, SlideY, BarrelTipZ + 0.02f), Rotation.Euler(90f, 0f, 0f));
         // Grip: wood panels on a steel frame, raked back, with a magazine base below the fist.
         Quaternion rake = Rotation.Euler(-14f, 0f, 0f);
-        Shape(pistol, "Grip", ArmMeshes.RoundedBox(new Vector3(0.28f, 0.78f, 0.38f), 0.45f), GripWood, new Vector3(0f, 0.02f, 0.02f), rake);
+        StageKit.MeshPiece(pistol, "Grip", ArmMeshes.RoundedBox(new Vector3(0.28f, 0.78f, 0.38f), 0.45f), GripWood, new Vector3(0f, 0.02f, 0.02f), rake);
         foreach (float x in (ReadOnlySpan<float>)[-0.145f, 0.145f])
-            Shape(pistol, "GripPanel", ArmMeshes.RoundedBox(new Vector3(0.03f, 0.56f, 0.26f), 0.5f), GripPanel, new Vector3(x, 0.05f, 0.03f), rake);
+            StageKit.MeshPiece(pistol, "GripPanel", ArmMeshes.RoundedBox(new Vector3(0.03f, 0.56f, 0.26f), 0.5f), GripPanel, new Vector3(x, 0.05f, 0.03f), rake);
         Child(pistol, PrimitiveType.Cube, "MagazineBase", new Vector3(0f, -0.4f, 0.12f), new Vector3(0.3f, 0.07f, 0.4f), DarkSteel, rake);
         // Trigger guard: a steel loop in front of the grip, the trigger inside it.
-        Shape(pistol, "TriggerGuard", ArmMeshes.Torus(0.19f, 0.035f), DarkSteel, new Vector3(0f, SlideY - 0.4f, -0.42f), Rotation.Euler(0f, 0f, 90f));
+        StageKit.MeshPiece(pistol, "TriggerGuard", ArmMeshes.Torus(0.19f, 0.035f), DarkSteel, new Vector3(0f, SlideY - 0.4f, -0.42f), Rotation.Euler(0f, 0f, 90f));
         Child(pistol, PrimitiveType.Cube, "Trigger", new Vector3(0f, SlideY - 0.4f, -0.36f), new Vector3(0.06f, 0.2f, 0.06f), Steel, Rotation.Euler(20f, 0f, 0f));
         // Hammer and three-dot sights face the player.
         Child(pistol, PrimitiveType.Cube, "Hammer", new Vector3(0f, SlideY + 0.1f, 0.36f), new Vector3(0.1f, 0.2f, 0.1f), DarkSteel, Rotation.Euler(30f, 0f, 0f));
@@ -274,16 +264,6 @@ public static class PistolLevel
             Child(pistol, PrimitiveType.Sphere, "SightDot", new Vector3(x, SlideY + 0.2f, 0.262f), new Vector3(0.045f, 0.045f, 0.02f), "#FFFFFF", Quaternion.Identity);
         Child(pistol, PrimitiveType.Cube, "FrontSight", new Vector3(0f, SlideY + 0.22f, -SlideLength + 0.4f), new Vector3(0.06f, 0.1f, 0.08f), DarkSteel, Quaternion.Identity);
         Child(pistol, PrimitiveType.Sphere, "FrontDot", new Vector3(0f, SlideY + 0.25f, -SlideLength + 0.44f), new Vector3(0.05f), Brass, Quaternion.Identity);
-    }
-
-    private static void Shape(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Quaternion turn)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = turn;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.Hex(hex) };
     }
 
     /// <summary>A glowing slug: no collider, it only shows the flight.</summary>

@@ -19,7 +19,7 @@ internal static class PistolPaths
     /// <summary>Three apples, left to right, keeping clear of the man.</summary>
     public static List<DragPath> Standard() =>
     [
-        DragPath.OneStroke(PistolLevel.WinPath, true, 8f,
+        DragPath.OneStroke(LevelSolutions.WinPath, true, 8f,
         [
             s_left with { Time = 0.6f }, s_left with { Time = 1.7f },
             s_highRight with { Time = 2.3f }, s_highRight with { Time = 3.4f },
@@ -34,7 +34,7 @@ internal static class PistolPaths
     /// </summary>
     public static List<DragPath> HeadApple() =>
     [
-        new DragPath(PistolLevel.WinPath, true, 14f,
+        new DragPath(LevelSolutions.WinPath, true, 14f,
         [
             new DragStroke([s_left with { Time = 0.6f }, s_left with { Time = 1.7f }, s_outLeft with { Time = 2.2f }]),
             new DragStroke(
@@ -49,5 +49,5 @@ internal static class PistolPaths
         Lose(),
     ];
 
-    private static DragPath Lose() => DragPath.OneStroke(PistolLevel.LosePath, false, 4f, [s_chest with { Time = 0.8f }, s_chest with { Time = 2.5f }]);
+    private static DragPath Lose() => DragPath.OneStroke(LevelSolutions.LosePath, false, 4f, [s_chest with { Time = 0.8f }, s_chest with { Time = 2.5f }]);
 }

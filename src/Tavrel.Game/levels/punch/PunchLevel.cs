@@ -12,27 +12,29 @@ public static class PunchLevel
 {
     public const string Name = "PunchLevel";
     public const string ToughName = "PunchLevel_Tough";
-    public const string WinPath = "win";
     public const string HeadName = "Head";
-
-    public const float FloorTop = -4.4f;
 
     /// <summary>The head's centre: up and left of the resting hand, so a jab is a short push up the screen.</summary>
     public static readonly Vector2 HeadAt = new(-0.9f, 3.3f);
     public const float HeadSize = 1.5f;
     public const int ToughHP = 22;
 
-    public static readonly ObjectTemplate Template = new(Name, () => Build(Name, tough: false));
+    /// <summary>A punch level: the dummy, or the helmeted champ with more to take.</summary>
+    private sealed record Variant(string Name, string Task, bool Tough);
 
-    public static readonly ObjectTemplate ToughTemplate = new(ToughName, () => Build(ToughName, tough: true));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Knock him out!", Tough: false));
+
+    public static readonly ObjectTemplate ToughTemplate = Of(new Variant(ToughName, "Knock out the champ!", Tough: true));
+
+    private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
     private const string Skin = "#F6C48F", Cheek = "#F39A8B", Pad = "#E5484D", PadDark = "#B8323A", Post = "#3B3F58", Helmet = "#3D7DD8";
 
-    private static GameObject Build(string name, bool tough)
+    private static GameObject Build(Variant v)
     {
-        var root = new GameObject(name);
-        StageKit.Lighting(root, LightingPreset.SunnyRoom with { SkyTop = "#F7B267", SkyHorizon = "#FCE1C2" });
-        StageKit.Room(root, RoomLayout.Parlour(FloorTop, "#F4E3C9") with { FloorHex = "#5B8FB9", TrimHex = "#E5484D", TrimHeight = 0.6f });
+        bool tough = v.Tough;
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#F7B267", SkyHorizon = "#FCE1C2" },
+            RoomLayout.Parlour(StageKit.FloorTop, "#F4E3C9") with { FloorHex = "#5B8FB9", TrimHex = "#E5484D", TrimHeight = 0.6f });
         Gym(root);
 
         HeadDamage head = Dummy(root, tough);
@@ -40,9 +42,7 @@ public static class PunchLevel
             head.HPBase = ToughHP;
         Glove(root);
 
-        StageKit.Task(root, tough ? "Knock out the champ!" : "Knock him out!");
-        root.AddComponent<LevelSolutions>().m_paths = PunchPaths.For(tough ? ToughHP : HeadDamage.DefaultHP);
-        return root;
+        return StageKit.Close(root, PunchPaths.For(tough ? ToughHP : HeadDamage.DefaultHP));
     }
 
     /// <summary>Ring ropes across the back and a poster: a boxing gym at a glance.</summary>
@@ -64,26 +64,22 @@ public static class PunchLevel
     {
         float x = HeadAt.X, headY = HeadAt.Y, r = HeadSize / 2f;
         const float z = -0.6f;
-        StageKit.Static(root, PrimitiveType.Cylinder, "DummyBase", new Vector3(x, FloorTop + 0.15f, z), new Vector3(1.6f, 0.15f, 1.6f), Post, collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "DummyBase", new Vector3(x, StageKit.FloorTop + 0.15f, z), new Vector3(1.6f, 0.15f, 1.6f), Post, collider: false);
         float bodyTop = headY - r - 0.15f;
-        StageKit.Static(root, PrimitiveType.Cylinder, "DummyPost", new Vector3(x, (FloorTop + bodyTop) / 2f, z), new Vector3(0.25f, (bodyTop - FloorTop) / 2f, 0.25f), "#9AA3B5", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "DummySpring", new Vector3(x, FloorTop + 1.1f, z), new Vector3(0.45f, 0.4f, 0.45f), "#FFC629", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "DummyPost", new Vector3(x, (StageKit.FloorTop + bodyTop) / 2f, z), new Vector3(0.25f, (bodyTop - StageKit.FloorTop) / 2f, 0.25f), "#9AA3B5", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "DummySpring", new Vector3(x, StageKit.FloorTop + 1.1f, z), new Vector3(0.45f, 0.4f, 0.45f), "#FFC629", collider: false);
         GameObject body = StageKit.Static(root, PrimitiveType.Capsule, "DummyBody", new Vector3(x, bodyTop - 1.0f, z), new Vector3(1.5f, 0.9f, 1.0f), Pad, collider: false);
         StageKit.Detail(body, PrimitiveType.Cylinder, "DummyBelt", new Vector3(0f, -0.35f, 0f), new Vector3(1.04f, 0.12f, 1.04f), PadDark, Quaternion.Identity);
         StageKit.Detail(body, PrimitiveType.Sphere, "DummyTarget", new Vector3(0f, 0.3f, 0.46f), new Vector3(0.35f, 0.35f, 0.1f), "#FFFFFF", Quaternion.Identity);
 
         // The head is solid only in the arm's plane: its collider sits at z 0 while its looks sit back with the dummy.
-        var head = new GameObject(HeadName);
-        head.transform.SetParent(root.transform, false);
-        head.transform.localPosition = new Vector3(x, headY, StageKit.ArmPlaneZ);
+        GameObject head = StageKit.Empty(root, HeadName, new Vector3(x, headY, StageKit.ArmPlaneZ));
         SphereCollider c = head.AddComponent<SphereCollider>();
         c.radius = r;
         c.isTrigger = true;
         HeadDamage damage = head.AddComponent<HeadDamage>();
 
-        var face = new GameObject("Face");
-        face.transform.SetParent(head.transform, false);
-        face.transform.localPosition = new Vector3(0f, 0f, z * 0.5f);
+        GameObject face = StageKit.Empty(head, "Face", new Vector3(0f, 0f, z * 0.5f));
         face.transform.localScale = new Vector3(HeadSize);
         var faces = new List<SkinnedMeshRenderer>
         {
@@ -118,9 +114,7 @@ public static class PunchLevel
     /// <summary>A ring of little stars over the crown, hidden until the knock-out.</summary>
     private static void Stars(GameObject head, GameObject face, HeadDamage damage)
     {
-        var ring = new GameObject("DizzyRing");
-        ring.transform.SetParent(face.transform, false);
-        ring.transform.localPosition = new Vector3(0f, 0.62f, 0f);
+        GameObject ring = StageKit.Empty(face, "DizzyRing", new Vector3(0f, 0.62f, 0f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
@@ -136,9 +130,7 @@ public static class PunchLevel
 
     private static SkinnedMeshRenderer Morph(GameObject parent, string name, Mesh mesh, string hex, Vector3 at, Vector3 scale)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
+        GameObject go = StageKit.Empty(parent, name, at);
         go.transform.localScale = scale;
         SkinnedMeshRenderer r = go.AddComponent<SkinnedMeshRenderer>();
         r.sharedMesh = mesh;

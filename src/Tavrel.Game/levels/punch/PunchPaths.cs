@@ -18,7 +18,7 @@ internal static class PunchPaths
             new([s_guard with { Time = 0.5f }]),
             new([s_jab with { Time = 0.2f }, s_guard with { Time = 0.45f }, s_guard with { Time = jab }]) { Repeat = jabs, Wait = 0.05f },
         };
-        var path = new DragPath(PunchLevel.WinPath, true, 0f, strokes);
+        var path = new DragPath(LevelSolutions.WinPath, true, 0f, strokes);
         return [path with { Limit = path.Duration + HeadDamage.KnockOutTime + 3f }];
     }
 }

@@ -147,7 +147,7 @@ public sealed class BallLevelTests
         Assert.True(collider.enabled);
         Assert.True(animator.GetBool(OnLiquidGrounded.GroundedParameter));
         Assert.Equal("Splat", animator.currentState);
-        Assert.Equal(BasketLevel.FloorTop, goo.GetComponent<Collider>()!.bounds.min.Y, 1);
+        Assert.Equal(StageKit.FloorTop, goo.GetComponent<Collider>()!.bounds.min.Y, 1);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Tests.LevelPlay;
 
 /// <summary>The cat levels in the real game: the spray from the hand, the cat's cleaning rules, its caption and the water loop.</summary>
-public sealed class CatLevelTests
+public sealed class PetLevelTests
 {
     private static float Bar => UIManager.I!.m_uiPlay!.m_imgProgress!.fillAmount;
 
@@ -36,7 +36,7 @@ public sealed class CatLevelTests
     [MemberData(nameof(Dirt))]
     public void Each_spot_stops_at_its_count_the_bar_follows_and_the_last_entry_cleans_the_cat(int[] levels)
     {
-        using LevelSession s = new LevelSession(CatLevel.Name).Start();
+        using LevelSession s = new LevelSession(PetLevel.Name).Start();
         s.H.Frames(1);
         PetScripts pet = TestCat(levels, out ParticleSystem[] spots);
         s.H.Frames(1);
@@ -64,7 +64,7 @@ public sealed class CatLevelTests
     [Fact]
     public void A_last_spot_that_had_already_died_does_not_win_on_the_first_hit()
     {
-        using LevelSession s = new LevelSession(CatLevel.Name).Start();
+        using LevelSession s = new LevelSession(PetLevel.Name).Start();
         PetScripts pet = TestCat([20, 50, 80], out ParticleSystem[] spots);
         // A spot whose particles ran out reads as stopped, though no water cleaned it.
         foreach (ParticleSystem spot in spots)
@@ -76,12 +76,12 @@ public sealed class CatLevelTests
     }
 
     /// <summary>Holds the spray on the cat's head: the wrist where the spray lands there.</summary>
-    private static DragPoint OnHead(float t) => new(t, CatLevel.LeftCatX + CatPaths.AimOffset.X, CatLevel.HeadY + CatPaths.AimOffset.Y);
+    private static DragPoint OnHead(float t) => new(t, PetLevel.LeftCatX + PetPaths.AimOffset.X, PetLevel.HeadY + PetPaths.AimOffset.Y);
 
     [Fact]
     public void Water_on_a_part_of_the_cat_washes_the_cat_and_a_target_with_no_cat_above_it_is_skipped_with_one_line()
     {
-        using LevelSession s = new LevelSession(CatLevel.Name).Start();
+        using LevelSession s = new LevelSession(PetLevel.Name).Start();
         PetScripts pet = EngineObject.FindObjectOfType<PetScripts>()!;
         Transform head = pet.transform.Find("CatHead")!;
         Assert.Equal(LevelScript.TargetTag, head.tag);
@@ -106,10 +106,10 @@ public sealed class CatLevelTests
     [Fact]
     public void Spray_on_the_cat_counts_only_once_play_has_started()
     {
-        using var s = new LevelSession(CatLevel.Name);
+        using var s = new LevelSession(PetLevel.Name);
         // A blanket of a cat right under the resting hand's spray, on the start page.
         var blanket = new GameObject("Blanket") { tag = LevelScript.TargetTag };
-        blanket.transform.position = new Vector3(-2.3f, -1.2f, CatLevel.TubZ);
+        blanket.transform.position = new Vector3(-2.3f, -1.2f, PetLevel.TubZ);
         blanket.AddComponent<BoxCollider>().size = new Vector3(2.4f, 2.4f, 2.4f);
         PetScripts pet = blanket.AddComponent<PetScripts>();
         pet.DirtyLevel = [100000];
@@ -126,8 +126,8 @@ public sealed class CatLevelTests
     }
 
     [Theory]
-    [InlineData(CatLevel.Name, true)]
-    [InlineData(CatLevel.MuddyName, true)]
+    [InlineData(PetLevel.Name, true)]
+    [InlineData(PetLevel.MuddyName, true)]
     [InlineData(CowLevel.Name, false)]
     public void The_start_tap_captions_the_bar_on_the_cat_levels_only(string template, bool captioned)
     {
@@ -141,17 +141,17 @@ public sealed class CatLevelTests
     [Fact]
     public void The_water_loops_from_the_start_page_and_goes_with_its_level_but_not_the_next_ones()
     {
-        using var s = new LevelSession(CatLevel.Name);
+        using var s = new LevelSession(PetLevel.Name);
         s.H.Frames(2);
         Assert.True(s.Looping(WaterPar.WaterSound));
         s.Start();
 
         // Replayed into itself: the new stream's loop plays on after the old level goes.
-        LevelFactory.I!.m_forcedLevelName = CatLevel.Name;
+        LevelFactory.I!.m_forcedLevelName = PetLevel.Name;
         UIManager.I!.m_uiPlay!.OnReplay();
         s.H.Seconds(1);
         Assert.NotSame(s.Level, LevelFactory.I.m_currentLevel);
-        Assert.Equal(CatLevel.Name + "(Clone)", LevelFactory.I.m_currentLevel!.name);
+        Assert.Equal(PetLevel.Name + "(Clone)", LevelFactory.I.m_currentLevel!.name);
         Assert.True(s.Looping(WaterPar.WaterSound));
 
         // Replayed into another level: the water stops with its stream.
@@ -163,8 +163,8 @@ public sealed class CatLevelTests
     }
 
     [Theory]
-    [InlineData(CatLevel.Name)]
-    [InlineData(CatLevel.MuddyName)]
+    [InlineData(PetLevel.Name)]
+    [InlineData(PetLevel.MuddyName)]
     public void Washing_fades_each_smudge_and_the_clean_cat_stops_the_water(string template)
     {
         using LevelSession s = new LevelSession(template).Start();
@@ -190,8 +190,8 @@ public sealed class CatLevelTests
     // Same shape, a third the pixels; and wider than the game's 9:16.
     [InlineData(CowLevel.Name, 360, 640)]
     [InlineData(CowLevel.FourName, 1440, 1920)]
-    [InlineData(CatLevel.Name, 1440, 1920)]
-    [InlineData(CatLevel.MuddyName, 360, 640)]
+    [InlineData(PetLevel.Name, 1440, 1920)]
+    [InlineData(PetLevel.MuddyName, 360, 640)]
     public void The_milking_and_washing_paths_win_at_other_screen_sizes(string template, int width, int height)
     {
         using LevelSession s = new LevelSession(template, (width, height)).Start();
