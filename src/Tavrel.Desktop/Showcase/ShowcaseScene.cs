@@ -95,19 +95,19 @@ public static class ShowcaseScene
         fountain.transform.position = new Vector3(-1.0f, 0.05f, -0.4f);
         // The cone emits along forward (−Z); +90° about X turns that straight up.
         fountain.transform.rotation = Rotation.Euler(90f, 0f, 0f);
-        ParticleSystem ps = fountain.AddComponent<ParticleSystem>();
-        ps.main.startLifetime = new MinMax(1.1f, 1.5f);
-        ps.main.startSpeed = new MinMax(3.2f, 4.2f);
-        ps.main.startSize = new MinMax(0.12f, 0.22f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#7FD8FF"), Color.Hex("#FFFFFF"));
-        ps.main.gravityModifier = 1f;
-        ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.maxParticles = 300;
-        ps.emission.rateOverTime = 110f;
-        ps.shape.angle = 12f;
-        ps.shape.radius = 0.08f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.7f, Color.white), (1f, Color.white.WithAlpha(0f)));
+        ParticleSystem ps = (ParticleRecipe.Spray with
+        {
+            Lifetime = new MinMax(1.1f, 1.5f),
+            Speed = new MinMax(3.2f, 4.2f),
+            Size = new MinMax(0.12f, 0.22f),
+            Colour = new MinMaxColor(Color.Hex("#7FD8FF"), Color.Hex("#FFFFFF")),
+            Gravity = 1f,
+            MaxParticles = 300,
+            Rate = 110f,
+            ConeAngle = 12f,
+            Radius = 0.08f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, Color.white.WithAlpha(0f), hold: 0.7f),
+        }).AddTo(fountain);
         ps.Play();
 
         var rope = new GameObject("Rope");

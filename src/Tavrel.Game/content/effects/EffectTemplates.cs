@@ -45,146 +45,132 @@ public static class EffectTemplates
     // Forward is local −Z; this turn points it up.
     private static readonly Quaternion s_up = Rotation.Euler(90f, 0f, 0f);
 
+    private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
+
     public static ObjectTemplate FireworkTemplate() => Effect(Firework, 3f, root =>
     {
         root.transform.localRotation = s_up;
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 1.8f, (0f, 70f), (0.35f, 60f), (0.7f, 50f));
-        ps.main.startSpeed = new MinMax(0.5f, 1.3f);
-        ps.main.startLifetime = new MinMax(1.1f, 1.7f);
-        ps.main.startSize = new MinMax(0.02f, 0.045f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FF6FB5"), Color.Hex("#FFE066"));
-        ps.main.gravityModifier = 0.35f;
-        ps.shape.shapeType = ParticleShapeType.Cone;
-        ps.shape.angle = 38f;
-        ps.shape.radius = 0.25f;
-        Fade(ps, Color.white, new Color(1f, 0.85f, 1f, 0f));
-        Shrink(ps, 1f, 0.2f);
+        (ParticleRecipe.Burst(1.8f, (0f, 70f), (0.35f, 60f), (0.7f, 50f)) with
+        {
+            Speed = new MinMax(0.5f, 1.3f),
+            Lifetime = new MinMax(1.1f, 1.7f),
+            Size = new MinMax(0.02f, 0.045f),
+            Colour = new MinMaxColor(Color.Hex("#FF6FB5"), Color.Hex("#FFE066")),
+            Gravity = 0.35f,
+            Shape = ParticleShapeType.Cone,
+            ConeAngle = 38f,
+            Radius = 0.25f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, new Color(1f, 0.85f, 1f, 0f)),
+            SizeOverLife = FloatCurve.Linear(1f, 0.2f),
+        }).AddTo(root);
         Child(root, "Glitter", Color.Hex("#9FE3FF"), Color.Hex("#FFFFFF"), 0.015f, 40f, new MinMax(0.3f, 0.9f), 0.2f);
     });
 
     public static ObjectTemplate AppleTemplate() => Effect(Apple, 2f, root =>
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.6f, (0f, 36f));
-        ps.main.startSpeed = new MinMax(0.15f, 0.45f);
-        ps.main.startLifetime = new MinMax(0.45f, 0.8f);
-        ps.main.startSize = new MinMax(0.012f, 0.03f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#E5484D"), Color.Hex("#FFB3A8"));
-        ps.main.gravityModifier = 1f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.03f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        (ParticleRecipe.Burst(0.6f, (0f, 36f)) with
+        {
+            Speed = new MinMax(0.15f, 0.45f),
+            Lifetime = new MinMax(0.45f, 0.8f),
+            Size = new MinMax(0.012f, 0.03f),
+            Colour = new MinMaxColor(Color.Hex("#E5484D"), Color.Hex("#FFB3A8")),
+            Gravity = 1f,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.03f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, s_clear),
+        }).AddTo(root);
         Child(root, "Pulp", Color.Hex("#FFF1C9"), Color.Hex("#F9E39A"), 0.01f, 18f, new MinMax(0.1f, 0.3f), 1f);
     });
 
-    public static ObjectTemplate HitTemplate() => Effect(Hit, 1.5f, root =>
+    public static ObjectTemplate HitTemplate() => Effect(Hit, 1.5f, root => (ParticleRecipe.Burst(0.4f, (0f, 24f)) with
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.4f, (0f, 24f));
-        ps.main.startSpeed = new MinMax(0.3f, 0.7f);
-        ps.main.startLifetime = new MinMax(0.2f, 0.4f);
-        ps.main.startSize = new MinMax(0.01f, 0.022f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FFF3B0"), Color.Hex("#FFB347"));
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.01f;
-        Fade(ps, Color.white, new Color(1f, 0.6f, 0.3f, 0f));
-        Shrink(ps, 1f, 0f);
-    });
+        Speed = new MinMax(0.3f, 0.7f),
+        Lifetime = new MinMax(0.2f, 0.4f),
+        Size = new MinMax(0.01f, 0.022f),
+        Colour = new MinMaxColor(Color.Hex("#FFF3B0"), Color.Hex("#FFB347")),
+        Shape = ParticleShapeType.Sphere,
+        Radius = 0.01f,
+        ColourOverLife = ParticleRecipe.Fade(Color.white, new Color(1f, 0.6f, 0.3f, 0f)),
+        SizeOverLife = FloatCurve.Linear(1f, 0f),
+    }).AddTo(root));
 
     public static ObjectTemplate MoneyTemplate() => Effect(Money, 3f, root =>
     {
         root.transform.localRotation = s_up;
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 1f, (0f, 40f), (0.15f, 25f));
-        ps.main.startSpeed = new MinMax(0.7f, 1.2f);
-        ps.main.startLifetime = new MinMax(1.2f, 1.8f);
-        ps.main.startSize = new MinMax(0.03f, 0.05f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#F2C14E"), Color.Hex("#FFE58A"));
-        ps.main.gravityModifier = 0.9f;
-        ps.shape.shapeType = ParticleShapeType.Cone;
-        ps.shape.angle = 28f;
-        ps.shape.radius = 0.1f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0.2f));
+        (ParticleRecipe.Burst(1f, (0f, 40f), (0.15f, 25f)) with
+        {
+            Speed = new MinMax(0.7f, 1.2f),
+            Lifetime = new MinMax(1.2f, 1.8f),
+            Size = new MinMax(0.03f, 0.05f),
+            Colour = new MinMaxColor(Color.Hex("#F2C14E"), Color.Hex("#FFE58A")),
+            Gravity = 0.9f,
+            Shape = ParticleShapeType.Cone,
+            ConeAngle = 28f,
+            Radius = 0.1f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, new Color(1f, 1f, 1f, 0.2f)),
+        }).AddTo(root);
     });
 
     /// <summary>Shown unscaled where the hand strikes the nail: dust and chips, in world units.</summary>
-    public static ObjectTemplate HammerTemplate() => Effect(Hammer, 1.5f, root =>
+    public static ObjectTemplate HammerTemplate() => Effect(Hammer, 1.5f, root => (ParticleRecipe.Burst(0.5f, (0f, 20f)) with
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.5f, (0f, 20f));
-        ps.main.startSpeed = new MinMax(1f, 2.5f);
-        ps.main.startLifetime = new MinMax(0.3f, 0.6f);
-        ps.main.startSize = new MinMax(0.08f, 0.18f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#D9C2A7"), Color.Hex("#F4E7D3"));
-        ps.main.gravityModifier = 0.6f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.1f;
-        Fade(ps, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
-        Shrink(ps, 0.6f, 1.4f);
-    });
+        Speed = new MinMax(1f, 2.5f),
+        Lifetime = new MinMax(0.3f, 0.6f),
+        Size = new MinMax(0.08f, 0.18f),
+        Colour = new MinMaxColor(Color.Hex("#D9C2A7"), Color.Hex("#F4E7D3")),
+        Gravity = 0.6f,
+        Shape = ParticleShapeType.Sphere,
+        Radius = 0.1f,
+        ColourOverLife = ParticleRecipe.Fade(new Color(1f, 1f, 1f, 0.9f), s_clear),
+        SizeOverLife = FloatCurve.Linear(0.6f, 1.4f),
+    }).AddTo(root));
 
-    public static ObjectTemplate SparkleTemplate() => Effect(Sparkle, 2f, root =>
+    public static ObjectTemplate SparkleTemplate() => Effect(Sparkle, 2f, root => (ParticleRecipe.Burst(0.8f, (0f, 14f), (0.25f, 10f)) with
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.8f, (0f, 14f), (0.25f, 10f));
-        ps.main.startSpeed = new MinMax(0.02f, 0.12f);
-        ps.main.startLifetime = new MinMax(0.5f, 0.9f);
-        ps.main.startSize = new MinMax(0.02f, 0.045f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#BFF3FF"));
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.08f;
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new FloatCurve((0f, 0f), (0.3f, 1f), (1f, 0f));
-    });
+        Speed = new MinMax(0.02f, 0.12f),
+        Lifetime = new MinMax(0.5f, 0.9f),
+        Size = new MinMax(0.02f, 0.045f),
+        Colour = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#BFF3FF")),
+        Shape = ParticleShapeType.Sphere,
+        Radius = 0.08f,
+        SizeOverLife = new FloatCurve((0f, 0f), (0.3f, 1f), (1f, 0f)),
+    }).AddTo(root));
 
     /// <summary>Green drops and pale seeds where a cucumber or melon is cut, in world units.</summary>
     public static ObjectTemplate JuiceTemplate() => Effect(Juice, 1.5f, root =>
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.5f, (0f, 26f));
-        ps.main.startSpeed = new MinMax(1.2f, 3f);
-        ps.main.startLifetime = new MinMax(0.35f, 0.7f);
-        ps.main.startSize = new MinMax(0.06f, 0.14f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#7BD35A"), Color.Hex("#C8F08C"));
-        ps.main.gravityModifier = 1f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.15f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        Drops(0.5f, 26f, new MinMax(1.2f, 3f), new MinMax(0.06f, 0.14f), "#7BD35A", "#C8F08C", 0.15f).AddTo(root);
         Child(root, "Seeds", Color.Hex("#FFF6D6"), Color.Hex("#E9F7C7"), 0.07f, 10f, new MinMax(0.8f, 1.8f), 1f);
     });
 
     /// <summary>Red-pink juice and pale pulp where a fruit is cut, in world units.</summary>
     public static ObjectTemplate SplashTemplate() => Effect(Splash, 1.5f, root =>
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.5f, (0f, 30f));
-        ps.main.startSpeed = new MinMax(1.2f, 3.2f);
-        ps.main.startLifetime = new MinMax(0.35f, 0.7f);
-        ps.main.startSize = new MinMax(0.06f, 0.15f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FF5C6C"), Color.Hex("#FFB3A8"));
-        ps.main.gravityModifier = 1f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.2f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
+        Drops(0.5f, 30f, new MinMax(1.2f, 3.2f), new MinMax(0.06f, 0.15f), "#FF5C6C", "#FFB3A8", 0.2f).AddTo(root);
         Child(root, "Pulp", Color.Hex("#FFF1C9"), Color.Hex("#F9E39A"), 0.08f, 12f, new MinMax(0.8f, 1.8f), 1f);
     });
 
     /// <summary>Crust and crumb flying off a cut loaf, in world units.</summary>
-    public static ObjectTemplate CrumbsTemplate() => Effect(Crumbs, 1.5f, root =>
+    public static ObjectTemplate CrumbsTemplate() => Effect(Crumbs, 1.5f, root => (Drops(0.5f, 22f, new MinMax(1f, 2.6f), new MinMax(0.05f, 0.12f), "#C98A4B", "#F3DDB0", 0.15f) with
     {
-        ParticleSystem ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 0.5f, (0f, 22f));
-        ps.main.startSpeed = new MinMax(1f, 2.6f);
-        ps.main.startLifetime = new MinMax(0.4f, 0.8f);
-        ps.main.startSize = new MinMax(0.05f, 0.12f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#C98A4B"), Color.Hex("#F3DDB0"));
-        ps.main.gravityModifier = 1.2f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.15f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
-        Shrink(ps, 1f, 0.5f);
-    });
+        Lifetime = new MinMax(0.4f, 0.8f),
+        Gravity = 1.2f,
+        SizeOverLife = FloatCurve.Linear(1f, 0.5f),
+    }).AddTo(root));
+
+    /// <summary>What flies off a cut: a burst of drops from a small ball, falling and fading.</summary>
+    private static ParticleRecipe Drops(float duration, float count, MinMax speed, MinMax size, string from, string to, float radius) =>
+        ParticleRecipe.Burst(duration, (0f, count)) with
+        {
+            Speed = speed,
+            Lifetime = new MinMax(0.35f, 0.7f),
+            Size = size,
+            Colour = new MinMaxColor(Color.Hex(from), Color.Hex(to)),
+            Gravity = 1f,
+            Shape = ParticleShapeType.Sphere,
+            Radius = radius,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, s_clear),
+        };
 
     private static ObjectTemplate Effect(string name, float lifetime, Action<GameObject> build) => new(name, () =>
     {
@@ -195,40 +181,16 @@ public static class EffectTemplates
         return root;
     });
 
-    private static void Burst(ParticleSystem ps, float duration, params (float time, float count)[] bursts)
-    {
-        ps.main.duration = duration;
-        ps.main.loop = false;
-        ps.main.maxParticles = 400;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts([.. bursts.Select(b => new ParticleBurst(b.time, b.count))]);
-    }
-
-    private static void Fade(ParticleSystem ps, Color from, Color to)
-    {
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new ColorGradient((0f, from), (0.6f, from), (1f, to));
-    }
-
-    private static void Shrink(ParticleSystem ps, float from, float to)
-    {
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = FloatCurve.Linear(from, to);
-    }
-
-    private static void Child(GameObject root, string name, Color a, Color b, float size, float count, MinMax speed, float gravity)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        Burst(ps, 0.5f, (0f, count));
-        ps.main.startSpeed = speed;
-        ps.main.startLifetime = new MinMax(0.4f, 1f);
-        ps.main.startSize = new MinMax(size * 0.6f, size);
-        ps.main.startColor = new MinMaxColor(a, b);
-        ps.main.gravityModifier = gravity;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.02f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f));
-    }
+    private static void Child(GameObject root, string name, Color a, Color b, float size, float count, MinMax speed, float gravity) =>
+        (ParticleRecipe.Burst(0.5f, (0f, count)) with
+        {
+            Speed = speed,
+            Lifetime = new MinMax(0.4f, 1f),
+            Size = new MinMax(size * 0.6f, size),
+            Colour = new MinMaxColor(a, b),
+            Gravity = gravity,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.02f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, s_clear),
+        }).AddChild(root, name);
 }

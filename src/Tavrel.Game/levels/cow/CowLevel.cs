@@ -296,28 +296,26 @@ public static class CowLevel
         detect.m_targetY = TeatRootY - TargetDrop;
     }
 
+    private static readonly ParticleRecipe s_milk = ParticleRecipe.Stream with
+    {
+        Lifetime = 1.4f,
+        Speed = new MinMax(1.8f, 2.3f),
+        Size = new MinMax(0.11f, 0.16f),
+        Colour = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#FFF4DC")),
+        Gravity = 1f,
+        MaxParticles = 200,
+        Rate = 70f,
+        ConeAngle = 3f,
+        Radius = 0.03f,
+        CollidesWith = Physics.AllLayers & ~MilkIgnores,
+        LifetimeLoss = 1f,
+    };
+
     private static ParticleSystem MilkStream(GameObject tip, float bone)
     {
-        GameObject go = StageKit.Empty(tip, "Milk", new Vector3(0f, -bone - 0.05f, 0f));
         // Forward is local −Z; this turn points it down the teat.
-        go.transform.localRotation = Rotation.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.main.playOnAwake = false;
-        ps.main.startLifetime = 1.4f;
-        ps.main.startSpeed = new MinMax(1.8f, 2.3f);
-        ps.main.startSize = new MinMax(0.11f, 0.16f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#FFF4DC"));
-        ps.main.gravityModifier = 1f;
-        ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.maxParticles = 200;
-        ps.emission.rateOverTime = 70f;
-        ps.shape.angle = 3f;
-        ps.shape.radius = 0.03f;
-        ps.collision.enabled = true;
-        ps.collision.lifetimeLoss = 1f;
-        ps.collision.sendCollisionMessages = true;
-        ps.collision.collidesWith = Physics.AllLayers & ~MilkIgnores;
-        go.AddComponent<MilkPar>();
+        ParticleSystem ps = s_milk.AddChild(tip, "Milk", new Vector3(0f, -bone - 0.05f, 0f), Rotation.Euler(-90f, 0f, 0f));
+        ps.gameObject.AddComponent<MilkPar>();
         return ps;
     }
 

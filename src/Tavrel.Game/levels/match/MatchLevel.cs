@@ -133,56 +133,42 @@ public static class MatchLevel
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 
+    // Sparks and flame both burn from a small ball round the head while the match is lit.
+    private static readonly ParticleRecipe s_fire = ParticleRecipe.Stream with { Loop = true, Duration = 1f, MaxParticles = 120, Shape = ParticleShapeType.Sphere };
+
     /// <summary>Hot little sparks thrown out from the head, falling as they cool.</summary>
     private static ParticleSystem Sparks(GameObject head)
     {
-        GameObject go = StageKit.Empty(head, "Sparks");
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.main.playOnAwake = false;
-        ps.main.loop = true;
-        ps.main.duration = 1f;
-        ps.main.maxParticles = 120;
-        ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.startSpeed = new MinMax(2f, 5f);
-        ps.main.startLifetime = new MinMax(0.25f, 0.5f);
-        ps.main.startSize = new MinMax(0.12f, 0.22f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FFF6B0"), Color.Hex("#FF9F1C"));
-        ps.main.gravityModifier = 0.8f;
-        ps.emission.rateOverTime = 160f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.1f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.5f, new Color(1f, 0.8f, 0.4f, 1f)), (1f, new Color(1f, 0.35f, 0.1f, 0f)));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = FloatCurve.Linear(1f, 0.3f);
-        return ps;
+        return (s_fire with
+        {
+            Speed = new MinMax(2f, 5f),
+            Lifetime = new MinMax(0.25f, 0.5f),
+            Size = new MinMax(0.12f, 0.22f),
+            Colour = new MinMaxColor(Color.Hex("#FFF6B0"), Color.Hex("#FF9F1C")),
+            Gravity = 0.8f,
+            Rate = 160f,
+            Radius = 0.1f,
+            ColourOverLife = new ColorGradient((0f, Color.white), (0.5f, new Color(1f, 0.8f, 0.4f, 1f)), (1f, new Color(1f, 0.35f, 0.1f, 0f))),
+            SizeOverLife = FloatCurve.Linear(1f, 0.3f),
+        }).AddChild(head, "Sparks");
     }
 
     /// <summary>The flame: a bright core rising from the head, yellow to orange to nothing, round a warm glow.</summary>
     private static ParticleSystem Flame(GameObject head)
     {
-        GameObject go = StageKit.Empty(head, "Fire");
         // Just past the tip and in front of it, so the head itself does not hide the flame's core.
-        go.transform.localPosition = new Vector3(0f, HeadRadius * 1.5f, 0.1f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.main.playOnAwake = false;
-        ps.main.loop = true;
-        ps.main.duration = 1f;
-        ps.main.maxParticles = 120;
-        ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.startSpeed = new MinMax(0.05f, 0.3f);
-        ps.main.startLifetime = new MinMax(0.4f, 0.7f);
-        ps.main.startSize = new MinMax(0.35f, 0.6f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#FFF3A0"), Color.Hex("#FFB23E"));
-        ps.main.gravityModifier = -0.35f;
-        ps.emission.rateOverTime = 120f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.08f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.45f, new Color(1f, 0.62f, 0.2f, 0.95f)), (1f, new Color(0.9f, 0.2f, 0.1f, 0f)));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new FloatCurve((0f, 0.7f), (0.3f, 1f), (1f, 0.2f));
-        return ps;
+        return (s_fire with
+        {
+            Speed = new MinMax(0.05f, 0.3f),
+            Lifetime = new MinMax(0.4f, 0.7f),
+            Size = new MinMax(0.35f, 0.6f),
+            Colour = new MinMaxColor(Color.Hex("#FFF3A0"), Color.Hex("#FFB23E")),
+            Gravity = -0.35f,
+            Rate = 120f,
+            Radius = 0.08f,
+            ColourOverLife = new ColorGradient((0f, Color.white), (0.45f, new Color(1f, 0.62f, 0.2f, 0.95f)), (1f, new Color(0.9f, 0.2f, 0.1f, 0f))),
+            SizeOverLife = new FloatCurve((0f, 0.7f), (0.3f, 1f), (1f, 0.2f)),
+        }).AddChild(head, "Fire", new Vector3(0f, HeadRadius * 1.5f, 0.1f));
     }
 
     private static GameObject Piece(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex) =>

@@ -179,22 +179,22 @@ public static class PetLevel
         for (int i = 0; i < setup.Spots.Length; i++)
             spots[i] = DirtSpot(cat, "Dirt" + i, setup.Spots[i]);
 
-        GameObject bubbles = StageKit.Empty(cat, "Bubbles", new Vector3(0f, 0.6f, 0.5f), Rotation.Euler(90f, 0f, 0f));
-        ParticleSystem suds = bubbles.AddComponent<ParticleSystem>();
-        suds.emission.rateOverTime = 0f;
-        suds.main.startLifetime = new MinMax(0.8f, 1.4f);
-        suds.main.startSpeed = new MinMax(0.2f, 0.5f);
-        suds.main.startSize = new MinMax(0.08f, 0.2f);
-        suds.main.startColor = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#DDF6FF"));
-        suds.main.gravityModifier = -0.05f;
-        suds.main.simulationSpace = ParticleSimulationSpace.World;
-        suds.main.maxParticles = 120;
-        suds.shape.shapeType = ParticleShapeType.Sphere;
-        suds.shape.radius = 0.7f;
-        suds.sizeOverLifetime.enabled = true;
-        suds.sizeOverLifetime.size = new FloatCurve((0f, 0.3f), (0.3f, 1f), (1f, 0.8f));
-        suds.colorOverLifetime.enabled = true;
-        suds.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.7f, Color.white), (1f, Color.white.WithAlpha(0f)));
+        // The suds emit nothing by themselves: their script puffs them out as the cat gets clean.
+        ParticleSystem suds = new ParticleRecipe
+        {
+            Rate = 0f,
+            Lifetime = new MinMax(0.8f, 1.4f),
+            Speed = new MinMax(0.2f, 0.5f),
+            Size = new MinMax(0.08f, 0.2f),
+            Colour = new MinMaxColor(Color.Hex("#FFFFFF"), Color.Hex("#DDF6FF")),
+            Gravity = -0.05f,
+            Space = ParticleSimulationSpace.World,
+            MaxParticles = 120,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.7f,
+            SizeOverLife = new FloatCurve((0f, 0.3f), (0.3f, 1f), (1f, 0.8f)),
+            ColourOverLife = ParticleRecipe.Fade(Color.white, Color.white.WithAlpha(0f), hold: 0.7f),
+        }.AddChild(cat, "Bubbles", new Vector3(0f, 0.6f, 0.5f), Rotation.Euler(90f, 0f, 0f));
         Suds s = cat.AddComponent<Suds>();
         s.m_bubbles = suds;
 
@@ -245,16 +245,18 @@ public static class PetLevel
         StageKit.Detail(smudge, PrimitiveType.Sphere, "Splat", new Vector3(0.45f, -0.3f, 0.1f), new Vector3(0.45f, 0.45f, 0.8f), "#6A452D", Quaternion.Identity);
         StageKit.Detail(smudge, PrimitiveType.Sphere, "Splat", new Vector3(-0.4f, 0.35f, 0.1f), new Vector3(0.35f, 0.35f, 0.8f), "#8A6040", Quaternion.Identity);
 
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.main.startLifetime = new MinMax(0.6f, 1.1f);
-        ps.main.startSpeed = new MinMax(0.04f, 0.12f);
-        ps.main.startSize = new MinMax(0.05f, 0.1f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#5C3B22"), Color.Hex("#9A7048"));
-        ps.main.simulationSpace = ParticleSimulationSpace.Local;
-        ps.main.maxParticles = 30;
-        ps.emission.rateOverTime = 14f;
-        ps.shape.shapeType = ParticleShapeType.Sphere;
-        ps.shape.radius = 0.16f;
+        ParticleSystem ps = new ParticleRecipe
+        {
+            Lifetime = new MinMax(0.6f, 1.1f),
+            Speed = new MinMax(0.04f, 0.12f),
+            Size = new MinMax(0.05f, 0.1f),
+            Colour = new MinMaxColor(Color.Hex("#5C3B22"), Color.Hex("#9A7048")),
+            Space = ParticleSimulationSpace.Local,
+            MaxParticles = 30,
+            Rate = 14f,
+            Shape = ParticleShapeType.Sphere,
+            Radius = 0.16f,
+        }.AddTo(go);
         DirtPatch patch = smudge.AddComponent<DirtPatch>();
         patch.m_spot = ps;
         return ps;
@@ -278,26 +280,24 @@ public static class PetLevel
         StageKit.Detail(shower, PrimitiveType.Cylinder, "Face", face, new Vector3(0.5f, 0.02f, 0.5f), "#E6F4FF", faceTurn);
         StageKit.Detail(shower, PrimitiveType.Cylinder, "Hose", new Vector3(0.05f, 0.2f, -0.2f), new Vector3(0.12f, 0.55f, 0.12f), "#D7E0E8", Rotation.Euler(10f, 0f, -10f));
 
-        GameObject nozzle = StageKit.Empty(shower, "Water", face, sprayTurn);
-        ParticleSystem ps = nozzle.AddComponent<ParticleSystem>();
-        ps.main.startLifetime = 1.1f;
-        ps.main.startSpeed = new MinMax(SpraySpeed * 0.9f, SpraySpeed * 1.1f);
-        ps.main.startSize = new MinMax(0.1f, 0.17f);
-        ps.main.startColor = new MinMaxColor(Color.Hex("#4DB6F5"), Color.Hex("#A9E2FF"));
-        ps.main.gravityModifier = 1f;
-        ps.main.simulationSpace = ParticleSimulationSpace.World;
-        ps.main.maxParticles = 220;
-        ps.emission.rateOverTime = 140f;
-        ps.shape.angle = 7f;
-        ps.shape.radius = 0.18f;
-        ps.collision.enabled = true;
-        ps.collision.bounce = 0.3f;
-        ps.collision.lifetimeLoss = 0.55f;
-        ps.collision.sendCollisionMessages = true;
-        ps.collision.collidesWith = Physics.AllLayers & ~WaterIgnores;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new ColorGradient((0f, Color.white), (0.75f, Color.white), (1f, Color.white.WithAlpha(0f)));
-        nozzle.AddComponent<WaterPar>();
+        // The water sprays from the first frame: the script only counts what lands on the cat.
+        ParticleSystem water = (ParticleRecipe.Spray with
+        {
+            Lifetime = 1.1f,
+            Speed = new MinMax(SpraySpeed * 0.9f, SpraySpeed * 1.1f),
+            Size = new MinMax(0.1f, 0.17f),
+            Colour = new MinMaxColor(Color.Hex("#4DB6F5"), Color.Hex("#A9E2FF")),
+            Gravity = 1f,
+            MaxParticles = 220,
+            Rate = 140f,
+            ConeAngle = 7f,
+            Radius = 0.18f,
+            CollidesWith = Physics.AllLayers & ~WaterIgnores,
+            Bounce = 0.3f,
+            LifetimeLoss = 0.55f,
+            ColourOverLife = ParticleRecipe.Fade(Color.white, Color.white.WithAlpha(0f), hold: 0.75f),
+        }).AddChild(shower, "Water", face, sprayTurn);
+        water.gameObject.AddComponent<WaterPar>();
     }
 
     private static void Blob(GameObject parent, string name, Vector3 at, Vector3 size, Material material) =>
