@@ -105,9 +105,9 @@ public class GameManager : Manager
         if (pool == null || m_underWall == null)
             return;
         Vector3 at = m_underWall.position + new Vector3(0f, -2f, 0f);
-        GameObject? fx = pool.GetFreeObjectPool("Fx_firework 1", at, true, true);
+        GameObject? fx = pool.GetFreeObjectPool(EffectTemplates.Firework, at, true, true);
         if (fx != null)
-            fx.transform.localScale = new Vector3(10f, 10f, 10f);
+            fx.transform.localScale = new Vector3(EffectTemplates.Scale);
     }
 
     private static int CurrentLevel() => UserDataManager.I?.Level ?? 0;

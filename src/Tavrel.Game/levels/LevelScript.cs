@@ -64,7 +64,7 @@ public static class LevelScript
     public const string FxSparkle = EffectTemplates.Sparkle;
 
     /// <summary>Effects the levels ask for "scaled ten times" are authored at a tenth of their size.</summary>
-    public const float EffectScale = 10f;
+    public const float EffectScale = EffectTemplates.Scale;
 
     public const string WinLog = "Win";
 

@@ -232,7 +232,7 @@ public sealed class UIComplete : UIPage
         Transform? wall = GameManager.I?.m_underWall;
         PoolManager? pool = PoolManager.Instance;
         if (wall != null && pool != null)
-            pool.GetFreeObjectPool("Fx_Money", wall.position, true, true);
+            pool.GetFreeObjectPool(EffectTemplates.Money, wall.position, true, true);
     }
 
     private static void Wait(float seconds, Action done)

@@ -9,6 +9,9 @@ namespace Tavrel;
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>The scale the effects are called with, authored at a tenth of their size (all but the hammer dust and the cuts).</summary>
+    public const float Scale = 10f;
+
     public const string Firework = "Fx_firework 1";
     public const string Apple = "Fx_Apple";
     public const string Hit = "Fx_Quetdiem";
