@@ -3,7 +3,10 @@ using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.LevelPlay;
 
-/// <summary>A named level booted in the real game with ads off, on its start page or, after <see cref="Start"/>, in play.</summary>
+/// <summary>
+/// The one way a test plays a level: the named level booted in the real game with ads off, on its start page or,
+/// after <see cref="Start"/>, in play; paths and strokes fed to the pointer frame by frame.
+/// </summary>
 public sealed class LevelSession : IDisposable
 {
     public LevelSession(string template, (int width, int height)? screen = null)
@@ -17,11 +20,21 @@ public sealed class LevelSession : IDisposable
         H.Frames(2);
         Level = LevelFactory.I!.m_currentLevel!;
         Assert.Equal(template + "(Clone)", Level.name);
+        Money = Record.m_money;
     }
 
     public GameHarness H { get; }
 
     public GameObject Level { get; }
+
+    public LevelSolutions Solutions => Level.GetComponent<LevelSolutions>()!;
+
+    public GameState State => GameManager.I!.m_gameState;
+
+    public UserDataSave Record => UserDataManager.I!.m_userDataSave;
+
+    /// <summary>The player's money when the level was booted.</summary>
+    public long Money { get; }
 
     public SilentAudioBackend Audio => (SilentAudioBackend)EngineContext.Current.GetSystem<AudioSystem>().Backend;
 
@@ -29,6 +42,9 @@ public sealed class LevelSession : IDisposable
 
     /// <summary>The loop channel is playing the named clip.</summary>
     public bool Looping(string clip) => Loop.isPlaying && Loop.clip?.name == clip;
+
+    /// <summary>How often the named sound has been played (the headless audio keeps a history).</summary>
+    public int Sounds(string name) => Audio.History.Count(v => v.clip == name);
 
     public LevelSession Start()
     {
@@ -38,16 +54,20 @@ public sealed class LevelSession : IDisposable
 
     public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
 
-    /// <summary>Feeds <paramref name="path"/> until the level leaves play or its limit passes; the game seconds played.</summary>
-    public float PlayPath(DragPath path)
+    /// <summary>
+    /// Feeds <paramref name="path"/> until the level leaves play, its limit passes or <paramref name="stop"/> holds,
+    /// calling <paramref name="each"/> with the seconds played after every frame; the game seconds played.
+    /// </summary>
+    public float PlayPath(DragPath path, Func<bool>? stop = null, Action<float>? each = null)
     {
         var runner = new DragPathRunner(path);
         float played = 0f;
-        while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
+        while (State == GameState.Playing && played <= path.Limit && (stop == null || !stop()))
         {
             runner.Step(H.Context.Input, GameHarness.FrameTime);
             H.Frames(1);
             played += GameHarness.FrameTime;
+            each?.Invoke(played);
         }
         return played;
     }
@@ -60,13 +80,15 @@ public sealed class LevelSession : IDisposable
         return runner;
     }
 
-    public void Run(DragPathRunner runner, float seconds)
+    /// <summary>Feeds <paramref name="runner"/> for <paramref name="seconds"/>, calling <paramref name="each"/> after every frame.</summary>
+    public void Run(DragPathRunner runner, float seconds, Action? each = null)
     {
-        int frames = (int)MathF.Round(seconds / GameHarness.FrameTime);
+        int frames = GameHarness.FramesIn(seconds);
         for (int i = 0; i < frames; i++)
         {
             runner.Step(H.Context.Input, GameHarness.FrameTime);
             H.Frames(1);
+            each?.Invoke();
         }
     }
 

@@ -3,9 +3,9 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Tests.LevelPlay;
 
 /// <summary>
-/// Every catalogue level, played the real way: start page, the start button through the pointer, each of its
-/// scripted paths fed to the pointer, real physics; the outcome read from the screens and the player record. Beside
-/// each path, the negative control: the level left alone as long is not won.
+/// Every catalogue and named level, played the real way: start page, the start button through the pointer, each of
+/// its scripted paths fed to the pointer, real physics; the outcome read from the screens and the player record, at
+/// every screen the game runs on. Beside each path, the negative control: the level left alone as long is not won.
 /// </summary>
 public sealed class ScriptedSolutionTests
 {
@@ -17,17 +17,60 @@ public sealed class ScriptedSolutionTests
         return rows;
     }
 
+    // The phone sizes the game runs headless at (1080x1920 is the tests' own screen), the default window, and the
+    // game picture a landscape 1280x720 window letterboxes to (405x720).
+    private static readonly (int width, int height)[] s_screens = [(720, 1280), (1080, 1920), (1440, 2560), (540, 960), (405, 720)];
+
+    // A third of the pixels, and wider than the game's 9:16, where the camera sees more of the room sideways and
+    // the walls that hold the wrist stand further out: the paths are in stage metres and must still decide.
+    private static readonly string[] s_smallScreen =
+    [
+        PistolLevel.HeadAppleName, CableLevel.Name, BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName,
+        PunchLevel.Name, MoneyLevel.ShelfName, MatchLevel.Name, CowLevel.Name, PetLevel.MuddyName,
+    ];
+
+    private static readonly string[] s_wideScreen =
+    [
+        PistolLevel.Name, ConveyorLevel.FastName, BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName,
+        PinataLevel.Name, NailLevel.Name, MoneyLevel.StackName, MatchLevel.Name, CowLevel.FourName, PetLevel.Name,
+    ];
+
+    // The ball rocks a little in its stand while the start page waits: the path must win whenever the tap comes.
+    private static readonly string[] s_rockingBall = [BasketLevel.Name, BasketLevel.HighName, GolfLevel.Name, GolfLevel.RampName];
+
+    /// <summary>Level, screen width and height, and the seconds the start page waits for the tap.</summary>
+    public static TheoryData<string, int, int, float> Plays()
+    {
+        var rows = new TheoryData<string, int, int, float>();
+        foreach (ObjectTemplate t in CatalogueLevels.Templates())
+        {
+            foreach ((int w, int h) in s_screens)
+                rows.Add(t.name, w, h, 0f);
+        }
+        foreach (string t in s_smallScreen)
+            rows.Add(t, 360, 640, 0f);
+        foreach (string t in s_wideScreen)
+            rows.Add(t, 1440, 1920, 0f);
+        foreach (string t in s_rockingBall)
+        {
+            foreach (float wait in (float[])[0.5f, 2.3f])
+                rows.Add(t, 1080, 1920, wait);
+        }
+        return rows;
+    }
+
     private sealed class Session : IDisposable
     {
         private readonly LevelSession m_level;
 
-        public Session(string template, (int width, int height)? screen = null)
+        public Session(string template, (int width, int height)? screen = null, float startPageWait = 0f)
         {
             m_level = new LevelSession(template, screen);
             Record = UserDataManager.I!.m_userDataSave;
             Money = Record.m_money;
             Reward = Record.m_rewardComplete.m_percent;
             Solutions = m_level.Level.GetComponent<LevelSolutions>();
+            m_level.H.Seconds(startPageWait);
             m_level.Start();
         }
 
@@ -41,6 +84,8 @@ public sealed class ScriptedSolutionTests
 
         public LevelSolutions? Solutions { get; }
 
+        public int Wins => m_level.Count(LevelScript.WinLog);
+
         /// <summary>Feeds the path until the level leaves play or its limit passes; the game seconds played.</summary>
         public float Run(DragPath path) => m_level.PlayPath(path);
 
@@ -48,22 +93,24 @@ public sealed class ScriptedSolutionTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Each_path_the_level_carries_decides_it_as_it_says(string template)
+    [MemberData(nameof(Plays))]
+    public void Each_path_the_level_carries_decides_it_as_it_says(string template, int width, int height, float startPageWait)
     {
         List<DragPath> paths;
-        using (var look = new Session(template))
+        using (var look = new Session(template, (width, height)))
             paths = look.Solutions?.m_paths ?? [];
         Assert.Contains(paths, p => p.Wins);
 
         foreach (DragPath path in paths)
         {
-            using var s = new Session(template);
+            using var s = new Session(template, (width, height), startPageWait);
+            Assert.Equal((width, height), (Screen.width, Screen.height));
             float played = s.Run(path);
-            Assert.True(played <= path.Limit, path.Name + " on " + template + " decided nothing in " + path.Limit + " s");
+            string where = path.Name + " on " + template + " at " + width + "x" + height;
+            Assert.True(played <= path.Limit, where + " decided nothing in " + path.Limit + " s");
             if (path.Wins)
             {
-                Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+                Assert.True(GameManager.I!.m_gameState == GameState.Complete, where + " ended " + GameManager.I.m_gameState + " after " + played + " s");
                 s.H.Seconds(1);
                 Assert.Equal(s.Money + UIManager.LevelReward, s.Record.m_money);
                 Assert.Equal(s.Reward + 25f, s.Record.m_rewardComplete.m_percent);
@@ -71,7 +118,7 @@ public sealed class ScriptedSolutionTests
             }
             else
             {
-                Assert.Equal(GameState.End, GameManager.I!.m_gameState);
+                Assert.True(GameManager.I!.m_gameState == GameState.End, where + " ended " + GameManager.I.m_gameState + " after " + played + " s");
                 s.H.Seconds(1);
                 Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
                 Assert.Equal(s.Money, s.Record.m_money);
@@ -92,22 +139,17 @@ public sealed class ScriptedSolutionTests
             Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
         else
             Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
+        Assert.Equal(0, s.Wins);
         Assert.Equal(s.Money, s.Record.m_money);
         Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
     }
 
     [Theory]
-    // Same shape, a third the pixels; and wider than the game's 9:16, where the camera sees more of the room sideways.
-    [InlineData(PistolLevel.HeadAppleName, 360, 640)]
-    [InlineData(PistolLevel.Name, 1440, 1920)]
-    [InlineData(CableLevel.Name, 360, 640)]
-    [InlineData(ConveyorLevel.FastName, 1440, 1920)]
-    public void A_winning_path_keeps_to_the_stage_at_other_screen_sizes(string template, int width, int height)
+    [MemberData(nameof(Templates))]
+    public void Each_level_says_its_task(string template)
     {
-        using var s = new Session(template, (width, height));
-        Assert.Equal((width, height), (Screen.width, Screen.height));
-        s.Run(s.Solutions!.Winning!);
-        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+        using var s = new LevelSession(template);
+        Assert.False(string.IsNullOrWhiteSpace(s.Level.GetComponent<LevelTask>()?.m_text), template + " has no task line");
     }
 
     [Fact]

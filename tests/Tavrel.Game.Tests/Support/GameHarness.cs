@@ -39,6 +39,12 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
+    /// <summary>The whole frames in <paramref name="seconds"/>, to the nearest: every helper that steps time counts with this.</summary>
+    public static int FramesIn(double seconds) => (int)Math.Round(seconds / FrameTime);
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void Seconds(double seconds) => Frames(FramesIn(seconds));
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)

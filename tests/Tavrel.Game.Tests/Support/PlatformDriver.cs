@@ -25,7 +25,4 @@ public static class PlatformDriver
         }
         Assert.True(done(), "condition not reached");
     }
-
-    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
-    public static void Seconds(this GameHarness h, double seconds) => h.Frames((int)Math.Round(seconds / GameHarness.FrameTime));
 }

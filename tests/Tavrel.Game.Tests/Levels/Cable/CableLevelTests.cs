@@ -3,45 +3,9 @@ using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.LevelPlay;
 
-/// <summary>The cable and conveyor levels booted in the real game and played along their paths through the pointer.</summary>
-public sealed class CableAndConveyorLevelTests
+/// <summary>The cable levels booted in the real game and played along their paths through the pointer.</summary>
+public sealed class CableLevelTests
 {
-    private sealed class Level : IDisposable
-    {
-        public Level(string template)
-        {
-            H = new GameHarness();
-            H.BootMain(new GameLaunchOptions { Level = template });
-            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
-            H.Frames(2);
-            Root = LevelFactory.I!.m_currentLevel!;
-            Solutions = Root.GetComponent<LevelSolutions>()!;
-        }
-
-        public GameHarness H { get; }
-
-        public GameObject Root { get; }
-
-        public LevelSolutions Solutions { get; }
-
-        public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
-
-        public void Run(DragPath path)
-        {
-            var runner = new DragPathRunner(path);
-            float played = 0f;
-            while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
-            {
-                runner.Step(H.Context.Input, GameHarness.FrameTime);
-                H.Frames(1);
-                played += GameHarness.FrameTime;
-            }
-        }
-
-        public void Dispose() => H.Dispose();
-    }
-
     private static void AssertCableWhole(Transform cable, Transform lampPort, Transform plugEnd, float plugSlack = 0.05f)
     {
         int n = cable.childCount;
@@ -71,13 +35,13 @@ public sealed class CableAndConveyorLevelTests
     [InlineData(CableLevel.ShortName)]
     public void The_plug_rides_in_the_hand_on_a_hanging_cable_and_seats_for_good_lighting_the_lamp(string template)
     {
-        using var l = new Level(template);
+        using var l = new LevelSession(template);
         Play.TapStart(l.H);
         CableSc plug = EngineObject.FindObjectOfType<CableSc>()!;
         Transform wrist = GameObject.Find(LevelScript.WristName)!.transform;
         Assert.Same(wrist, plug.transform.parent);
-        Transform cable = l.Root.transform.Find(CableRig.CableName)!;
-        Transform port = l.Root.transform.Find("Lamp")!.Find("CablePort")!;
+        Transform cable = l.Level.transform.Find(CableRig.CableName)!;
+        Transform port = l.Level.transform.Find("Lamp")!.Find("CablePort")!;
         Transform end = plug.transform.Find("CableEnd")!;
         AssertCableWhole(cable, port, end);
         // Slack, and hanging: its lowest link well below the middle of the straight line between its ends.
@@ -86,11 +50,11 @@ public sealed class CableAndConveyorLevelTests
         Assert.True(Vector3.Distance(port.position, end.position) < length - 0.5f, "the cable is pulled taut");
         float lowest = Enumerable.Range(0, cable.childCount).Min(i => cable.GetChild(i).position.Y);
         Assert.True(lowest < ((port.position.Y + end.position.Y) / 2f) - 0.3f, "the cable does not hang: its lowest link at " + lowest);
-        ChargingDevice lamp = l.Root.GetComponentInChildren<ChargingDevice>()!;
+        ChargingDevice lamp = l.Level.GetComponentInChildren<ChargingDevice>()!;
         Assert.False(lamp.Charging);
         Assert.All(lamp.m_lights, g => Assert.False(g.activeSelf));
 
-        l.Run(l.Solutions.Winning!);
+        l.PlayPath(l.Solutions.Winning!);
         Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
         Assert.Equal(1, l.Count(LevelScript.WinLog));
         Assert.Same(plug.m_pluginTarget, plug.transform.parent);
@@ -109,23 +73,23 @@ public sealed class CableAndConveyorLevelTests
     [Fact]
     public void Pulled_taut_the_cable_drags_the_lamp_and_stays_whole()
     {
-        using var l = new Level(CableLevel.Name);
+        using var l = new LevelSession(CableLevel.Name);
         Play.TapStart(l.H);
-        Transform lamp = l.Root.transform.Find("Lamp")!;
+        Transform lamp = l.Level.transform.Find("Lamp")!;
         Vector3 lampWas = lamp.position;
         // Up to the top right corner, far beyond the cable's reach from the lamp, and held there.
-        l.Run(DragPath.OneStroke("yank", true, 5f, [new DragPoint(1.2f, 2.4f, 4.4f), new DragPoint(4f, 2.4f, 4.4f)]));
+        l.PlayPath(DragPath.OneStroke("yank", true, 5f, [new DragPoint(1.2f, 2.4f, 4.4f), new DragPoint(4f, 2.4f, 4.4f)]));
         Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
         Assert.True(lamp.position.X > lampWas.X + 0.3f, "the lamp stayed at " + lamp.position);
         CableSc plug = EngineObject.FindObjectOfType<CableSc>()!;
-        Transform cable = l.Root.transform.Find(CableRig.CableName)!;
+        Transform cable = l.Level.transform.Find(CableRig.CableName)!;
         AssertCableWhole(cable, lamp.Find("CablePort")!, plug.transform.Find("CableEnd")!);
     }
 
     [Fact]
     public void A_level_made_while_the_hand_is_on_the_move_still_gets_its_cable()
     {
-        using var l = new Level(CableLevel.Name);
+        using var l = new LevelSession(CableLevel.Name);
         Play.TapStart(l.H);
         // The player keeps dragging in circles while a fresh copy of the level comes in: its plug is never still.
         var runner = new DragPathRunner(DragPath.OneStroke("circles", true, 4f,
@@ -137,7 +101,7 @@ public sealed class CableAndConveyorLevelTests
         }
         for (int i = 0; i < 40; i++)
             Frame();
-        EngineObject.Destroy(l.Root);
+        EngineObject.Destroy(l.Level);
         GameObject level = EngineObject.Instantiate(CableLevel.Template);
         for (int i = 0; i < CableRig.MostFramesToWait + 2; i++)
             Frame();
@@ -157,7 +121,7 @@ public sealed class CableAndConveyorLevelTests
     [Fact]
     public void Left_on_the_start_page_the_plug_never_snaps_even_at_the_socket()
     {
-        using var l = new Level(CableLevel.Name);
+        using var l = new LevelSession(CableLevel.Name);
         CableSc plug = EngineObject.FindObjectOfType<CableSc>()!;
         l.H.Seconds(1.5);
         // Carried to the socket by hand of the test, while the start page is up.
@@ -166,64 +130,5 @@ public sealed class CableAndConveyorLevelTests
         Assert.Equal(GameState.Start, GameManager.I!.m_gameState);
         Assert.NotSame(plug.m_pluginTarget, plug.transform.parent);
         Assert.Equal(0, l.Count(LevelScript.WinLog));
-    }
-
-    [Theory]
-    [InlineData(ConveyorLevel.Name)]
-    [InlineData(ConveyorLevel.FastName)]
-    [InlineData(ConveyorLevel.ManyName)]
-    public void Sweeping_the_belt_knocks_every_poison_off_before_the_arch_and_wins_once(string template)
-    {
-        using var l = new Level(template);
-        Play.TapStart(l.H);
-        ConveyorSc conveyor = ConveyorSc.I!;
-        PackagesGround ground = l.Root.GetComponentInChildren<PackagesGround>()!;
-        Assert.Equal(ConveyorSc.PackageLimit, conveyor.m_materials.Length);
-        Assert.Equal(ground.m_packageTotal, conveyor.m_materials.Count(m => m.name != LevelScript.BoxSafeMaterial));
-        l.Run(l.Solutions.Winning!);
-        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
-        Assert.Equal(ground.m_packageTotal, ground.m_packageCount);
-        Assert.True(conveyor.EndGame);
-        Assert.Equal(1, l.Count(LevelScript.WinLog));
-        Assert.Equal(0, l.Count(ConveyorSc.LoseLog));
-        Assert.Equal(ground.m_packageTotal, l.Count(PackagesGround.CountLog));
-        // Every poison box went to the floor, none through the arch.
-        Assert.All(conveyor.m_listObj.Where(p => p.tag == LevelScript.PoisonTag), p => Assert.False(p.transform.GetChild(0).gameObject.activeSelf));
-        l.H.Seconds(12);
-        Assert.Equal(GameState.Complete, GameManager.I.m_gameState);
-    }
-
-    [Fact]
-    public void Left_alone_the_first_poison_rides_through_the_arch_and_the_revive_page_comes_up()
-    {
-        using var l = new Level(ConveyorLevel.Name);
-        Play.TapStart(l.H);
-        l.Run(l.Solutions.Losing!);
-        Assert.Equal(GameState.End, GameManager.I!.m_gameState);
-        ConveyorSc conveyor = ConveyorSc.I!;
-        Assert.True(conveyor.STOP);
-        GameObject through = conveyor.m_listObj.First(p => p.tag == LevelScript.PoisonTag);
-        Assert.False(through.activeSelf);
-        Assert.True(through.GetComponent<ConveySc>()!.m_isStop);
-        Assert.Equal(0, l.Count(ConveyorSc.LoseLog));
-        l.H.Seconds(1);
-        Assert.True(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
-        // Lost once: the waiting clock does not lose again.
-        l.H.Seconds(12);
-        Assert.Equal(0, l.Count(ConveyorSc.LoseLog));
-    }
-
-    [Fact]
-    public void The_hand_pressed_into_the_floor_beside_the_belt_is_left_alone()
-    {
-        using var l = new Level(ConveyorLevel.Name);
-        Play.TapStart(l.H);
-        GameObject hand = GameObject.Find(LevelScript.WristName)!;
-        Transform ground = l.Root.GetComponentInChildren<PackagesGround>()!.transform;
-        // Down to the floor left of the belt and held there.
-        l.Run(DragPath.OneStroke("floor", true, 3f, [new DragPoint(1f, -2.3f, -3.9f), new DragPoint(2.5f, -2.3f, -3.9f)]));
-        Assert.True(hand.transform.position.Y < ground.position.Y + 0.8f, "the hand did not reach the floor: " + hand.transform.position);
-        Assert.True(hand.activeInHierarchy);
-        Assert.All(hand.GetComponentsInChildren<Collider>(true), c => Assert.True(c.gameObject.activeSelf));
     }
 }

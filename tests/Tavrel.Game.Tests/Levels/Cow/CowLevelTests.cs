@@ -23,10 +23,8 @@ public sealed class CowLevelTests
         var samples = new List<Sample>();
         float? entered = null;
         float played = 0f;
-        for (int i = 0; i < (int)(seconds * 60f); i++)
+        s.Run(runner, seconds, () =>
         {
-            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
-            s.H.Frames(1);
             played += GameHarness.FrameTime;
             if (entered == null && teat.timeMilk > BreastDetect.MilkSeconds - 0.1f)
                 entered = played;
@@ -36,7 +34,7 @@ public sealed class CowLevelTests
                     teat.m_breastControl!.CatchBreast, s.Audio.History.Count(v => v.clip == BreastDetect.CowSound),
                     EngineObject.FindObjectsOfType<BreastDetect>().Count(b => b.callIE)));
             }
-        }
+        });
         Assert.True(entered != null, "the hand never gripped the teat");
         return samples;
     }
@@ -271,13 +269,7 @@ public sealed class CowLevelTests
     public void After_the_glass_is_full_each_mooing_teat_moos_at_most_once_more()
     {
         using LevelSession s = new LevelSession(CowLevel.Name).Start();
-        DragPath win = s.Level.GetComponent<LevelSolutions>()!.Winning!;
-        var runner = new DragPathRunner(win);
-        for (int i = 0; i < win.Limit * 60f && GameManager.I!.m_gameState == GameState.Playing; i++)
-        {
-            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
-            s.H.Frames(1);
-        }
+        s.PlayPath(s.Solutions.Winning!);
         Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
         int moos = s.Audio.History.Count(v => v.clip == BreastDetect.CowSound);
         s.H.Seconds(10);

@@ -64,16 +64,11 @@ public sealed class CuttingLevelTests
 
     private sealed class Session : IDisposable
     {
-        public Session(string level)
-        {
-            H = new GameHarness();
-            H.BootMain(new GameLaunchOptions { Level = level });
-            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-            H.Frames(2);
-            Play.TapStart(H);
-        }
+        private readonly LevelSession m_level;
 
-        public GameHarness H { get; }
+        public Session(string level) => m_level = new LevelSession(level).Start();
+
+        public GameHarness H => m_level.H;
 
         public void Tap(GameObject target)
         {
@@ -94,9 +89,9 @@ public sealed class CuttingLevelTests
             LevelFactory.I.LoadLevel(UserDataManager.I!.BaseLevel);
         }
 
-        public int Resets() => H.Context.Log.Recent.Count(l => l == OtherArm.ResetLog);
+        public int Resets() => m_level.Count(OtherArm.ResetLog);
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => m_level.Dispose();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrel.Engine;
+using Tavrel.Game.Tests.LevelPlay;
 
 namespace Tavrel.Game.Tests.Striking;
 
@@ -13,7 +14,7 @@ public sealed class NailScriptsTests
     [Fact]
     public void One_blow_sets_it_sinking_at_half_a_unit_a_second_and_it_slows_to_a_stop_about_a_tenth_in()
     {
-        using var s = new StrikeStage(NailLevel.Name);
+        using var s = new LevelSession(NailLevel.Name).Start();
         NailScripts n = Nail();
         Assert.Same(n.GetComponent<Rigidbody>(), n.rb);
         float start = n.transform.position.Y;
@@ -31,7 +32,7 @@ public sealed class NailScriptsTests
     [Fact]
     public void A_fist_resting_on_the_head_creeps_it_in_at_a_tenth_of_a_unit_a_second()
     {
-        using var s = new StrikeStage(NailLevel.Name);
+        using var s = new LevelSession(NailLevel.Name).Start();
         NailScripts n = Nail();
         var fist = new TestFist(s.H);
         fist.Land(Head(n));
@@ -48,7 +49,7 @@ public sealed class NailScriptsTests
     [Fact]
     public void A_blow_counts_once_however_many_hand_colliders_land()
     {
-        using var s = new StrikeStage(NailLevel.Name);
+        using var s = new LevelSession(NailLevel.Name).Start();
         NailScripts n = Nail();
         var fist = new TestFist(s.H, colliders: 3);
         fist.Strike(Head(n));
@@ -63,7 +64,7 @@ public sealed class NailScriptsTests
     [InlineData(2.8f, true)]
     public void Pulled_up_past_its_height_the_nail_comes_free_and_the_crate_starts_to_catch_it(float height, bool free)
     {
-        using var s = new StrikeStage(NailLevel.Name);
+        using var s = new LevelSession(NailLevel.Name).Start();
         NailScripts n = Nail();
         Collider c = n.GetComponent<Collider>()!;
         c.isTrigger = true;
@@ -81,7 +82,7 @@ public sealed class NailScriptsTests
     [Fact]
     public void Driven_down_to_the_wall_in_play_it_wins()
     {
-        using var s = new StrikeStage(NailLevel.Name);
+        using var s = new LevelSession(NailLevel.Name).Start();
         NailScripts n = Nail();
         var fist = new TestFist(s.H);
         fist.Strike(Head(n));
@@ -93,7 +94,7 @@ public sealed class NailScriptsTests
     [Fact]
     public void A_nail_laid_on_the_wall_before_play_does_not_win_then_or_when_play_starts()
     {
-        using var s = new StrikeStage(NailLevel.Name, start: false);
+        using var s = new LevelSession(NailLevel.Name);
         NailScripts n = Nail();
         DriveToTheWall(s, n);
         Assert.Equal(GameState.Start, s.State);
@@ -104,7 +105,7 @@ public sealed class NailScriptsTests
     }
 
     /// <summary>Moves the nail straight down until its head sits on the wall (as far as a blow would take it, faster).</summary>
-    private static void DriveToTheWall(StrikeStage s, NailScripts n)
+    private static void DriveToTheWall(LevelSession s, NailScripts n)
     {
         for (int i = 0; i < 120 && n.transform.position.Y > NailLevel.PlankTop + (NailLevel.HeadThickness / 2f) - 0.01f && s.State != GameState.Complete; i++)
         {

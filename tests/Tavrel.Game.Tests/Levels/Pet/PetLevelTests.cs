@@ -172,13 +172,7 @@ public sealed class PetLevelTests
         Assert.Equal(pet.DirtyPoints.Length, pet.DirtyLevel.Length);
         DirtPatch[] patches = EngineObject.FindObjectsOfType<DirtPatch>();
         Assert.Equal(pet.DirtyPoints.Length, patches.Length);
-        DragPath win = s.Level.GetComponent<LevelSolutions>()!.Winning!;
-        var runner = new DragPathRunner(win);
-        for (int i = 0; i < win.Limit * 60f && GameManager.I!.m_gameState == GameState.Playing; i++)
-        {
-            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
-            s.H.Frames(1);
-        }
+        s.PlayPath(s.Solutions.Winning!);
         Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
         Assert.Equal(1f, Bar, 5);
         s.H.Seconds(1);
@@ -186,22 +180,4 @@ public sealed class PetLevelTests
         Assert.False(s.Looping(WaterPar.WaterSound));
     }
 
-    [Theory]
-    // Same shape, a third the pixels; and wider than the game's 9:16.
-    [InlineData(CowLevel.Name, 360, 640)]
-    [InlineData(CowLevel.FourName, 1440, 1920)]
-    [InlineData(PetLevel.Name, 1440, 1920)]
-    [InlineData(PetLevel.MuddyName, 360, 640)]
-    public void The_milking_and_washing_paths_win_at_other_screen_sizes(string template, int width, int height)
-    {
-        using LevelSession s = new LevelSession(template, (width, height)).Start();
-        DragPath win = s.Level.GetComponent<LevelSolutions>()!.Winning!;
-        var runner = new DragPathRunner(win);
-        for (int i = 0; i < win.Limit * 60f && GameManager.I!.m_gameState == GameState.Playing; i++)
-        {
-            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
-            s.H.Frames(1);
-        }
-        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
-    }
 }

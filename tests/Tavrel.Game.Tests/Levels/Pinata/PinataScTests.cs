@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tavrel.Engine;
+using Tavrel.Game.Tests.LevelPlay;
 
 namespace Tavrel.Game.Tests.Striking;
 
 /// <summary>The pinata, held still and struck by a stand-in fist in the real pinata level.</summary>
 public sealed class PinataScTests
 {
-    private static PinataSc Pinata(StrikeStage s)
+    private static PinataSc Pinata(LevelSession s)
     {
         PinataSc p = EngineObject.FindObjectOfType<PinataSc>()!;
         // Held still, so every strike lands where it is aimed.
@@ -22,7 +23,7 @@ public sealed class PinataScTests
     [InlineData(PinataLevel.SturdyName, 8)]
     public void It_bursts_and_wins_exactly_at_its_hit_and_not_before(string template, int hits)
     {
-        using var s = new StrikeStage(template);
+        using var s = new LevelSession(template).Start();
         PinataSc p = Pinata(s);
         Assert.Equal(hits, p.m_hit);
         Assert.False(p.m_objectRib!.activeSelf);
@@ -55,7 +56,7 @@ public sealed class PinataScTests
     [Fact]
     public void Hits_before_play_do_not_count()
     {
-        using var s = new StrikeStage(PinataLevel.Name, start: false);
+        using var s = new LevelSession(PinataLevel.Name);
         PinataSc p = Pinata(s);
         var fist = new TestFist(s.H);
         fist.Strike(Side(p));

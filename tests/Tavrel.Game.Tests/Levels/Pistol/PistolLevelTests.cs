@@ -10,26 +10,21 @@ public sealed class PistolLevelTests
 
     private sealed class Range : IDisposable
     {
+        private readonly LevelSession m_level = new LevelSession(PistolLevel.Name).Start();
+
         public Range()
         {
-            H = new GameHarness();
-            H.BootMain(new GameLaunchOptions { Level = PistolLevel.Name });
-            H.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-            H.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
-            H.Frames(2);
-            Play.TapStart(H);
             Gun = EngineObject.FindObjectOfType<GunSc>()!;
             Gun.m_timeShot = Hold;
-            Level = LevelFactory.I!.m_currentLevel!;
         }
 
         public const float Hold = 1e6f;
 
-        public GameHarness H { get; }
+        public GameHarness H => m_level.H;
 
         public GunSc Gun { get; }
 
-        public GameObject Level { get; }
+        public GameObject Level => m_level.Level;
 
         /// <summary>Puts the muzzle at <paramref name="origin"/> aiming along <paramref name="direction"/> and fires exactly one shot next frame.</summary>
         public void FireFrom(Vector3 origin, Vector3 direction)
@@ -51,7 +46,7 @@ public sealed class PistolLevelTests
         public int Shots() => H.Context.Log.Recent.Count(l => l.EndsWith("/Untagged", StringComparison.Ordinal)
             || l.EndsWith("/" + LevelScript.PlayerTag, StringComparison.Ordinal) || l.EndsWith("/" + LevelScript.TargetTag, StringComparison.Ordinal));
 
-        public void Dispose() => H.Dispose();
+        public void Dispose() => m_level.Dispose();
     }
 
     public static TheoryData<string, Vector3, Vector3, float> Flights => new()

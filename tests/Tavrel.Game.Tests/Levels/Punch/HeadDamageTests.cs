@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrel.Engine;
+using Tavrel.Game.Tests.LevelPlay;
 
 namespace Tavrel.Game.Tests.Striking;
 
@@ -15,7 +16,7 @@ public sealed class HeadDamageTests
     [Fact]
     public void Fifteen_punches_knock_it_out_once_and_win_once_after_the_ramp_later_punches_do_nothing()
     {
-        using var s = new StrikeStage(PunchLevel.Name);
+        using var s = new LevelSession(PunchLevel.Name).Start();
         HeadDamage head = Head();
         Assert.Equal(HeadDamage.DefaultHP, head.HPBase);
         Assert.Equal(15, head.HP);
@@ -56,7 +57,7 @@ public sealed class HeadDamageTests
     [InlineData(3)]
     public void A_punch_counts_once_however_many_hand_colliders_land(int colliders)
     {
-        using var s = new StrikeStage(PunchLevel.Name);
+        using var s = new LevelSession(PunchLevel.Name).Start();
         HeadDamage head = Head();
         var fist = new TestFist(s.H, colliders);
         fist.Land(Face(head));
@@ -71,7 +72,7 @@ public sealed class HeadDamageTests
     [Fact]
     public void The_head_is_a_trigger_for_its_first_second_and_punches_before_play_do_not_count()
     {
-        using var s = new StrikeStage(PunchLevel.Name, start: false);
+        using var s = new LevelSession(PunchLevel.Name);
         HeadDamage head = Head();
         Collider collider = head.GetComponent<Collider>()!;
         s.H.Seconds(0.8);
@@ -89,7 +90,7 @@ public sealed class HeadDamageTests
     [Fact]
     public void A_replay_during_the_knock_out_ramp_does_not_win_the_level_that_follows()
     {
-        using var s = new StrikeStage(PunchLevel.Name);
+        using var s = new LevelSession(PunchLevel.Name).Start();
         HeadDamage head = Head();
         head.HP = 1;
         var fist = new TestFist(s.H);
@@ -106,7 +107,7 @@ public sealed class HeadDamageTests
     [Fact]
     public void A_face_entry_that_is_missing_or_has_no_shape_is_skipped_and_the_rest_still_swell()
     {
-        using var s = new StrikeStage(PunchLevel.Name);
+        using var s = new LevelSession(PunchLevel.Name).Start();
         HeadDamage head = Head();
         var plain = new GameObject("PlainFace").AddComponent<SkinnedMeshRenderer>();
         plain.sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
