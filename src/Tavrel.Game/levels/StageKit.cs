@@ -190,13 +190,14 @@ public static class StageKit
     }
 
     /// <summary>A looks-only child of <paramref name="parent"/> in its local space: ribbons, stems, sights.</summary>
-    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion turn) =>
+    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion? turn = null) =>
         Detail(parent, type, name, at, scale, new Material(name) { color = Color.Hex(hex) }, turn);
 
-    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, Quaternion turn)
+    public static GameObject Detail(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, Quaternion? turn = null)
     {
         GameObject go = Piece(parent.transform, type, name, at, scale, material);
-        go.transform.localRotation = turn;
+        if (turn is Quaternion q)
+            go.transform.localRotation = q;
         return go;
     }
 

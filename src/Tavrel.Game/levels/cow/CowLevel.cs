@@ -151,9 +151,9 @@ public static class CowLevel
         GameObject body = StageKit.MeshPiece(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
         // Patches on the near side.
         float near = CowZ + (bodySize.Z / 2f) - 0.08f;
-        Blob(cow, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
-        Blob(cow, "Patch", new Vector3(0.7f, 0.05f, near), new Vector3(1.0f, 0.8f, 0.2f), s_patch);
-        Blob(cow, "Patch", new Vector3(1.5f, 1.35f, near - 0.05f), new Vector3(0.8f, 0.7f, 0.2f), s_patch);
+        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
+        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(0.7f, 0.05f, near), new Vector3(1.0f, 0.8f, 0.2f), s_patch);
+        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(1.5f, 1.35f, near - 0.05f), new Vector3(0.8f, 0.7f, 0.2f), s_patch);
         _ = body;
 
         // Legs: the near pair in front of the body's side, the far pair darker behind.
@@ -166,7 +166,7 @@ public static class CowLevel
             StageKit.MeshPiece(cow, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
             StageKit.MeshPiece(cow, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
         }
-        Blob(cow, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
+        StageKit.Detail(cow, PrimitiveType.Sphere, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
 
         Head(cow);
         Tail(cow);
@@ -174,7 +174,7 @@ public static class CowLevel
         // The udder between the back legs, teats under it.
         float udderX = (teatXs[0] + teatXs[^1]) / 2f;
         float udderWidth = (teatXs[^1] - teatXs[0]) + 0.9f;
-        Blob(cow, "Udder", new Vector3(udderX, BodyBottom - 0.1f, TeatZ - 0.35f), new Vector3(udderWidth, 0.85f, 1.05f), s_pink);
+        StageKit.Detail(cow, PrimitiveType.Sphere, "Udder", new Vector3(udderX, BodyBottom - 0.1f, TeatZ - 0.35f), new Vector3(udderWidth, 0.85f, 1.05f), s_pink);
         for (int i = 0; i < teatXs.Length; i++)
             Teat(cow, "Teat" + i, teatXs[i]);
     }
@@ -197,7 +197,7 @@ public static class CowLevel
             StageKit.Detail(head, PrimitiveType.Cone, "Horn", new Vector3(side * 0.33f, 0.68f, 0f), new Vector3(0.16f, 0.32f, 0.16f), "#F4E6C8", Rotation.Euler(0f, 0f, -side * 20f));
             StageKit.Detail(head, PrimitiveType.Sphere, "Ear", new Vector3(side * 0.68f, 0.35f, -0.05f), new Vector3(0.42f, 0.2f, 0.26f), "#F3EDE6", Rotation.Euler(0f, 0f, side * 20f));
         }
-        Blob(head, "EyePatch", new Vector3(0.32f, 0.2f, 0.42f), new Vector3(0.42f, 0.5f, 0.12f), s_patch);
+        StageKit.Detail(head, PrimitiveType.Sphere, "EyePatch", new Vector3(0.32f, 0.2f, 0.42f), new Vector3(0.42f, 0.5f, 0.12f), s_patch);
     }
 
     private static void Tail(GameObject cow)
@@ -207,7 +207,7 @@ public static class CowLevel
         StageKit.MeshPiece(tail, "TailRoot", ArmMeshes.Segment(0.5f, 0.09f, 0.07f), s_hide, Vector3.Zero, Quaternion.Identity);
         GameObject lower = StageKit.Empty(tail, "TailLower", new Vector3(0f, 0.48f, 0f), Rotation.Euler(0f, 0f, 45f));
         StageKit.MeshPiece(lower, "TailRope", ArmMeshes.Segment(1.1f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);
-        Blob(lower, "Tuft", new Vector3(0f, 1.15f, 0f), new Vector3(0.26f, 0.42f, 0.26f), s_patch);
+        StageKit.Detail(lower, PrimitiveType.Sphere, "Tuft", new Vector3(0f, 1.15f, 0f), new Vector3(0.26f, 0.42f, 0.26f), s_patch);
     }
 
     /// <summary>
@@ -274,7 +274,7 @@ public static class CowLevel
             hinged[i] = b.transform;
             above = rb;
         }
-        Blob(hinged[^1].gameObject, "TeatTip", new Vector3(0f, -bone, 0f), new Vector3(0.17f, 0.14f, 0.17f), new Material("TeatTip") { color = Color.Hex("#EE8FA3") });
+        StageKit.Detail(hinged[^1].gameObject, PrimitiveType.Sphere, "TeatTip", new Vector3(0f, -bone, 0f), new Vector3(0.17f, 0.14f, 0.17f), new Material("TeatTip") { color = Color.Hex("#EE8FA3") });
 
         CowBreastControl driver = teat.AddComponent<CowBreastControl>();
         driver.m_ikManager = solver;
@@ -350,7 +350,4 @@ public static class CowLevel
         script.DirtyLevel = fillLevels;
         script.m_plane = surface.transform;
     }
-
-    private static void Blob(GameObject parent, string name, Vector3 at, Vector3 size, Material material) =>
-        StageKit.Detail(parent, PrimitiveType.Sphere, name, at, size, material, Quaternion.Identity);
 }

@@ -70,27 +70,27 @@ public static class MatchLevel
 
         // Looks in the box's own axes: X along its length, Y across it, Z out of the wall.
         float full = length + (BoxOverhang * 2f);
-        Piece(box, PrimitiveType.Cube, "Tray", Vector3.Zero, new Vector3(full, BoxWidth, BoxDepth), "#F4EBDD");
-        Piece(box, PrimitiveType.Cube, "Sleeve", new Vector3(0f, 0f, 0.02f), new Vector3(full * 0.98f, BoxWidth + 0.04f, BoxDepth + 0.02f), "#2F6FD0");
-        Piece(box, PrimitiveType.Cube, "LabelBand", new Vector3(0f, 0.25f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.2f, 0.02f), "#FFD54A");
-        Piece(box, PrimitiveType.Cube, "LabelBandLow", new Vector3(0f, -0.75f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.12f, 0.02f), "#FFD54A");
+        StageKit.Detail(box, PrimitiveType.Cube, "Tray", Vector3.Zero, new Vector3(full, BoxWidth, BoxDepth), "#F4EBDD");
+        StageKit.Detail(box, PrimitiveType.Cube, "Sleeve", new Vector3(0f, 0f, 0.02f), new Vector3(full * 0.98f, BoxWidth + 0.04f, BoxDepth + 0.02f), "#2F6FD0");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelBand", new Vector3(0f, 0.25f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.2f, 0.02f), "#FFD54A");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelBandLow", new Vector3(0f, -0.75f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.12f, 0.02f), "#FFD54A");
         // The label's flame: a red drop with a yellow heart, lying along the box.
-        Piece(box, PrimitiveType.Sphere, "LabelFlame", new Vector3(0.8f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.2f, 0.62f, 0.04f), "#E5484D");
-        Piece(box, PrimitiveType.Sphere, "LabelFlameHeart", new Vector3(0.95f, -0.25f, (BoxDepth / 2f) + 0.05f), new Vector3(0.6f, 0.3f, 0.04f), "#FFC629");
-        Piece(box, PrimitiveType.Sphere, "LabelMatchHead", new Vector3(-1.3f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(0.5f, 0.42f, 0.04f), "#C2332F");
-        Piece(box, PrimitiveType.Cube, "LabelMatchStick", new Vector3(-2.4f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.9f, 0.16f, 0.03f), "#F2D3A0");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlame", new Vector3(0.8f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.2f, 0.62f, 0.04f), "#E5484D");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlameHeart", new Vector3(0.95f, -0.25f, (BoxDepth / 2f) + 0.05f), new Vector3(0.6f, 0.3f, 0.04f), "#FFC629");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelMatchHead", new Vector3(-1.3f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(0.5f, 0.42f, 0.04f), "#C2332F");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelMatchStick", new Vector3(-2.4f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.9f, 0.16f, 0.03f), "#F2D3A0");
 
         // The strip: rough brown, standing a little proud of the face, the one thing the match can strike.
         // The box's local +Y is to the strip's right as it runs down, so its right-hand edge is at -Y.
         float stripY = -(BoxWidth - StripWidth) / 2f;
-        GameObject strip = Piece(box, PrimitiveType.Cube, "Strip", new Vector3(0f, stripY, (BoxDepth / 2f) + (StripProud / 2f)), new Vector3(length, StripWidth, StripProud + 0.02f), "#6B3F2A");
+        GameObject strip = StageKit.Detail(box, PrimitiveType.Cube, "Strip", new Vector3(0f, stripY, (BoxDepth / 2f) + (StripProud / 2f)), new Vector3(length, StripWidth, StripProud + 0.02f), "#6B3F2A");
         BoxCollider collider = strip.AddComponent<BoxCollider>();
         collider.size = new Vector3(1f, 1f, 1f + (0.4f / StripProud));
         collider.center = new Vector3(0f, 0f, -0.2f / StripProud);
         for (int i = 0; i < 9; i++)
         {
             float x = ((i / 8f) - 0.5f) * (length - 0.4f);
-            Piece(box, PrimitiveType.Cube, "Grit", new Vector3(x, stripY + (i % 2 == 0 ? 0.15f : -0.18f), (BoxDepth / 2f) + StripProud + 0.01f), new Vector3(0.35f, 0.08f, 0.02f), "#4E2C1D");
+            StageKit.Detail(box, PrimitiveType.Cube, "Grit", new Vector3(x, stripY + (i % 2 == 0 ? 0.15f : -0.18f), (BoxDepth / 2f) + StripProud + 0.01f), new Vector3(0.35f, 0.08f, 0.02f), "#4E2C1D");
         }
     }
 
@@ -170,7 +170,4 @@ public static class MatchLevel
             SizeOverLife = new FloatCurve((0f, 0.7f), (0.3f, 1f), (1f, 0.2f)),
         }).AddChild(head, "Fire", new Vector3(0f, HeadRadius * 1.5f, 0.1f));
     }
-
-    private static GameObject Piece(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex) =>
-        StageKit.Detail(parent, type, name, at, scale, hex, Quaternion.Identity);
 }

@@ -156,8 +156,8 @@ public static class PetLevel
         // The cat's own collider is its body; the head is a part with a collider of its own, also a "Target".
         SphereCollider body = cat.AddComponent<SphereCollider>();
         body.radius = BodyRadius;
-        Blob(cat, "Body", Vector3.Zero, new Vector3(BodyRadius * 2.1f, BodyRadius * 2f, BodyRadius * 1.8f), s_fur);
-        Blob(cat, "Belly", new Vector3(0f, -0.05f, BodyRadius * 0.62f), new Vector3(0.9f, 1.0f, 0.4f), s_cream);
+        StageKit.Detail(cat, PrimitiveType.Sphere, "Body", Vector3.Zero, new Vector3(BodyRadius * 2.1f, BodyRadius * 2f, BodyRadius * 1.8f), s_fur);
+        StageKit.Detail(cat, PrimitiveType.Sphere, "Belly", new Vector3(0f, -0.05f, BodyRadius * 0.62f), new Vector3(0.9f, 1.0f, 0.4f), s_cream);
 
         GameObject head = StageKit.Empty(cat, "CatHead", new Vector3(0f, HeadY - BodyY, 0.1f));
         head.tag = LevelScript.TargetTag;
@@ -167,9 +167,9 @@ public static class PetLevel
         // Paws on the rim and a tail curling up behind.
         foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.55f])
         {
-            Blob(cat, "Paw", new Vector3(x, RimY - BodyY + 0.12f, 0.75f), new Vector3(0.38f, 0.26f, 0.34f), s_fur);
+            StageKit.Detail(cat, PrimitiveType.Sphere, "Paw", new Vector3(x, RimY - BodyY + 0.12f, 0.75f), new Vector3(0.38f, 0.26f, 0.34f), s_fur);
             foreach (float t in (ReadOnlySpan<float>)[-0.09f, 0f, 0.09f])
-                Blob(cat, "Toe", new Vector3(x + t, RimY - BodyY + 0.1f, 0.92f), new Vector3(0.05f, 0.08f, 0.03f), s_stripe);
+                StageKit.Detail(cat, PrimitiveType.Sphere, "Toe", new Vector3(x + t, RimY - BodyY + 0.1f, 0.92f), new Vector3(0.05f, 0.08f, 0.03f), s_stripe);
         }
         StageKit.Detail(cat, PrimitiveType.Capsule, "Tail", new Vector3(0.95f, 0.45f, -0.3f), new Vector3(0.22f, 0.55f, 0.22f), s_fur, Rotation.Euler(0f, 0f, -25f));
         StageKit.Detail(cat, PrimitiveType.Sphere, "TailTip", new Vector3(1.17f, 0.95f, -0.3f), new Vector3(0.24f), s_stripe, Quaternion.Identity);
@@ -206,8 +206,8 @@ public static class PetLevel
     /// <summary>A grumpy wet face: half-shut eyes, a pink nose, whiskers and ears laid back a little.</summary>
     private static void Face(GameObject head)
     {
-        Blob(head, "Skull", Vector3.Zero, new Vector3(HeadRadius * 2.2f, HeadRadius * 1.9f, HeadRadius * 1.9f), s_fur);
-        Blob(head, "Muzzle", new Vector3(0f, -0.2f, 0.45f), new Vector3(0.55f, 0.34f, 0.3f), s_cream);
+        StageKit.Detail(head, PrimitiveType.Sphere, "Skull", Vector3.Zero, new Vector3(HeadRadius * 2.2f, HeadRadius * 1.9f, HeadRadius * 1.9f), s_fur);
+        StageKit.Detail(head, PrimitiveType.Sphere, "Muzzle", new Vector3(0f, -0.2f, 0.45f), new Vector3(0.55f, 0.34f, 0.3f), s_cream);
         StageKit.Detail(head, PrimitiveType.Sphere, "Nose", new Vector3(0f, -0.1f, 0.6f), new Vector3(0.12f, 0.08f, 0.06f), "#F77F9C", Quaternion.Identity);
         StageKit.Detail(head, PrimitiveType.Cube, "Mouth", new Vector3(0f, -0.26f, 0.6f), new Vector3(0.16f, 0.025f, 0.02f), "#6B3A2A", Rotation.Euler(0f, 0f, 0f));
         foreach (float x in (ReadOnlySpan<float>)[-0.24f, 0.24f])
@@ -299,7 +299,4 @@ public static class PetLevel
         }).AddChild(shower, "Water", face, sprayTurn);
         water.gameObject.AddComponent<WaterPar>();
     }
-
-    private static void Blob(GameObject parent, string name, Vector3 at, Vector3 size, Material material) =>
-        StageKit.Detail(parent, PrimitiveType.Sphere, name, at, size, material, Quaternion.Identity);
 }
