@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests.Reminders;
@@ -101,12 +100,12 @@ public sealed class ReminderTests
         }
         using (var h = new GameHarness(dir.Path, new DateTime(2026, 3, 3, 15, 5, 0)))
         {
-            StoredNotifications desktop = h.Bindings.Reminders;
-            Assert.Equal(1, desktop.DeliverDue(h.Now));
-            Assert.Single(desktop.Shown);
-            desktop.OpenedFromNotification = true;
+            var reminders = (StoredNotifications)h.Platform().Notifications;
+            Assert.Equal(1, reminders.DeliverDue(h.Now));
+            Assert.Single(reminders.Shown);
+            reminders.OpenedFromNotification = true;
             IReadOnlyList<LocalNotification> all = Schedule(h);
-            Assert.Empty(desktop.Shown);
+            Assert.Empty(reminders.Shown);
             Assert.Equal(new DateTime(2026, 3, 4, 15, 0, 0), all[0].deliveryTime);
         }
     }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
 
 namespace Tavrel.Game.Tests;
@@ -11,7 +10,7 @@ public static class PlatformDriver
 
     public static LocalAdNetwork Network(this GameHarness h) => h.Platform().AdNetwork;
 
-    public static DesktopDevice Device(this GameHarness h) => (DesktopDevice)h.Platform().Device;
+    public static TestDevice Device(this GameHarness h) => (TestDevice)h.Platform().Device;
 
     /// <summary>Runs frames until <paramref name="done"/> holds; between frames waits (bounded) for background answers.</summary>
     public static void FramesUntil(this GameHarness h, Func<bool> done, int maxFrames = 600)

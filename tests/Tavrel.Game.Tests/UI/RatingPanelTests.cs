@@ -8,10 +8,8 @@ public sealed class RatingPanelTests
 {
     private static ScreenDriver Boot(string? dir = null, bool adsFill = false)
     {
-        var d = new ScreenDriver(dir, adsFill: adsFill, ratingPrompt: true);
-        // Links are recorded by the device; nothing real is opened.
-        d.H.Device().UrlOpener = "true";
-        return d;
+        // Links are recorded by the test device; nothing real is opened.
+        return new ScreenDriver(dir, adsFill: adsFill, ratingPrompt: true);
     }
 
     private static PanelRating Panel(ScreenDriver d) => d.UI._panelRating!;

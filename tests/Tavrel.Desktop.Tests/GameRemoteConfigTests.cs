@@ -1,9 +1,11 @@
 using Tavrel.Desktop.Platform;
 using Tavrel.Engine;
+using Tavrel.Game.Tests;
 
-namespace Tavrel.Game.Tests.Services;
+namespace Tavrel.Desktop.Tests;
 
-public sealed class RemoteConfigTests
+/// <summary>The game's remote values through the host's fetch from a server or a file.</summary>
+public sealed class GameRemoteConfigTests
 {
     private const string Fetched = """{"appOpenAds": 0, "appOpenAds_ios": "7", "time_load_startapp": 12.9, "ads_interval": -3.5, "ads_inters_loop": "soon"}""";
 
@@ -21,7 +23,7 @@ public sealed class RemoteConfigTests
     public void Values_pass_from_the_constructor_to_the_stored_defaults_to_the_fetched_ones()
     {
         using var server = new LocalHttpServer(_ => (200, Fetched, null));
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         RemoteConfigControl c = Boot(h, server.Url);
         Assert.Equal((1, 1, 6, 20, 45), Values(c));
         h.FramesUntil(() => c.isServiceInitialized);
@@ -42,7 +44,7 @@ public sealed class RemoteConfigTests
         using var dir = new TempDir();
         string file = Path.Combine(dir.Path, "remote.json");
         File.WriteAllText(file, """{"ads_interval": 30, "ads_inters_loop": 50}""");
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         RemoteConfigControl c = Boot(h, file);
         h.FramesUntil(() => c.isDataFetched);
         Assert.Equal((1, 1, 6, 30, 50), Values(c));
@@ -54,7 +56,7 @@ public sealed class RemoteConfigTests
     public void Failed_and_throttled_fetches_leave_the_stored_values(int status, string line)
     {
         using var server = new LocalHttpServer(_ => (status, "{}", status == 429 ? "Retry-After: 120" : null));
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         RemoteConfigControl c = Boot(h, server.Url);
         int done = 0;
         c.OnFetchDone = () => done++;
@@ -80,7 +82,7 @@ public sealed class RemoteConfigTests
         using var server = new LocalHttpServer(_ => (status, body, null));
         // Nothing listens on port 1 of this machine: the connection is refused.
         string url = status == 0 ? "http://127.0.0.1:1/" : server.Url;
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         h.Platform().RemoteConfig = new DesktopRemoteConfig(url, h.Context.LocalNow);
         h.BootMain();
         RemoteConfigControl c = RemoteConfigControl.instance!;
@@ -96,7 +98,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void With_no_source_the_fetch_fails_as_with_no_network_and_the_stored_defaults_stay()
     {
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         RemoteConfigControl c = Boot(h, "");
         h.FramesUntil(() => h.Context.Log.Contains("Fetch failed for unknown reason"));
         h.Seconds(2);
@@ -108,13 +110,13 @@ public sealed class RemoteConfigTests
     {
         using var dir = new TempDir();
         using var server = new LocalHttpServer(_ => (200, """{"ads_interval": 30}""", null));
-        using (var h = new GameHarness(dir.Path))
+        using (var h = HostGame.Harness(dir.Path))
         {
             RemoteConfigControl c = Boot(h, server.Url);
             h.FramesUntil(() => c.isDataFetched);
         }
         server.Respond = _ => (503, "", null);
-        using (var h = new GameHarness(dir.Path))
+        using (var h = HostGame.Harness(dir.Path))
         {
             RemoteConfigControl c = Boot(h, server.Url);
             h.FramesUntil(() => h.Context.Log.Contains("Fetch failed for unknown reason"));
@@ -125,7 +127,7 @@ public sealed class RemoteConfigTests
     [Fact]
     public void Unavailable_services_never_start_the_configuration_and_stop_checking_after_sixty()
     {
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         var device = (DesktopDevice)h.Platform().Device;
         device.DependencyStatus = DependencyStatus.UnavailableMissing;
         RemoteConfigControl c = Boot(h, "");
@@ -142,7 +144,7 @@ public sealed class RemoteConfigTests
     {
         string big = "{\"ads_interval\": 30, \"pad\": \"" + new string('x', DesktopRemoteConfig.MaxBytes) + "\"}";
         using var server = new LocalHttpServer(_ => (200, big, null));
-        using var h = new GameHarness();
+        using var h = HostGame.Harness();
         RemoteConfigControl c = Boot(h, server.Url);
         h.FramesUntil(() => h.Context.Log.Contains("Fetch failed for unknown reason"));
         Assert.Equal(0, c.ads_interval);
