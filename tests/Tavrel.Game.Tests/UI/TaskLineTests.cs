@@ -1,4 +1,5 @@
 using Tavrel.Engine;
+using Tavrel.Game.Tests.LevelPlay;
 using T = Tavrel.UIType.Type;
 
 namespace Tavrel.Game.Tests.UI;
@@ -24,10 +25,8 @@ public sealed class TaskLineTests
     [MemberData(nameof(LevelsAndScreens))]
     public void The_start_page_shows_the_level_task_under_its_number_clear_of_the_other_words_and_buttons(string template, int width, int height)
     {
-        using var h = new GameHarness();
-        h.Context.SetScreenSize(width, height);
-        h.BootMain(new GameLaunchOptions { Level = template });
-        h.Frames(2);
+        using var s = new LevelSession(template, (width, height));
+        GameHarness h = s.H;
         h.Seconds(1);
         UIStart page = UIManager.I!.GetMenu<UIStart>()!;
         Assert.True(page.gameObject.activeInHierarchy);

@@ -335,7 +335,7 @@ public sealed class CuttingScriptTests
         Assert.Equal(SlowmoToggler.SlowScale, Time.timeScale);
         Arm([Food("Slow", 1)]);
         k.H.Frames(1);
-        k.H.Frames((int)(5.9f * 60f));
+        k.H.Frames(GameHarness.FramesIn(5.9f));
         Assert.Equal(0, k.Logged(OtherArm.ResetLog));
         k.H.Frames(12);
         Assert.Equal(1, k.Logged(OtherArm.ResetLog));

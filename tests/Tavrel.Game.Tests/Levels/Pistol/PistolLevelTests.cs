@@ -74,11 +74,11 @@ public sealed class PistolLevelTests
         GameObject bullet = GameObject.Find(Bullet)!;
         Assert.NotNull(bullet);
         // Linear: half the time, half the way.
-        r.H.Frames((int)Math.Round(flight / 2f / GameHarness.FrameTime));
+        r.H.Seconds(flight / 2f);
         Vector3 half = Vector3.Lerp(origin, end, 0.5f);
         Assert.True(Vector3.Distance(half, bullet.transform.position) < 0.15f * Vector3.Distance(origin, end),
             what + ": at half time the bullet is at " + bullet.transform.position + ", not near " + half);
-        r.H.Frames((int)Math.Round(flight / 2f / GameHarness.FrameTime) - 2);
+        r.H.Frames(GameHarness.FramesIn(flight / 2f) - 2);
         Assert.True(bullet.activeSelf, "the bullet is gone before its flight ends");
         r.H.Frames(3);
         // Kept for the next shot, out of sight.
