@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavrel.Engine;
 
-namespace Tavrel.Game.Tests.Striking;
+namespace Tavrel.Game.Tests.LevelPlay;
 
 /// <summary>
 /// A stand-in for the striking hand: a dynamic body named "Wrist_R" with three box colliders side by side, as the real

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tavrel.Engine;
-using Tavrel.Game.Tests.LevelPlay;
 
-namespace Tavrel.Game.Tests.Striking;
+namespace Tavrel.Game.Tests.LevelPlay;
 
 /// <summary>The pinata, held still and struck by a stand-in fist in the real pinata level.</summary>
 public sealed class PinataScTests
