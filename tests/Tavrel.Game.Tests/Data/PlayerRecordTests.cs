@@ -85,6 +85,17 @@ public sealed class PlayerRecordTests
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":\"NaN\"}}", 6, 0, false, 0f, "m_rewardComplete.m_percent")]
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":\"-Infinity\"}}", 6, 0, false, 0f, "m_rewardComplete.m_percent")]
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":50}}", 6, 0, false, 50f, "")]
+    // Half a surrogate pair escaped in a text or a key: valid JSON, but no text to read.
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_sound\":true,\"m_lastOpenDay\":\"\\ud800\"}", 3, 600, true, 0f, "m_lastOpenDay")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_versionCode\":\"1.\\udc00\"}", 3, 600, false, 0f, "m_versionCode")]
+    [InlineData("{\"m_levelGame\":3,\"\\udc00m_money\":1,\"m_money\":600}", 3, 600, false, 0f, JsonRecord.UnreadableKey)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_rewardComplete\":{\"\\ud800\":1,\"m_percent\":25}}", 3, 600, false, 25f, "m_rewardComplete." + JsonRecord.UnreadableKey)]
+    // Values the game never writes: a level counter below the first level, a negative balance or streak.
+    [InlineData("{\"m_levelGame\":0,\"m_money\":600}", 1, 600, false, 0f, "m_levelGame")]
+    [InlineData("{\"m_levelGame\":-4,\"m_money\":600}", 1, 600, false, 0f, "m_levelGame")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":-1}", 3, 0, false, 0f, "m_money")]
+    [InlineData("{\"m_levelGame\":-2147483648,\"m_money\":-2147483648,\"m_sound\":true}", 1, 0, true, 0f, "m_levelGame, m_money")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":5,\"m_daySave\":-1,\"m_dayLoginConsecutive\":-7}", 3, 5, false, 0f, "m_daySave, m_dayLoginConsecutive")]
     public void A_damaged_record_keeps_every_field_that_reads(string stored, int level, int money, bool sound, float percent, string resetFields)
     {
         using var h = new GameHarness();
