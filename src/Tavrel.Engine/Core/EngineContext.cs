@@ -201,6 +201,7 @@ public sealed class EngineContext : IDisposable
                 m_pauseToSend = null;
                 World.SendPause(paused);
             }
+            m_store?.RetryFailedSave(Clock.RealTime);
             systems = m_systemsInFrame;
             for (int i = 0; i < systems.Length; i++)
             {
@@ -292,6 +293,8 @@ public sealed class EngineContext : IDisposable
                 Log.Error("shutdown of " + s.GetType().Name + ": " + e);
             }
         }
+        // What the game asked to save but could not yet (a lock, a full disk) has one last try; the rest is dropped, as in a crash.
+        m_store?.FinishFailedSave();
         m_store?.Dispose();
         Log.Dispose();
         if (ReferenceEquals(s_current, this))
