@@ -81,7 +81,9 @@ public sealed class EngineContext : IDisposable
     public string? DataDirectory { get; }
 
     /// <summary>The player's key-value store: a file in the data directory, or memory when there is none. Opened on first use.</summary>
-    public KeyValueStore Store => m_store ??= DataDirectory != null ? KeyValueStore.Open(DataDirectory, Log) : KeyValueStore.InMemory(Log);
+    public KeyValueStore Store => m_store ??= DataDirectory == null ? KeyValueStore.InMemory(Log)
+        : Options.DataDirectoryInUse ? KeyValueStore.OpenWithoutSaving(DataDirectory, Log)
+        : KeyValueStore.Open(DataDirectory, Log);
 
     public bool Headless { get; }
 

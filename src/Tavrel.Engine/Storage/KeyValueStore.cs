@@ -59,6 +59,9 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public bool SavingDisabled { get; private set; }
 
+    /// <summary>True when saving is off because another copy of the game owns the folder (see <see cref="OpenWithoutSaving"/>).</summary>
+    public bool InUseElsewhere { get; private init; }
+
     /// <summary>Number of keys held.</summary>
     public int Count => m_values.Count;
 
@@ -74,6 +77,21 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         var store = new KeyValueStore(log);
         store.OpenFile(Path.GetFullPath(directory), busyTimeout);
+        return store;
+    }
+
+    /// <summary>
+    /// The store in <paramref name="directory"/> when another copy of the game owns that folder: what is saved there is
+    /// read, nothing is ever written (<see cref="SavingDisabled"/> and <see cref="InUseElsewhere"/> are set).
+    /// </summary>
+    public static KeyValueStore OpenWithoutSaving(string directory, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new KeyValueStore(log) { SavingDisabled = true, InUseElsewhere = true };
+        string path = Path.Combine(Path.GetFullPath(directory), FileName);
+        store.LoadReadOnly(path);
+        log.Warning($"store: another copy of the game is using {path}; running from memory with {store.m_values.Count} value(s) read from it, nothing will be saved this session.");
         return store;
     }
 
