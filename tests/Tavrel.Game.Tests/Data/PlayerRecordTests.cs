@@ -166,6 +166,44 @@ public sealed class PlayerRecordTests
         Assert.StartsWith("0 text '{\"m_levelGame\":1,", Query(db, "SELECT type || ' ' || typeof(value) || ' ' || quote(value) FROM kv WHERE key = 'DataSave'"), StringComparison.Ordinal);
     }
 
+    // Hand-edited or foreign records in a real store file. Each row: the stored text, then the level and coins the game
+    // goes on with and whether the text was damage (kept aside byte for byte). A start date no day can follow is
+    // repaired by the streak check, which starts the streak again.
+    [Theory]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_lastOpenDay\":\"\\ud800\"}", 3, 600, true)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_versionCode\":\"\\udc00\\ud800\"}", 3, 600, true)]
+    [InlineData("{\"\\ud800\":0,\"m_levelGame\":3,\"m_money\":600}", 3, 600, true)]
+    [InlineData("{\"m_levelGame\":0,\"m_money\":600}", 1, 600, true)]
+    [InlineData("{\"m_levelGame\":-3,\"m_money\":-600}", 1, 0, true)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_daySave\":4,\"m_lastOpenDay\":\"9999-12-31T12:00:00.0000000\"}", 3, 600, false)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_daySave\":4,\"m_lastOpenDay\":\"0001-01-01T00:00:00.0000000\"}", 3, 600, false)]
+    public void A_hand_edited_record_on_disk_is_repaired_and_what_was_damage_kept_aside_unchanged(string stored, int level, int money, bool damage)
+    {
+        using var dir = new TempDir();
+        string db = Path.Combine(dir.Path, KeyValueStore.FileName);
+        using (new GameHarness(dir.Path))
+            Prefs.SetInt("other", 1);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+        {
+            connection.Open();
+            using Microsoft.Data.Sqlite.SqliteCommand insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO kv VALUES ('DataSave', 0, $text)";
+            insert.Parameters.AddWithValue("$text", stored);
+            insert.ExecuteNonQuery();
+        }
+        string original = Query(db, "SELECT hex(value) FROM kv WHERE key = 'DataSave'");
+
+        using (var h = new GameHarness(dir.Path))
+        {
+            UserDataManager m = MakeTwoByTwo();
+            Assert.Equal((level, money, 0), (m.Level, m.m_userDataSave.m_money, m.m_userDataSave.m_daySave));
+            Assert.Equal(UserDataManager.DateText(h.Now), m.m_userDataSave.m_lastOpenDay);
+        }
+        UserDataSave back = JsonRecord.FromJson<UserDataSave>(Query(db, "SELECT value FROM kv WHERE key = 'DataSave'"));
+        Assert.Equal((level, money), (back.m_levelGame, back.m_money));
+        Assert.Equal(damage ? original : "(no row)", Query(db, "SELECT hex(value) FROM kv WHERE key = 'DataSave.unreadable-20260301-100000'"));
+    }
+
     private static void Execute(string db, string sql)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
