@@ -15,6 +15,7 @@ public static class Program
         ("arm", ArmBench.Run),
         ("level", LevelBench.Run),
         ("startup", StartupBench.Run),
+        ("store", StoreBench.Run),
     ];
 
     public static int Main(string[] args)
@@ -22,6 +23,8 @@ public static class Program
         string mode = args.Length > 0 ? args[0] : "quick";
         if (mode == StartupBench.ChildMode)
             return StartupBench.Child();
+        if (mode == StoreBench.HoldMode && args.Length > 1)
+            return StoreBench.Hold(args[1]);
         if (mode is "--help" or "-h" or "help")
         {
             Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));

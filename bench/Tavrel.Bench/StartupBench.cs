@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Tavrel.Engine;
 
 namespace Tavrel.Bench;
@@ -76,13 +75,7 @@ public static class StartupBench
 
     private static double[] RunChild()
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Under "dotnet Tavrel.Bench.dll" the process is the dotnet host: hand it the assembly again.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        psi.ArgumentList.Add(ChildMode);
-        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + self);
+        using Process p = BenchChild.Start(ChildMode);
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0)

@@ -6,8 +6,13 @@ namespace Tavrel.Desktop;
 /// <summary>Makes the engine context and starts the game or the showcase in it.</summary>
 public static class GameStarter
 {
-    public static EngineContext Create(HostOptions options, string dataDir, int screenWidth, int screenHeight, bool headless)
+    /// <summary>
+    /// The context of a run. A game (not a tool, <paramref name="tool"/>) first takes the data folder for itself; when
+    /// another copy of the game has it, this one reads the saved progress and plays without saving.
+    /// </summary>
+    public static EngineContext Create(HostOptions options, string dataDir, int screenWidth, int screenHeight, bool headless, bool tool = false)
     {
+        bool inUse = !tool && !FolderLock.TryHold(dataDir);
         EngineContext ctx;
         try
         {
@@ -19,6 +24,7 @@ public static class GameStarter
                 Headless = headless,
                 LogToConsole = true,
                 Repeatable = options.FixedDt,
+                DataDirectoryInUse = inUse,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -26,7 +32,9 @@ public static class GameStarter
             throw new HostStartupException("cannot use the data folder " + dataDir + ": " + e.Message, e);
         }
         // The game plays on from memory; the player hears it here and in a toast on the start page.
-        if (ctx.Store.SavingDisabled)
+        if (ctx.Store.InUseElsewhere)
+            Console.Error.WriteLine("tavrel: another copy of the game is using the data folder " + ctx.DataDirectory + "; playing from memory, progress will not be saved");
+        else if (ctx.Store.SavingDisabled)
             Console.Error.WriteLine("tavrel: cannot write the data folder " + ctx.DataDirectory + "; playing from memory, progress will not be saved");
         return ctx;
     }
@@ -55,7 +63,7 @@ public static class GameStarter
     /// <summary>A reminder tool run (--reminders, --deliver-reminders): no game loop, just the schedule.</summary>
     public static int RunReminderTool(HostOptions options, string dataDir)
     {
-        using EngineContext ctx = Create(options, dataDir, options.Width, options.Height, headless: true);
+        using EngineContext ctx = Create(options, dataDir, options.Width, options.Height, headless: true, tool: true);
         DesktopPlatform platform = InstallPlatform(ctx, tray: true);
         if (options.ListReminders)
             return Reminders.Cli.ListSchedule(ctx, Console.Out);

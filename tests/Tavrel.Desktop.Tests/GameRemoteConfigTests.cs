@@ -95,6 +95,36 @@ public sealed class GameRemoteConfigTests
         Assert.Contains(reason, why, StringComparison.Ordinal);
     }
 
+    // A file source is read as config.json is: only a small regular file. A pipe never answers, /dev/zero never ends.
+    [Theory]
+    [InlineData("fifo", "source not a regular file")]
+    [InlineData("link:/dev/zero", "source not a regular file")]
+    [InlineData("folder", "source not a regular file")]
+    [InlineData("link:/proc/self/smaps", "source larger than 65536 bytes")]
+    [InlineData("missing", "source file not found")]
+    public void A_file_source_must_be_a_small_regular_file(string kind, string reason)
+    {
+        using var dir = new TempDir();
+        string file = Path.Combine(dir.Path, "remote.json");
+        if (kind == "fifo")
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+                mkfifo.WaitForExit();
+        else if (kind == "folder")
+            Directory.CreateDirectory(file);
+        else if (kind != "missing")
+            File.CreateSymbolicLink(file, kind["link:".Length..]);
+        using var h = new GameHarness();
+        h.Platform().RemoteConfig = new DesktopRemoteConfig(file, h.Context.LocalNow) { Timeout = TimeSpan.FromSeconds(1) };
+        h.BootMain();
+        RemoteConfigControl c = RemoteConfigControl.instance!;
+        int done = 0;
+        c.OnFetchDone = () => done++;
+        h.FramesUntil(() => done == 1);
+        string why = Assert.Single(h.Context.Log.Recent, l => l.StartsWith("warning: RemoteConfig: the fetch failed: ", StringComparison.Ordinal));
+        Assert.Contains(reason, why, StringComparison.Ordinal);
+        Assert.Equal((1, 1, 6, 0, 0), Values(c));
+    }
+
     [Fact]
     public void With_no_source_the_fetch_fails_as_with_no_network_and_the_stored_defaults_stay()
     {

@@ -43,6 +43,26 @@ public sealed class StorageFaultTests : IDisposable
         Assert.Equal(1, Count(output, "analytics: could not write"));
     }
 
+    // The store, its log and its index, the game's log and the analytics file on one 128 KB volume: every win is kept,
+    // as the log is emptied after each save instead of growing until the volume is full.
+    [Fact]
+    public void A_small_volume_keeps_every_win()
+    {
+        using Mount disk = Mount.Tmpfs(Path.Combine(m_dir, "small"), kilobytes: 128);
+
+        (int code, string stdout, string stderr) = HostProcess.Run(
+            ["--headless", "--autoplay", "--frames", "4000", "--fixed-dt", "--data-dir", disk.Path], s_noDisplay);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stdout + stderr);
+        int wins = Count(stdout, Autoplayer.ReportPrefix);
+        Assert.True(wins >= 2 && wins == Count(stdout, " won "), "expected two wins or more, and nothing else:\n" + stdout);
+        Assert.DoesNotContain("could not save", stdout);
+        using var log = new Logger { WriteToConsole = false };
+        using KeyValueStore store = KeyValueStore.Open(disk.Path, log);
+        UserDataSave record = JsonRecord.FromJson<UserDataSave>(store.GetString(UserDataManager.KEY_DATA_SAVE));
+        Assert.Equal(200 * wins, record.m_money);
+    }
+
     [Fact]
     public void A_read_only_data_folder_plays_from_what_it_could_read_and_says_progress_will_not_be_saved()
     {

@@ -5,8 +5,10 @@ using Tavrel.Engine.Storage;
 using Tavrel.StoreProbe;
 
 // Child process for the store's crash and fault tests. Protocol on stdout, one line each:
-//   write <dir> <prefix> <count>   "start N" (the number read back), then "flushed N" or "failed N" per flush;
-//                                  count 0 loops until killed
+//   write <dir> <prefix> <count>   "start N" (the number read back), then "flushed N" or "failed N" per save;
+//                                  count 0 loops until killed. A flush that fails is retried on later
+//                                  "frames" (1 ms apart), as the game does, for up to 5 s
+//   hold <dir>                     takes the store's write lock, says "held" and keeps it until killed
 //   check <dir>                    "file <path|none>", "n <N>", "flush <True|False>"
 //   bench <dir> <count>            flush latency of a ~1.5 KB record, in microseconds
 // Log lines go to stderr so they never mix with the protocol.
@@ -27,6 +29,7 @@ switch (args[0])
     {
         string prefix = args.Length > 2 ? args[2] : "";
         int count = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+        const int retryFrames = 5000;
         using KeyValueStore store = KeyValueStore.Open(dir, log);
         string recordKey = prefix + "record";
         string numberKey = prefix + "n";
@@ -38,8 +41,24 @@ switch (args[0])
             store.SetString(recordKey, MakeRecord(n));
             store.SetInt(numberKey, n);
             bool ok = store.Flush();
+            for (int frame = 0; !ok && frame < retryFrames; frame++)
+            {
+                Thread.Sleep(1);
+                ok = store.Flush();
+            }
             Console.Out.WriteLine((ok ? "flushed " : "failed ") + n.ToString(CultureInfo.InvariantCulture));
         }
+        return 0;
+    }
+    case "hold":
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(dir, KeyValueStore.FileName) + ";Pooling=False");
+        connection.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand begin = connection.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+        Console.Out.WriteLine("held");
+        Thread.Sleep(Timeout.Infinite);
         return 0;
     }
     case "check":

@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Tavrel.Engine;
+using Tavrel.Engine.Storage;
 
 namespace Tavrel.Desktop.Platform;
 
 /// <summary>
 /// Remote values from an http(s) URL answering a JSON object of the keys, or from a JSON file.
-/// A fetch is bounded in time and size; a server that answers 429 throttles fetches until its
+/// A fetch is bounded in time and size, and a file must be a regular one; a server that answers 429 throttles fetches until its
 /// Retry-After has passed. With no source, a fetch fails as it would with no network.
 /// </summary>
 public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
@@ -129,13 +130,25 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             return await ReadHttp(new Uri(m_source), stop).ConfigureAwait(false);
         }
         string path = Uri.TryCreate(m_source, UriKind.Absolute, out Uri? u) && u.IsFile ? u.LocalPath : m_source;
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        try
+        {
+            return await SmallFile.ReadAsync(path, MaxBytes, Timeout, stop).ConfigureAwait(false);
+        }
+        catch (FileNotFoundException)
+        {
             throw new RemoteConfigFetchException("source file not found");
-        if (info.Length > MaxBytes)
-            throw new RemoteConfigFetchException("source larger than " + MaxBytes + " bytes");
-        return await File.ReadAllBytesAsync(path, stop).ConfigureAwait(false);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new RemoteConfigFetchException("source " + e.Message);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException(DidNotAnswer());
+        }
     }
+
+    private string DidNotAnswer() => "source did not answer within " + Timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
 
     private async Task<byte[]> ReadHttp(Uri uri, CancellationToken stop)
     {
@@ -164,7 +177,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
-            throw new TimeoutException("source did not answer within " + Timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            throw new TimeoutException(DidNotAnswer());
         }
     }
 

@@ -81,7 +81,9 @@ public sealed class EngineContext : IDisposable
     public string? DataDirectory { get; }
 
     /// <summary>The player's key-value store: a file in the data directory, or memory when there is none. Opened on first use.</summary>
-    public KeyValueStore Store => m_store ??= DataDirectory != null ? KeyValueStore.Open(DataDirectory, Log) : KeyValueStore.InMemory(Log);
+    public KeyValueStore Store => m_store ??= DataDirectory == null ? KeyValueStore.InMemory(Log)
+        : Options.DataDirectoryInUse ? KeyValueStore.OpenWithoutSaving(DataDirectory, Log)
+        : KeyValueStore.Open(DataDirectory, Log);
 
     public bool Headless { get; }
 
@@ -201,6 +203,7 @@ public sealed class EngineContext : IDisposable
                 m_pauseToSend = null;
                 World.SendPause(paused);
             }
+            m_store?.RetryFailedSave(Clock.RealTime);
             systems = m_systemsInFrame;
             for (int i = 0; i < systems.Length; i++)
             {
@@ -292,6 +295,8 @@ public sealed class EngineContext : IDisposable
                 Log.Error("shutdown of " + s.GetType().Name + ": " + e);
             }
         }
+        // What the game asked to save but could not yet (a lock, a full disk) has one last try; the rest is dropped, as in a crash.
+        m_store?.FinishFailedSave();
         m_store?.Dispose();
         Log.Dispose();
         if (ReferenceEquals(s_current, this))

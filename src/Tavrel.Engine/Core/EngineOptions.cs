@@ -10,6 +10,9 @@ public sealed record EngineOptions
     /// <summary>Where the key-value store and the log file live; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Another copy of the game owns <see cref="DataDirectory"/>: its store is read, never written.</summary>
+    public bool DataDirectoryInUse { get; init; }
+
     public bool Headless { get; init; } = true;
 
     public int RandomSeed { get; init; } = 12345;

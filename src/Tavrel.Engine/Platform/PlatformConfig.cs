@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Tavrel.Engine.Storage;
 
@@ -11,6 +12,12 @@ namespace Tavrel.Engine;
 public sealed partial class PlatformConfig
 {
     public const string FileName = "config.json";
+
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    // The file sits on the player's own disk: a read that takes longer is stuck (a pipe, a hung network mount).
+    private static readonly TimeSpan s_readTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>The ad SDK key: 86 letters, digits or underscores.</summary>
     public string adSdkKey = "";
@@ -38,7 +45,10 @@ public sealed partial class PlatformConfig
     /// <summary>A copy to change without touching this one.</summary>
     public PlatformConfig Copy() => (PlatformConfig)MemberwiseClone();
 
-    /// <summary>Reads <paramref name="path"/>; each value that is missing or malformed keeps its value in <paramref name="defaults"/>.</summary>
+    /// <summary>
+    /// Reads <paramref name="path"/>; each value that is missing, of the wrong type or malformed keeps its value in
+    /// <paramref name="defaults"/>, and the others are taken. Only a small regular file is read (see <see cref="SmallFile"/>).
+    /// </summary>
     public static PlatformConfig Load(string path, Logger log, PlatformConfig defaults)
     {
         ArgumentNullException.ThrowIfNull(defaults);
@@ -46,36 +56,36 @@ public sealed partial class PlatformConfig
         string text;
         try
         {
-            if (!File.Exists(path))
-            {
-                log.Info("config: no " + path + ", using the default settings");
-                return Defaults();
-            }
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024)
-            {
-                log.Warning("config: " + path + " is too large to be a settings file, using the default settings");
-                return Defaults();
-            }
-            text = File.ReadAllText(path);
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(SmallFile.Read(path, MaxBytes, s_readTimeout));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
+        {
+            log.Info("config: no " + path + ", using the default settings");
+            return Defaults();
+        }
+        catch (InvalidDataException e)
+        {
+            log.Warning("config: " + path + " is " + e.Message + " and cannot be a settings file, using the default settings");
+            return Defaults();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
         {
             log.Warning("config: " + path + " could not be read (" + e.GetType().Name + "), using the default settings");
             return Defaults();
         }
-        if (!JsonRecord.TryFromJson(text, out PlatformConfig? read))
+        var wrongType = new List<string>();
+        PlatformConfig? read = JsonRecord.Salvage(text.TrimStart('\uFEFF'), defaults.Copy(), wrongType);
+        if (read == null)
         {
             // The text is not echoed: it may hold the key.
             log.Warning("config: " + path + " is not a JSON settings object, using the default settings");
             return Defaults();
         }
-        return read.Validated(log, path, defaults);
+        return read.Validated(log, path, defaults, wrongType);
     }
 
-    private PlatformConfig Validated(Logger log, string path, PlatformConfig d)
+    private PlatformConfig Validated(Logger log, string path, PlatformConfig d, List<string> bad)
     {
-        var bad = new List<string>();
         adSdkKey = Keep(adSdkKey, d.adSdkKey, SdkKeyPattern(), nameof(adSdkKey), bad);
         interstitialAdUnitId = Keep(interstitialAdUnitId, d.interstitialAdUnitId, HexIdPattern(), nameof(interstitialAdUnitId), bad);
         rewardedAdUnitId = Keep(rewardedAdUnitId, d.rewardedAdUnitId, HexIdPattern(), nameof(rewardedAdUnitId), bad);

@@ -16,7 +16,8 @@ public static partial class JsonRecord
     /// fresh list (or the constructor's value past its end). Whole-valued decimals (12.0) and numeric texts
     /// ("12") read as numbers. Missing keys keep the constructor's value, as in <see cref="FromJson{T}"/>.
     /// Returns null when the text is not a JSON object at all. Values taken from <paramref name="fresh"/>
-    /// are shared with the result, not copied: pass a fresh record made for this call.
+    /// are shared with the result, not copied: pass a fresh record made for this call. A text or key whose escapes
+    /// give no text (half a surrogate pair) is damage too; such a key is named <see cref="UnreadableKey"/>.
     /// </summary>
     public static T? Salvage<T>(string? text, T fresh, ICollection<string> reset) where T : class
     {
@@ -46,7 +47,15 @@ public static partial class JsonRecord
             byName[p.Name] = p;
         foreach (JsonProperty member in json.EnumerateObject())
         {
-            if (!byName.TryGetValue(member.Name, out JsonPropertyInfo? property) || property.Set == null)
+            if (!TryText(member, out string? key))
+            {
+                // No field's name, but still damage: the record is kept aside like any other.
+                string unreadable = path + UnreadableKey;
+                if (!reset.Contains(unreadable))
+                    reset.Add(unreadable);
+                continue;
+            }
+            if (!byName.TryGetValue(key, out JsonPropertyInfo? property) || property.Set == null)
                 continue;
             object? freshValue = fresh != null && property.Get != null ? property.Get(fresh) : null;
             string name = path + property.Name;
@@ -80,9 +89,9 @@ public static partial class JsonRecord
         }
         if (plain == typeof(string))
         {
-            if (json.ValueKind != JsonValueKind.String)
+            if (json.ValueKind != JsonValueKind.String || !TryText(json, out string? text))
                 return false;
-            value = json.GetString();
+            value = text;
             return true;
         }
         if (plain == typeof(float) || plain == typeof(double))
@@ -112,6 +121,38 @@ public static partial class JsonRecord
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
+            return false;
+        }
+    }
+
+    /// <summary>The entry named in <c>reset</c> for a key whose escapes give no text (half a surrogate pair).</summary>
+    public const string UnreadableKey = "(unreadable key)";
+
+    // Valid JSON may escape half a surrogate pair ("\ud800"), which the JSON reader refuses to give as a string.
+    private static bool TryText(JsonElement json, out string? text)
+    {
+        try
+        {
+            text = json.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonProperty member, out string key)
+    {
+        try
+        {
+            key = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            key = "";
             return false;
         }
     }
@@ -152,8 +193,8 @@ public static partial class JsonRecord
         double d;
         if (json.ValueKind == JsonValueKind.Number)
             d = json.GetDouble();
-        else if (json.ValueKind != JsonValueKind.String
-            || !double.TryParse(json.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out d))
+        else if (json.ValueKind != JsonValueKind.String || !TryText(json, out string? text)
+            || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out d))
             return false;
         if (type == typeof(float))
         {
@@ -178,8 +219,8 @@ public static partial class JsonRecord
             if (!json.TryGetDecimal(out d))
                 return false;
         }
-        else if (json.ValueKind != JsonValueKind.String
-            || !decimal.TryParse(json.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out d))
+        else if (json.ValueKind != JsonValueKind.String || !TryText(json, out string? text)
+            || !decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out d))
         {
             return false;
         }

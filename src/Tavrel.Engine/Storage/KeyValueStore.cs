@@ -11,7 +11,8 @@ namespace Tavrel.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Faults never reach the caller. A damaged file is moved aside (kept) and a new one started;
-/// a failed commit is logged once and retried, with everything still pending, on the next flush;
+/// a failed commit is logged once and retried, with everything still pending, on the next flush and by <see cref="RetryFailedSave"/>;
+/// a write never waits for a lock another program holds (it fails and is retried), so a flush never stalls the frame;
 /// a disk too full to open the file on is treated the same way (the open is retried at each flush);
 /// a folder that cannot be written leaves the store running from memory for the session.
 /// A row that is neither a text nor an integer is left in the file untouched (see <see cref="KindOf"/> and <see cref="MoveKey"/>).
@@ -27,6 +28,9 @@ public sealed class KeyValueStore : IDisposable
     private static readonly object s_typeInt = TypeInt;
     private static readonly TimeSpan s_defaultBusyTimeout = TimeSpan.FromSeconds(3);
 
+    /// <summary>How often a failed save is tried again while the game runs on.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(0.5);
+
     private readonly Logger m_log;
     private readonly Dictionary<string, StoredValue> m_values = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_dirty = new(StringComparer.Ordinal);
@@ -39,6 +43,7 @@ public sealed class KeyValueStore : IDisposable
     private SqliteDatabase? m_db;
     private string? m_retryPath;
     private TimeSpan m_busyTimeout = s_defaultBusyTimeout;
+    private double m_retryAt = double.NegativeInfinity;
 
     private KeyValueStore(Logger log)
     {
@@ -53,6 +58,9 @@ public sealed class KeyValueStore : IDisposable
     /// not the player's): changes live in memory only. A full disk is not this: it is retried.
     /// </summary>
     public bool SavingDisabled { get; private set; }
+
+    /// <summary>True when saving is off because another copy of the game owns the folder (see <see cref="OpenWithoutSaving"/>).</summary>
+    public bool InUseElsewhere { get; private init; }
 
     /// <summary>Number of keys held.</summary>
     public int Count => m_values.Count;
@@ -69,6 +77,21 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         var store = new KeyValueStore(log);
         store.OpenFile(Path.GetFullPath(directory), busyTimeout);
+        return store;
+    }
+
+    /// <summary>
+    /// The store in <paramref name="directory"/> when another copy of the game owns that folder: what is saved there is
+    /// read, nothing is ever written (<see cref="SavingDisabled"/> and <see cref="InUseElsewhere"/> are set).
+    /// </summary>
+    public static KeyValueStore OpenWithoutSaving(string directory, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new KeyValueStore(log) { SavingDisabled = true, InUseElsewhere = true };
+        string path = Path.Combine(Path.GetFullPath(directory), FileName);
+        store.LoadReadOnly(path);
+        log.Warning($"store: another copy of the game is using {path}; running from memory with {store.m_values.Count} value(s) read from it, nothing will be saved this session.");
         return store;
     }
 
@@ -197,6 +220,60 @@ public sealed class KeyValueStore : IDisposable
             return true;
 
         int pending = m_dirty.Count + m_moves.Count;
+        SqliteException? failure = TryWrite(db);
+        // A full disk: what the store itself holds (its log, grown by the failed write) is freed, then one more try.
+        if (failure != null && IsFull(failure) && db.CheckpointAndTruncate())
+            failure = TryWrite(db);
+        if (failure != null)
+        {
+            if (!m_failing)
+            {
+                m_failing = true;
+                m_log.Warning($"store: could not save to {db.Path}: {Describe(failure)}. Changes are kept in memory and retried at every flush and every {RetryInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s (not logged again until one succeeds).");
+            }
+            return false;
+        }
+
+        m_dirty.Clear();
+        m_moves.Clear();
+        m_clearPending = false;
+        // The log is emptied after every save, so it never holds more than one save needs (a small volume stays usable).
+        db.CheckpointAndTruncate();
+        if (m_failing)
+        {
+            m_failing = false;
+            m_log.Info($"store: saving to {db.Path} works again ({pending} pending change(s) written).");
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Called once a frame with the real time in seconds: a save that failed (the file locked by another program, a full
+    /// disk) is tried again every <see cref="RetryInterval"/>, never waiting, so what was asked to be saved does not wait
+    /// for the next change. Returns true when such a retry saved everything.
+    /// </summary>
+    public bool RetryFailedSave(double now)
+    {
+        if (m_disposed || !m_failing)
+            return false;
+        // Compared both ways, so a clock that went back never puts a retry off by more than the interval.
+        if (now < m_retryAt && m_retryAt - now <= RetryInterval.TotalSeconds)
+            return false;
+        m_retryAt = now + RetryInterval.TotalSeconds;
+        return Flush();
+    }
+
+    /// <summary>At exit: a save still failing gets one last try that may wait for the lock (up to the busy timeout).</summary>
+    public bool FinishFailedSave()
+    {
+        if (m_disposed || !m_failing)
+            return !m_failing;
+        m_db?.WaitForLocks(m_busyTimeout);
+        return Flush();
+    }
+
+    private SqliteException? TryWrite(SqliteDatabase db)
+    {
         try
         {
             db.Begin();
@@ -219,27 +296,13 @@ public sealed class KeyValueStore : IDisposable
                 }
             }
             db.Commit();
+            return null;
         }
         catch (SqliteException e)
         {
             db.RollbackQuietly();
-            if (!m_failing)
-            {
-                m_failing = true;
-                m_log.Warning($"store: could not save to {db.Path}: {Describe(e)}. Changes are kept in memory and retried at every flush (not logged again until one succeeds).");
-            }
-            return false;
+            return e;
         }
-
-        m_dirty.Clear();
-        m_moves.Clear();
-        m_clearPending = false;
-        if (m_failing)
-        {
-            m_failing = false;
-            m_log.Info($"store: saving to {db.Path} works again ({pending} pending change(s) written).");
-        }
-        return true;
     }
 
     public void Dispose()
@@ -360,6 +423,7 @@ public sealed class KeyValueStore : IDisposable
             candidate.StartWriting();
             candidate.LoadInto(into, m_log, m_unreadable);
             candidate.PrepareWrites();
+            candidate.StopWaitingForLocks();
         }
         catch (SqliteException e)
         {

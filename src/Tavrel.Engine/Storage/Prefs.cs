@@ -30,6 +30,9 @@ public static class Prefs
     /// <summary>True when nothing set this session can reach the disk (a folder the game cannot write).</summary>
     public static bool SavingDisabled => S.SavingDisabled;
 
+    /// <summary>True when saving is off because another copy of the game is using the data folder.</summary>
+    public static bool InUseElsewhere => S.InUseElsewhere;
+
     /// <summary>Flushes to disk; false when the write failed (already logged) or nothing is on disk.</summary>
     public static bool Save() => S.Flush();
 }

@@ -13,9 +13,6 @@ internal sealed class SqliteDatabase : IDisposable
     private readonly SqliteConnection m_connection;
     private readonly int m_commandTimeoutSeconds;
     private readonly List<SqliteCommand> m_commands = [];
-    private SqliteCommand? m_begin;
-    private SqliteCommand? m_commit;
-    private SqliteCommand? m_rollback;
     private SqliteCommand? m_upsert;
     private SqliteCommand? m_delete;
     private SqliteCommand? m_deleteAll;
@@ -202,9 +199,6 @@ internal sealed class SqliteDatabase : IDisposable
     {
         try
         {
-            m_begin = Prepared("BEGIN IMMEDIATE");
-            m_commit = Prepared("COMMIT");
-            m_rollback = Prepared("ROLLBACK");
             m_upsert = Prepared("INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) "
                 + "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
             // No declared parameter types: the bound value's own type decides, so integers stay integers.
@@ -225,28 +219,52 @@ internal sealed class SqliteDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// From here on a write never waits for a lock another connection holds: it fails at once (SQLITE_BUSY) and the
+    /// store tries again later. Opening and reading, before this, still wait up to the busy timeout.
+    /// </summary>
+    public void StopWaitingForLocks()
+    {
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_busy_timeout(m_connection.Handle, 0), m_connection.Handle);
+    }
+
+    /// <summary>Writes wait for another connection's lock again, up to <paramref name="timeout"/> (the last save at exit).</summary>
+    public void WaitForLocks(TimeSpan timeout)
+    {
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_busy_timeout(m_connection.Handle, (int)timeout.TotalMilliseconds), m_connection.Handle);
+    }
+
+    // The transaction statements go to SQLite directly: the ADO.NET layer would retry a busy one,
+    // sleeping on the caller's thread for up to its command timeout.
     public void Begin()
     {
         // A transaction a failed rollback left open would make every later BEGIN fail.
         if (raw.sqlite3_get_autocommit(m_connection.Handle) == 0)
-            m_rollback!.ExecuteNonQuery();
-        m_begin!.ExecuteNonQuery();
+            Exec("ROLLBACK");
+        Exec("BEGIN IMMEDIATE");
     }
 
-    public void Commit() => m_commit!.ExecuteNonQuery();
+    public void Commit() => Exec("COMMIT");
 
     public void RollbackQuietly()
     {
         if (raw.sqlite3_get_autocommit(m_connection.Handle) != 0)
             return;
-        try
-        {
-            m_rollback!.ExecuteNonQuery();
-        }
-        catch (SqliteException)
-        {
-            // Begin tries again before the next write.
-        }
+        // On failure Begin tries again before the next write.
+        raw.sqlite3_exec(m_connection.Handle, "ROLLBACK");
+    }
+
+    /// <summary>
+    /// Copies the write-ahead log into the file and empties it, so the log holds no more than one save needs.
+    /// Never waits: with a reader or writer in the way it does what it can and returns false.
+    /// </summary>
+    public bool CheckpointAndTruncate() =>
+        raw.sqlite3_wal_checkpoint_v2(m_connection.Handle, "main", raw.SQLITE_CHECKPOINT_TRUNCATE, out _, out _) == raw.SQLITE_OK;
+
+    private void Exec(string sql)
+    {
+        int rc = raw.sqlite3_exec(m_connection.Handle, sql);
+        SqliteException.ThrowExceptionForRC(rc, m_connection.Handle);
     }
 
     public void Upsert(string key, object type, object value)

@@ -12,15 +12,21 @@ public static class StoredDate
     public static string Format(DateTime t) =>
         DateTime.SpecifyKind(t, DateTimeKind.Unspecified).ToString("o", CultureInfo.InvariantCulture);
 
-    /// <summary>The round-trip form first; then the current regional form, then the invariant one, which older saves used.</summary>
+    /// <summary>
+    /// The round-trip form first; then the current regional form, then the invariant one, which older saves used.
+    /// The calendar's first and last days read as no date: nobody started the game then, and a day after the last cannot be counted.
+    /// </summary>
     public static bool TryParse(string? text, out DateTime t)
     {
         t = default;
         if (string.IsNullOrWhiteSpace(text))
             return false;
-        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out t))
-            return true;
-        return DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t)
+        bool read = DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out t)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t)
             || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out t);
+        if (read && t.Date > DateTime.MinValue.Date && t.Date < DateTime.MaxValue.Date)
+            return true;
+        t = default;
+        return false;
     }
 }

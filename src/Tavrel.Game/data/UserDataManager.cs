@@ -61,7 +61,10 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
         if (text.Length == 0)
             return null;
         var reset = new List<string>();
-        UserDataSave? record = JsonRecord.Salvage(text, FreshRecord(), reset);
+        UserDataSave fresh = FreshRecord();
+        UserDataSave? record = JsonRecord.Salvage(text, fresh, reset);
+        if (record != null)
+            RepairImpossible(record, fresh, reset);
         if (record != null && reset.Count == 0)
             return record;
         string aside = KeepAside();
@@ -75,6 +78,27 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
         Debug.LogWarning("the saved player record was damaged; it is kept under \"" + aside + "\" and the rest was read, with fresh values for "
             + string.Join(", ", reset));
         return record;
+    }
+
+    /// <summary>
+    /// Values no play can give (a hand-edited or foreign record): they are damage like a value that does not read,
+    /// and take the fresh record's value. Spending checks the balance first, so no balance goes below 0.
+    /// </summary>
+    private static void RepairImpossible(UserDataSave d, UserDataSave fresh, List<string> reset)
+    {
+        d.m_levelGame = AtLeast(d.m_levelGame, 1, fresh.m_levelGame, nameof(d.m_levelGame), reset);
+        d.m_money = AtLeast(d.m_money, 0, fresh.m_money, nameof(d.m_money), reset);
+        d.m_daySave = AtLeast(d.m_daySave, 0, fresh.m_daySave, nameof(d.m_daySave), reset);
+        d.m_dayLoginConsecutive = AtLeast(d.m_dayLoginConsecutive, 0, fresh.m_dayLoginConsecutive, nameof(d.m_dayLoginConsecutive), reset);
+    }
+
+    private static int AtLeast(int value, int least, int fresh, string name, List<string> reset)
+    {
+        if (value >= least)
+            return value;
+        if (!reset.Contains(name))
+            reset.Add(name);
+        return fresh;
     }
 
     private static string KeepAside()

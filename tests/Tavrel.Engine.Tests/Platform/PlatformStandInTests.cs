@@ -47,6 +47,58 @@ public sealed class PlatformStandInTests : IDisposable
         Assert.Single(m_ctx.Log.Recent, l => l.Contains(line, StringComparison.Ordinal));
     }
 
+    // Each row: what stands at config.json, and the words of the one warning. A pipe would never answer and a device
+    // like /dev/zero never ends; /proc/self/smaps states no size and is larger than any settings file.
+    [Theory]
+    [InlineData("fifo", "is not a regular file and cannot be a settings file")]
+    [InlineData("link:/dev/zero", "is not a regular file and cannot be a settings file")]
+    [InlineData("link:/dev/urandom", "is not a regular file and cannot be a settings file")]
+    [InlineData("folder", "is not a regular file and cannot be a settings file")]
+    [InlineData("link:/proc/self/smaps", "is larger than 65536 bytes and cannot be a settings file")]
+    [InlineData("big", "is larger than 65536 bytes and cannot be a settings file")]
+    public async Task Only_a_small_regular_file_is_read_as_settings(string kind, string warning)
+    {
+        string path = Path.Combine(m_dir, "config.json");
+        if (kind == "fifo")
+            Storage.SystemTool.Run("mkfifo", path);
+        else if (kind == "folder")
+            Directory.CreateDirectory(path);
+        else if (kind == "big")
+            File.WriteAllText(path, "{\"packageIdentifier\":\"org.example.arm\",\"pad\":\"" + new string('x', PlatformConfig.MaxBytes) + "\"}");
+        else
+            File.CreateSymbolicLink(path, kind["link:".Length..]);
+
+        // Off the test thread: the fault this guards against is a read that never returns.
+        PlatformConfig c = await Task.Run(() => PlatformConfig.Load(path, m_ctx.Log, s_defaults)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(s_defaults.packageIdentifier, c.packageIdentifier);
+        Assert.Equal(SdkKey, c.adSdkKey);
+        string line = Assert.Single(m_ctx.Log.Recent, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+        Assert.Contains(warning, line, StringComparison.Ordinal);
+    }
+
+    // One value of the wrong type costs only itself: the others, here the remote values source, are kept.
+    [Theory]
+    [InlineData("5.5")]
+    [InlineData("\"x\"")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("[10]")]
+    [InlineData("{\"s\":10}")]
+    [InlineData("1e400")]
+    public void A_value_of_the_wrong_type_keeps_only_its_own_default(string timeout)
+    {
+        string path = Path.Combine(m_dir, "config.json");
+        File.WriteAllText(path, "{\"remoteConfigSource\":\"https://127.0.0.1/values.json\",\"remoteConfigTimeoutSeconds\":" + timeout
+            + ",\"packageIdentifier\":7,\"analyticsEndpoint\":\"https://127.0.0.1/events\"}");
+        PlatformConfig c = PlatformConfig.Load(path, m_ctx.Log, s_defaults);
+        Assert.Equal("https://127.0.0.1/values.json", c.remoteConfigSource);
+        Assert.Equal("https://127.0.0.1/events", c.analyticsEndpoint);
+        Assert.Equal(10, c.remoteConfigTimeoutSeconds);
+        Assert.Equal(s_defaults.packageIdentifier, c.packageIdentifier);
+        Assert.True(m_ctx.Log.Contains("malformed values replaced by defaults: remoteConfigTimeoutSeconds, packageIdentifier"));
+        Assert.False(m_ctx.Log.Contains("is not a JSON settings object"));
+    }
+
     [Fact]
     public void Good_values_are_taken_and_malformed_ones_replaced_by_name_without_showing_them()
     {

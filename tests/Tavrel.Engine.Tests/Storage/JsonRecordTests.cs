@@ -158,6 +158,8 @@ public sealed class JsonRecordTests
     [InlineData("{\"m_level\":99999999999}")]
     [InlineData("{\"m_items\":{}}")]
     [InlineData("{\"m_level\":1")]
+    [InlineData("{\"m_name\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00\":1}")]
     public void Unreadable_text_gives_false_or_a_json_exception(string text)
     {
         Assert.False(JsonRecord.TryFromJson(text, out SaveSample? record));
@@ -195,6 +197,13 @@ public sealed class JsonRecordTests
     [InlineData("""{"m_items":[null,{"m_id":3}]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":3,"m_weight":1.5}]}""", "m_items[0]")]
     [InlineData("""{"m_items":[{"m_id":"x","m_weight":4},7,null]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[{"m_id":70,"m_weight":4},{"m_id":71,"m_weight":1.5},{"m_id":0,"m_weight":1.5}]}""", "m_items[0].m_id,m_items[1],m_items[2]")]
     [InlineData("""{"m_items":{"m_id":1},"m_best":[]}""", """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":7,"m_weight":8},"m_items":[{"m_id":70,"m_weight":1.5},{"m_id":71,"m_weight":1.5}]}""", "m_items,m_best")]
+    // Escapes of half a character: valid JSON, but no text. A key of that kind is damage too, though no field has its name.
+    [InlineData("""{"m_level":3,"m_name":"\ud800"}""", """{"m_level":3,"m_sound":false,"m_name":"fresh","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_name")]
+    [InlineData("""{"m_name":"a\udc00b","m_level":3}""", """{"m_level":3,"m_sound":false,"m_name":"fresh","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_name")]
+    [InlineData("""{"m_level":3,"\ud800x":1,"m_name":"a"}""", """{"m_level":3,"m_sound":false,"m_name":"a","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "(unreadable key)")]
+    [InlineData("""{"m_best":{"\udfff":2,"m_id":4},"m_level":3}""", """{"m_level":3,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":4,"m_weight":1.5},"m_items":[]}""", "m_best.(unreadable key)")]
+    [InlineData("""{"m_level":"\ud800","m_speed":"\udc00","m_name":"a"}""", """{"m_level":1,"m_sound":false,"m_name":"a","m_speed":2,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "m_level,m_speed")]
+    [InlineData("""{"m_level":3,"m_name":"\ud83d\ude00"}""", """{"m_level":3,"m_sound":false,"m_name":"\uD83D\uDE00","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""", "")]
     public void Salvage_keeps_what_reads_and_resets_the_rest_to_the_fresh_values(string text, string expected, string resetFields)
     {
         var reset = new List<string>();

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tavrel.Engine.Storage;
 
 namespace Tavrel.Engine.Tests.Storage;
@@ -102,6 +103,77 @@ public sealed class KeyValueStoreFaultTests : IDisposable
             Assert.False(reopened.HasKey("gone"));
         }
         Assert.Empty(Directory.GetFiles(save, "*.corrupt-*"));
+    }
+
+    // A 128 KB volume the rest of which other files took: every save fits, because the log never keeps more than one.
+    [Fact]
+    public void A_nearly_full_small_volume_keeps_every_save_and_the_log_stays_empty_between_saves()
+    {
+        using Mount disk = Mount.Tmpfs(m_dir.Sub("disk"), kilobytes: 128);
+        string save = Path.Combine(disk.Path, "save");
+        using KeyValueStore store = KeyValueStore.Open(save, m_log);
+        store.SetString("record", Record(0));
+        Assert.True(store.Flush());
+        LeaveFree(disk.Path, kilobytes: 24);
+
+        for (int i = 1; i <= 60; i++)
+        {
+            store.SetString("record", Record(i));
+            store.SetInt("n", i);
+            Assert.True(store.Flush(), $"save {i} failed");
+            Assert.Equal(0, new FileInfo(Path.Combine(save, "store.db-wal")).Length);
+        }
+        Assert.Empty(m_log.Warnings());
+        store.Dispose();
+        using KeyValueStore reopened = KeyValueStore.Open(save, m_log);
+        Assert.Equal(Record(60), reopened.GetString("record"));
+    }
+
+    // A reader kept the log from being emptied while it grew; then the disk filled. The failed save frees the log and
+    // tries again. (The file keeps free pages from a deleted value, so copying the log in needs no more room.)
+    [Fact]
+    public void A_save_that_finds_the_disk_full_frees_the_log_and_tries_again()
+    {
+        using Mount disk = Mount.Tmpfs(m_dir.Sub("disk"), kilobytes: 512);
+        string save = Path.Combine(disk.Path, "save");
+        using KeyValueStore store = KeyValueStore.Open(save, m_log);
+        store.SetString("ballast", new string('b', 40_000));
+        Assert.True(store.Flush());
+        store.DeleteKey("ballast");
+        store.SetString("record", Record(0));
+        Assert.True(store.Flush());
+        using (var reader = new SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+        {
+            reader.Open();
+            using SqliteCommand read = reader.CreateCommand();
+            read.CommandText = "BEGIN; SELECT count(*) FROM kv;";
+            read.ExecuteScalar();
+            for (int i = 1; i <= 20; i++)
+            {
+                store.SetString("record", Record(i));
+                Assert.True(store.Flush());
+            }
+        }
+        Assert.True(new FileInfo(store.FilePath + "-wal").Length > 40 * 1024, "the reader did not hold the log");
+        Mount.FillUp(Path.Combine(disk.Path, "filler"));
+
+        store.SetString("record", Record(21));
+        Assert.True(store.Flush());
+        Assert.Empty(m_log.Warnings());
+        store.Dispose();
+        using KeyValueStore reopened = KeyValueStore.Open(save, m_log);
+        Assert.Equal(Record(21), reopened.GetString("record"));
+    }
+
+    private static string Record(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + new string((char)('a' + (n % 26)), 1500);
+
+    // Fills the volume with a file until only about the given space is left.
+    private static void LeaveFree(string volume, int kilobytes)
+    {
+        using var file = new FileStream(Path.Combine(volume, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[1024];
+        while (new DriveInfo(volume).AvailableFreeSpace > kilobytes * 1024L)
+            file.Write(block);
     }
 
     [Theory]

@@ -84,6 +84,19 @@ internal sealed class ProbeProcess : IDisposable
 
     public bool WaitForFirstFlush(TimeSpan timeout) => m_flushed.Wait(timeout);
 
+    /// <summary>Waits for the child to write <paramref name="line"/> (for "hold": that it has the lock).</summary>
+    public bool WaitForLine(string line, TimeSpan timeout)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!Lines.Contains(line))
+        {
+            if (wait.Elapsed > timeout || m_process.HasExited)
+                return Lines.Contains(line);
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
     /// <summary>SIGKILL: no finalisers, no flush, as if the power went.</summary>
     public void Kill()
     {

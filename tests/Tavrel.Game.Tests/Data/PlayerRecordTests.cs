@@ -85,6 +85,17 @@ public sealed class PlayerRecordTests
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":\"NaN\"}}", 6, 0, false, 0f, "m_rewardComplete.m_percent")]
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":\"-Infinity\"}}", 6, 0, false, 0f, "m_rewardComplete.m_percent")]
     [InlineData("{\"m_levelGame\":6,\"m_rewardComplete\":{\"m_id\":2,\"m_percent\":50}}", 6, 0, false, 50f, "")]
+    // Half a surrogate pair escaped in a text or a key: valid JSON, but no text to read.
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_sound\":true,\"m_lastOpenDay\":\"\\ud800\"}", 3, 600, true, 0f, "m_lastOpenDay")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_versionCode\":\"1.\\udc00\"}", 3, 600, false, 0f, "m_versionCode")]
+    [InlineData("{\"m_levelGame\":3,\"\\udc00m_money\":1,\"m_money\":600}", 3, 600, false, 0f, JsonRecord.UnreadableKey)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_rewardComplete\":{\"\\ud800\":1,\"m_percent\":25}}", 3, 600, false, 25f, "m_rewardComplete." + JsonRecord.UnreadableKey)]
+    // Values the game never writes: a level counter below the first level, a negative balance or streak.
+    [InlineData("{\"m_levelGame\":0,\"m_money\":600}", 1, 600, false, 0f, "m_levelGame")]
+    [InlineData("{\"m_levelGame\":-4,\"m_money\":600}", 1, 600, false, 0f, "m_levelGame")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":-1}", 3, 0, false, 0f, "m_money")]
+    [InlineData("{\"m_levelGame\":-2147483648,\"m_money\":-2147483648,\"m_sound\":true}", 1, 0, true, 0f, "m_levelGame, m_money")]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":5,\"m_daySave\":-1,\"m_dayLoginConsecutive\":-7}", 3, 5, false, 0f, "m_daySave, m_dayLoginConsecutive")]
     public void A_damaged_record_keeps_every_field_that_reads(string stored, int level, int money, bool sound, float percent, string resetFields)
     {
         using var h = new GameHarness();
@@ -153,6 +164,44 @@ public sealed class PlayerRecordTests
         }
         Assert.Equal(original, Query(db, "SELECT type || ' ' || typeof(value) || ' ' || quote(value) FROM kv WHERE key = 'DataSave.unreadable-20260301-100000'"));
         Assert.StartsWith("0 text '{\"m_levelGame\":1,", Query(db, "SELECT type || ' ' || typeof(value) || ' ' || quote(value) FROM kv WHERE key = 'DataSave'"), StringComparison.Ordinal);
+    }
+
+    // Hand-edited or foreign records in a real store file. Each row: the stored text, then the level and coins the game
+    // goes on with and whether the text was damage (kept aside byte for byte). A start date no day can follow is
+    // repaired by the streak check, which starts the streak again.
+    [Theory]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_lastOpenDay\":\"\\ud800\"}", 3, 600, true)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_versionCode\":\"\\udc00\\ud800\"}", 3, 600, true)]
+    [InlineData("{\"\\ud800\":0,\"m_levelGame\":3,\"m_money\":600}", 3, 600, true)]
+    [InlineData("{\"m_levelGame\":0,\"m_money\":600}", 1, 600, true)]
+    [InlineData("{\"m_levelGame\":-3,\"m_money\":-600}", 1, 0, true)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_daySave\":4,\"m_lastOpenDay\":\"9999-12-31T12:00:00.0000000\"}", 3, 600, false)]
+    [InlineData("{\"m_levelGame\":3,\"m_money\":600,\"m_daySave\":4,\"m_lastOpenDay\":\"0001-01-01T00:00:00.0000000\"}", 3, 600, false)]
+    public void A_hand_edited_record_on_disk_is_repaired_and_what_was_damage_kept_aside_unchanged(string stored, int level, int money, bool damage)
+    {
+        using var dir = new TempDir();
+        string db = Path.Combine(dir.Path, KeyValueStore.FileName);
+        using (new GameHarness(dir.Path))
+            Prefs.SetInt("other", 1);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+        {
+            connection.Open();
+            using Microsoft.Data.Sqlite.SqliteCommand insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO kv VALUES ('DataSave', 0, $text)";
+            insert.Parameters.AddWithValue("$text", stored);
+            insert.ExecuteNonQuery();
+        }
+        string original = Query(db, "SELECT hex(value) FROM kv WHERE key = 'DataSave'");
+
+        using (var h = new GameHarness(dir.Path))
+        {
+            UserDataManager m = MakeTwoByTwo();
+            Assert.Equal((level, money, 0), (m.Level, m.m_userDataSave.m_money, m.m_userDataSave.m_daySave));
+            Assert.Equal(UserDataManager.DateText(h.Now), m.m_userDataSave.m_lastOpenDay);
+        }
+        UserDataSave back = JsonRecord.FromJson<UserDataSave>(Query(db, "SELECT value FROM kv WHERE key = 'DataSave'"));
+        Assert.Equal((level, money), (back.m_levelGame, back.m_money));
+        Assert.Equal(damage ? original : "(no row)", Query(db, "SELECT hex(value) FROM kv WHERE key = 'DataSave.unreadable-20260301-100000'"));
     }
 
     private static void Execute(string db, string sql)

@@ -72,14 +72,22 @@ public sealed class ProgressTests
         Assert.Equal(best, last.m_dayLoginConsecutive);
     }
 
-    [Fact]
-    public void An_unreadable_last_start_counts_as_a_break()
+    // The calendar's first and last days are no start anyone made: a day after the last one cannot even be counted.
+    [Theory]
+    [InlineData("31.02.2026 99:00")]
+    [InlineData("9999-12-31T00:00:00.0000000")]
+    [InlineData("9999-12-31T23:59:59.9999999")]
+    [InlineData("12/31/9999 23:59:59")]
+    [InlineData("0001-01-01T00:00:00.0000000")]
+    public void An_unreadable_last_start_counts_as_a_break(string stored)
     {
         using var h = new GameHarness();
-        Engine.Prefs.SetString("DataSave", "{\"m_levelGame\":3,\"m_daySave\":5,\"m_dayLoginConsecutive\":6,\"m_lastOpenDay\":\"31.02.2026 99:00\"}");
+        Engine.Prefs.SetString("DataSave", "{\"m_levelGame\":3,\"m_daySave\":5,\"m_dayLoginConsecutive\":6,\"m_lastOpenDay\":\"" + stored + "\"}");
         UserDataSave d = DataScene.Make().m_userDataSave;
         Assert.Equal(0, d.m_daySave);
         Assert.Equal(6, d.m_dayLoginConsecutive);
         Assert.Equal(UserDataManager.DateText(h.Now), d.m_lastOpenDay);
+        Assert.Equal(3, d.m_levelGame);
+        Assert.True(h.Context.Log.Contains("could not be read; the streak starts again"));
     }
 }
