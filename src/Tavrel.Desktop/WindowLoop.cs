@@ -125,7 +125,9 @@ internal sealed class WindowLoop : IDisposable
 
     private void ApplyFrameRate()
     {
-        int want = Uncapped ? 0 : (m_ctx.Clock.TargetFrameRate > 0 ? m_ctx.Clock.TargetFrameRate : 60);
+        // A --fixed-dt run's frames each advance 1/60 s whatever the clock says, so waiting for the
+        // display's rate only makes a repeatable run (a test, a recording) slower.
+        int want = Uncapped || m_options.FixedDt ? 0 : (m_ctx.Clock.TargetFrameRate > 0 ? m_ctx.Clock.TargetFrameRate : 60);
         if (want == m_fps)
             return;
         m_fps = want;
