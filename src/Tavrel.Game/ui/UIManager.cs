@@ -73,11 +73,13 @@ public sealed class UIManager : TSingleton<UIManager>
                 game?.SetGameState(GameState.Start);
                 break;
             case UIType.Type.UIRevive:
+                Haptics.Buzz(Haptics.Loss);
                 HudOff();
                 game?.SetGameState(GameState.End);
                 break;
             case UIType.Type.UISetting:
             case UIType.Type.UIShop:
+            case UIType.Type.UIPause:
                 HudOff();
                 if (game != null && game.IsGamePlaying())
                     game.SetGameState(GameState.Pause);
@@ -85,8 +87,20 @@ public sealed class UIManager : TSingleton<UIManager>
         }
     }
 
+    /// <summary>Back from the pause panel to the level: every page goes, the HUD comes back, the state is Playing again.</summary>
+    public void ResumePlay()
+    {
+        GameManager? game = GameManager.I;
+        if (game == null || !game.IsGamePause())
+            return;
+        PagePass(UIType.Type.None);
+        HudOn();
+        game.SetGameState(GameState.Playing);
+    }
+
     private void Win(GameManager? game)
     {
+        Haptics.Buzz(Haptics.Win);
         game?.SetGameState(GameState.Complete);
         // A level won again without being left (its next load failed) has been paid already.
         bool paid = UserDataManager.I?.IsWinPaid() ?? false;

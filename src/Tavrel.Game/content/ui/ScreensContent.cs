@@ -25,6 +25,7 @@ public static class ScreensContent
         SettingsPage.Build(root.transform);
         ShopPage.Build(root.transform);
         AwakePage.Build(root.transform);
+        PausePage.Build(root.transform);
         AdsContent.NativePanel(revive.transform, UIKit.Bottom, new Vector2(0f, 310f));
         // Not a page: page changes neither show nor hide it, and it draws over all of them.
         PanelRating rating = RatingPanel.Build(root.transform);
