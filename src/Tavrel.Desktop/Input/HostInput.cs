@@ -9,7 +9,8 @@ namespace Tavrel.Desktop;
 /// ever. While a level is played, the move keys (arrows, WASD) and the left stick steer the same pointer and the
 /// press key, the A button or the right trigger hold it down, so every level plays as with a mouse drag. On the
 /// pages a gamepad speaks keys instead: the D-pad and the stick are the arrows (the pages' focus), A is Enter,
-/// B is Escape; Start is Escape everywhere (the pause).
+/// B is Escape, the shoulder buttons turn the shop's pages as the mouse wheel does; Start is Escape everywhere
+/// (the pause).
 /// </summary>
 internal sealed class HostInput(IInputSource source)
 {
@@ -60,6 +61,7 @@ internal sealed class HostInput(IInputSource source)
     private readonly List<KeyCode> m_released = [];
     private Vector2 m_lastMouse = new(float.NaN);
     private bool m_held;
+    private bool m_shoulderHeld;
 
     /// <summary>The pointer is being steered by keys or a stick (the host then draws a mark where it is).</summary>
     public bool Steered { get; private set; }
@@ -121,6 +123,16 @@ internal sealed class HostInput(IInputSource source)
         m_held = held;
 
         FeedKeys(input, steering, pad);
+        FeedShoulders(input, steering, pad);
+    }
+
+    private void FeedShoulders(InputState input, bool steering, bool pad)
+    {
+        bool left = pad && !steering && source.IsButtonHeld(GamepadButton.LeftTrigger1);
+        bool right = pad && !steering && source.IsButtonHeld(GamepadButton.RightTrigger1);
+        if ((left || right) && !m_shoulderHeld)
+            input.Scroll(left ? 1f : -1f);
+        m_shoulderHeld = left || right;
     }
 
     private void FeedKeys(InputState input, bool steering, bool pad)
