@@ -43,6 +43,8 @@ internal sealed class WindowLoop : IDisposable
 
     public SceneRenderer Scene => m_scene;
 
+    public CanvasRenderer Canvas => m_canvas;
+
     public Letterbox Box { get; private set; }
 
     public int FramesRun { get; private set; }
