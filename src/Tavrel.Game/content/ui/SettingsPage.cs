@@ -12,8 +12,8 @@ namespace Tavrel;
 public static class SettingsPage
 {
     private const float RowWidth = 900f;
-    private const float RowHeight = 100f;
-    private const float RowStep = 114f;
+    private const float RowHeight = 104f;
+    private const float RowStep = 120f;
     private const float GroupGap = 12f;
     private const int CaptionSize = 44;
     private const int ValueSize = 38;
@@ -73,7 +73,7 @@ public static class SettingsPage
         desk.m_btnMoveKeys = ChoiceRow(card.transform, "MoveKeys", "MOVE KEYS", y -= RowStep, out desk.m_textMoveKeys);
         desk.m_btnPressKey = ChoiceRow(card.transform, "PressKey", "PRESS KEY", y -= RowStep, out desk.m_textPressKey);
 
-        desk.m_btnQuit = PillButton("ButtonQuit", card.transform, Center, new Vector2(0f, y - 146f), new Vector2(520f, 120f), Red, "QUIT GAME", null, out _);
+        desk.m_btnQuit = PillButton("ButtonQuit", card.transform, Center, new Vector2(0f, y - 150f), new Vector2(520f, 120f), Red, "QUIT GAME", null, out _);
 
         root.AddComponent<PageKeys>().m_backButtons.Add(page.m_btnClose);
         return page;
