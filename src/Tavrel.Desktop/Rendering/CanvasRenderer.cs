@@ -30,7 +30,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     public void Initialize(TextureCache textures)
     {
         m_textures = textures;
-        m_fonts.Load();
+        m_fonts.Load(FontLibrary.SizeFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())));
     }
 
     public void Draw(EngineContext ctx, Letterbox box)
