@@ -3,8 +3,8 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// Holds the level still while the game is in <see cref="GameState.Pause"/>, however it got there (the pause
-/// panel, or settings opened during play). Game time stops, which stops the physics, the level's timers, routines,
+/// Holds the level still while a page has paused it from play (the pause panel, or settings reached from it):
+/// the game is in <see cref="GameState.Pause"/> because play was interrupted, see <see cref="UIManager.LevelPaused"/>. Game time stops, which stops the physics, the level's timers, routines,
 /// tweens, particles and animators; the level's sounds (its loop and its effects) are held where they are. The
 /// pages, the music and button clicks run on real time and go on. On the way out the time scale the level had
 /// (slow motion included) comes back.
@@ -19,7 +19,7 @@ public sealed class LevelFreeze : ScriptBehaviour
     // After every Update, so a pause asked for this frame holds from the next frame's physics on.
     protected override void LateUpdate()
     {
-        bool paused = GameManager.I?.IsGamePause() ?? false;
+        bool paused = UIManager.I?.LevelPaused ?? false;
         if (paused == m_frozen)
         {
             if (m_frozen && Time.timeScale != 0f)

@@ -28,6 +28,19 @@ public sealed class UIManager : TSingleton<UIManager>
     public UIType.Type m_UI = UIType.Type.None;
     public UIMode m_UIMode = UIMode.Start;
 
+    private bool m_pausedFromPlay;
+
+    /// <summary>A level in play was paused by a page (the pause panel, settings or the shop) and is still paused: it must hold still.</summary>
+    public bool LevelPaused
+    {
+        get
+        {
+            if (m_pausedFromPlay && GameManager.I?.IsGamePause() != true)
+                m_pausedFromPlay = false;
+            return m_pausedFromPlay;
+        }
+    }
+
     protected override void OnEnable()
     {
         if (IsDuplicate)
@@ -82,7 +95,10 @@ public sealed class UIManager : TSingleton<UIManager>
             case UIType.Type.UIPause:
                 HudOff();
                 if (game != null && game.IsGamePlaying())
+                {
                     game.SetGameState(GameState.Pause);
+                    m_pausedFromPlay = true;
+                }
                 break;
         }
     }
