@@ -13,7 +13,8 @@ public static class CommandLine
           --size WxH          window size (default 540x960), or the virtual screen size when
                               headless; the game keeps 9:16 and letterboxes the rest
           --frames N          stop after N frames
-          --fixed-dt          every frame advances exactly 1/60 s (deterministic runs)
+          --fixed-dt          every frame advances exactly 1/60 s (deterministic runs;
+                              a window does not wait for the display)
           --data-dir DIR      where the save data and tavrel.log live
                               (default $XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel)
           --screenshot PATH   write a PNG of the last frame (window mode only)

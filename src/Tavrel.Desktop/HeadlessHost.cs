@@ -32,6 +32,9 @@ public static class HeadlessHost
                 last = now;
             }
             ctx.Frame(dt);
+            // The game's quit button saved the progress before asking.
+            if (ctx.QuitRequested)
+                break;
         }
         ctx.Log.Info("headless run ended after " + ctx.Clock.FrameCount + " frames");
         return Program.ExitOk;

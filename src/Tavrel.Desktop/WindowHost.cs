@@ -11,10 +11,23 @@ public static class WindowHost
 {
     public const string Title = "Tavrel";
 
+    /// <summary>Logged once the window is sized and placed, before it shows.</summary>
+    public const string PlacedLog = "host: window placed ";
+
+    private static void ShowPlaced(HostOptions options, WindowLoop loop)
+    {
+        WindowPlacement.Apply(options, loop.Context.Store);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        (int x, int y, int w, int h) = WindowPlacement.Current();
+        int monitor = Raylib.GetCurrentMonitor();
+        loop.Context.Log.Info(PlacedLog + w + "x" + h + " at " + x + "," + y + " on a monitor of " + Raylib.GetMonitorWidth(monitor) + "x" + Raylib.GetMonitorHeight(monitor));
+    }
+
     public static int Run(HostOptions options, string dataDir, long startTicks)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // Hidden until it is sized and placed: a first window must not flash up taller than a small screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
             throw new HostStartupException("could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));
@@ -23,9 +36,17 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             if (options.BenchLevels)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 return FrameBench.RunLevels(options);
+            }
             using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
-            return options.Bench ? FrameBench.Run(loop, startTicks) : loop.RunToEnd();
+            ShowPlaced(options, loop);
+            if (options.Bench)
+                return FrameBench.Run(loop, startTicks);
+            int code = loop.RunToEnd();
+            loop.RememberWindow();
+            return code;
         }
         finally
         {

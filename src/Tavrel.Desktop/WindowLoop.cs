@@ -18,10 +18,10 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostOptions m_options;
     private readonly SceneRenderer m_scene = new();
     private readonly CanvasRenderer m_canvas = new();
-    private readonly RaylibInput m_input = new();
+    private readonly HostInput m_input = new(new RaylibInputSource());
     private readonly PauseTracker m_pause;
     private readonly EngineContext m_ctx;
-    private int m_fps = -2;
+    private readonly DisplayControl m_display = new();
 
     public WindowLoop(HostOptions options, string dataDir, IWindowState window)
     {
@@ -42,6 +42,8 @@ internal sealed class WindowLoop : IDisposable
     public EngineContext Context => m_ctx;
 
     public SceneRenderer Scene => m_scene;
+
+    public CanvasRenderer Canvas => m_canvas;
 
     public Letterbox Box { get; private set; }
 
@@ -65,18 +67,31 @@ internal sealed class WindowLoop : IDisposable
             bool last = m_options.Frames is int n && FramesRun + 1 >= n;
             if (!RunFrame(last ? m_options.Screenshot : null))
                 return Program.ExitFailure;
+            // The game's quit button has saved the progress already.
+            if (m_ctx.QuitRequested)
+            {
+                m_ctx.Log.Info(QuitLog);
+                return Program.ExitOk;
+            }
             if (last)
-                break;
+                return Program.ExitOk;
         }
+        // The window was closed: keep what the player did, as the quit button does.
+        GameQuit.SaveProgress();
+        m_ctx.Log.Info(ClosedLog);
         return Program.ExitOk;
     }
+
+    /// <summary>Logged as the loop ends because the game asked to quit, or because the window was closed.</summary>
+    public const string QuitLog = "host: the game quit";
+    public const string ClosedLog = "host: window closed";
 
     /// <summary>One frame; writes a PNG of it when asked. False when the screenshot could not be written.</summary>
     public bool RunFrame(string? screenshot = null)
     {
-        ApplyFrameRate();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        // A --fixed-dt run's frames each advance 1/60 s whatever the clock says, so waiting for the
+        // display's rate only makes a repeatable run (a test, a recording) slower.
+        m_display.Update(Uncapped || m_options.FixedDt ? 0 : null);
         Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (box != Box)
         {
@@ -87,8 +102,10 @@ internal sealed class WindowLoop : IDisposable
         float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);
         // The built-in player (or a bench's path) owns the pointer: the real mouse would fight it.
-        if (!m_options.Autoplay && !m_options.BenchLevels)
-            m_input.Feed(m_ctx.Input, box);
+        bool hands = !m_options.Autoplay && !m_options.BenchLevels;
+        if (hands)
+            m_input.Feed(m_ctx.Input, box, dt, LevelScript.IsPlaying);
+        Rumble.Send(m_ctx);
 
         long t0 = Stopwatch.GetTimestamp();
         m_ctx.Frame(dt);
@@ -106,6 +123,8 @@ internal sealed class WindowLoop : IDisposable
         try
         {
             m_canvas.Draw(m_ctx, box);
+            if (hands && m_input.Steered)
+                PointerMark.Draw(box, m_input.Pointer);
         }
         catch (Exception e)
         {
@@ -123,14 +142,8 @@ internal sealed class WindowLoop : IDisposable
         return ok;
     }
 
-    private void ApplyFrameRate()
-    {
-        int want = Uncapped ? 0 : (m_ctx.Clock.TargetFrameRate > 0 ? m_ctx.Clock.TargetFrameRate : 60);
-        if (want == m_fps)
-            return;
-        m_fps = want;
-        Raylib.SetTargetFPS(want);
-    }
+    /// <summary>The window's size and place for the next run.</summary>
+    public void RememberWindow() => m_display.Remember(m_ctx.Store);
 
     public void Dispose()
     {

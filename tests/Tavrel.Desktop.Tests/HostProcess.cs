@@ -10,14 +10,21 @@ internal sealed class HostProcess : IDisposable
     private readonly StringBuilder m_out = new();
     private readonly StringBuilder m_err = new();
 
-    public HostProcess(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    /// <param name="launcher">A command the host runs under (its own virtual display, say), before "dotnet".</param>
+    public HostProcess(IEnumerable<string> args, IDictionary<string, string?>? env = null, IReadOnlyList<string>? launcher = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (string a in launcher.Skip(1))
+                psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
         foreach (string a in args)
             psi.ArgumentList.Add(a);
@@ -100,9 +107,9 @@ internal sealed class HostProcess : IDisposable
     /// <summary>How many lines of the output contain the text.</summary>
     public int Count(string text) => Stdout.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    public static (int code, string stdout, string stderr) Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static (int code, string stdout, string stderr) Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, IReadOnlyList<string>? launcher = null)
     {
-        using var p = new HostProcess(args, env);
+        using var p = new HostProcess(args, env, launcher);
         int code = p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds));
         return (code, p.Stdout, p.Stderr);
     }

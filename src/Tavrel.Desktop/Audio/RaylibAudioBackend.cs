@@ -73,11 +73,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => m_voices.ContainsKey(voice);
 
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!m_voices.TryGetValue(voice, out Voice? v) || v.Paused == paused)
+            return;
+        v.Paused = paused;
+        if (paused)
+            Raylib.PauseSound(v.Alias);
+        else
+            Raylib.ResumeSound(v.Alias);
+    }
+
     public void Update(float realDeltaSeconds)
     {
         foreach (KeyValuePair<int, Voice> kv in m_voices)
         {
-            if (Raylib.IsSoundPlaying(kv.Value.Alias))
+            // A held voice is not playing as raylib sees it, yet it has not ended.
+            if (kv.Value.Paused || Raylib.IsSoundPlaying(kv.Value.Alias))
                 continue;
             if (kv.Value.Loop)
                 Raylib.PlaySound(kv.Value.Alias);
@@ -168,5 +180,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Sound Alias { get; } = alias;
 
         public bool Loop { get; } = loop;
+
+        public bool Paused { get; set; }
     }
 }

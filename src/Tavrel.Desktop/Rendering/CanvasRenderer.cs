@@ -30,12 +30,13 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     public void Initialize(TextureCache textures)
     {
         m_textures = textures;
-        m_fonts.Load();
+        m_fonts.Load(FontLibrary.SizeFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())));
     }
 
     public void Draw(EngineContext ctx, Letterbox box)
     {
         m_frame++;
+        SmallestTextPx = float.PositiveInfinity;
         CanvasSystem? canvases = ctx.FindSystem<CanvasSystem>();
         if (canvases != null)
         {
@@ -203,6 +204,13 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         return new Vector2(c.X + (dx * t), c.Y + (dy * t));
     }
 
+    /// <summary>The smallest text drawn, in window pixels, and the element scale from which text counts as at rest.</summary>
+    public const float MinTextPx = 12f;
+    public const float SettledScale = 0.75f;
+
+    /// <summary>The smallest size text at rest was drawn at in the last frame (infinity when none was).</summary>
+    public float SmallestTextPx { get; private set; } = float.PositiveInfinity;
+
     private void DrawText(Text txt, Letterbox box, float scale)
     {
         if (txt.text.Length == 0)
@@ -219,6 +227,13 @@ internal sealed unsafe class CanvasRenderer : IDisposable
             return;
         Rectangle area = ToWindow(rt.GetScreenRect(), box);
         float px = txt.fontSize * scale * grow;
+        // A small window (a landscape one letterboxes the game to a narrow strip) must not shrink text past
+        // reading: text at rest never goes below the floor; text popping in or out still scales through it.
+        if (grow >= SettledScale)
+        {
+            px = MathF.Max(px, MinTextPx);
+            SmallestTextPx = MathF.Min(SmallestTextPx, px);
+        }
         Font font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         TextLayout layout = LayoutFor(txt, font, txt.text, px, area.Width, txt.bold);
         (float ax, float ay) = Align(txt.alignment);

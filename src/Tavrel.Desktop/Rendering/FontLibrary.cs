@@ -12,6 +12,18 @@ internal sealed class FontLibrary : IDisposable
 {
     public const int BaseSize = 64;
 
+    /// <summary>The largest glyphs loaded: enough for the biggest captions on a 4K monitor's window.</summary>
+    public const int MaxSize = 160;
+
+    /// <summary>
+    /// Glyphs as large as the monitor's pixels will draw them, so text on a tall (high-DPI) screen is drawn
+    /// from glyphs of its own size rather than stretched from small ones.
+    /// </summary>
+    public static int SizeFor(int monitorHeight) => Math.Clamp((int)MathF.Round(BaseSize * monitorHeight / 1080f), BaseSize, MaxSize);
+
+    /// <summary>The size the glyphs were loaded at.</summary>
+    public int Size { get; private set; } = BaseSize;
+
     private static readonly string[] s_regularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -40,11 +52,12 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Where the regular font came from, or null for the built-in fallback.</summary>
     public string? RegularPath { get; private set; }
 
-    public void Load()
+    public void Load(int size = BaseSize)
     {
+        Size = Math.Clamp(size, BaseSize, MaxSize);
         int[] codepoints = Codepoints();
-        (Regular, RegularPath, m_ownsRegular) = LoadOne(Find("sans-serif", s_regularPaths), codepoints);
-        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Find("sans-serif:bold", s_boldPaths), codepoints);
+        (Regular, RegularPath, m_ownsRegular) = LoadOne(Find("sans-serif", s_regularPaths), codepoints, Size);
+        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Find("sans-serif:bold", s_boldPaths), codepoints, Size);
         if (boldPath == null)
         {
             bold = Regular;
@@ -54,11 +67,11 @@ internal sealed class FontLibrary : IDisposable
         m_ownsBold = ownsBold;
     }
 
-    private static (Font, string?, bool) LoadOne(string? path, int[] codepoints)
+    private static (Font, string?, bool) LoadOne(string? path, int[] codepoints, int size)
     {
         if (path != null)
         {
-            Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(f) && f.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

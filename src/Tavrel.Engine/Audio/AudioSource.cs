@@ -68,6 +68,21 @@ public sealed class AudioSource : Behaviour
 
     public void Stop() => StopMain();
 
+    /// <summary>Holds the main clip and every one-shot where they are; <see cref="UnPause"/> lets them go on.</summary>
+    public void Pause() => SetPaused(true);
+
+    public void UnPause() => SetPaused(false);
+
+    private void SetPaused(bool paused)
+    {
+        if (!EngineContext.HasCurrent)
+            return;
+        if (m_main != 0)
+            Backend.SetPaused(m_main, paused);
+        foreach ((int voice, _) in m_oneShots)
+            Backend.SetPaused(voice, paused);
+    }
+
     protected override void OnEnable()
     {
         if (playOnAwake && clip != null && m_main == 0)

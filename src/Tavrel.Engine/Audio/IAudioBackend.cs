@@ -18,6 +18,9 @@ public interface IAudioBackend : IDisposable
 
     bool IsPlaying(int voice);
 
+    /// <summary>Holds a voice where it is (it still counts as playing) or lets it go on from there.</summary>
+    void SetPaused(int voice, bool paused);
+
     /// <summary>Once a frame, with the real time since the last frame.</summary>
     void Update(float realDeltaSeconds);
 }

@@ -28,6 +28,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         v.Volume = volume;
         v.Loop = loop;
         v.Position = 0f;
+        v.Paused = false;
         m_voices[id] = v;
         History.Add((clip.name, volume, loop));
         return id;
@@ -47,6 +48,24 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => m_voices.ContainsKey(voice);
 
+    public void SetPaused(int voice, bool paused)
+    {
+        if (m_voices.TryGetValue(voice, out Voice? v))
+            v.Paused = paused;
+    }
+
+    /// <summary>How far the furthest playing voice of the named clip has played, in seconds; null when none plays.</summary>
+    public float? PositionOf(string clipName)
+    {
+        float? at = null;
+        foreach (Voice v in m_voices.Values)
+        {
+            if (v.Clip.name == clipName && (at == null || v.Position > at))
+                at = v.Position;
+        }
+        return at;
+    }
+
     /// <summary>Whether a voice of the clip with this name is playing.</summary>
     public bool IsClipPlaying(string clipName)
     {
@@ -63,6 +82,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         foreach (KeyValuePair<int, Voice> kv in m_voices)
         {
             Voice v = kv.Value;
+            if (v.Paused)
+                continue;
             v.Position += realDeltaSeconds;
             if (!v.Loop && v.Position >= v.Clip.length)
                 m_ended.Add(kv.Key);
@@ -96,5 +117,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool Loop { get; set; }
 
         public float Position { get; set; }
+
+        public bool Paused { get; set; }
     }
 }

@@ -15,4 +15,7 @@ public static class Application
     public static bool isFocused => EngineContext.Current.IsFocused && !EngineContext.Current.IsPaused;
 
     public static bool isHeadless => EngineContext.Current.Headless;
+
+    /// <summary>Asks the host to end the process after this frame; what should be kept must be saved before.</summary>
+    public static void Quit() => EngineContext.Current.RequestQuit();
 }

@@ -97,6 +97,11 @@ public sealed class EngineContext : IDisposable
     /// <summary>The window has the keyboard focus. Losing it is not going to the background: nobody is told.</summary>
     public bool IsFocused { get; private set; } = true;
 
+    /// <summary>The game asked to end (<see cref="Application.Quit"/>); the host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 

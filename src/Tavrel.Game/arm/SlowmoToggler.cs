@@ -22,9 +22,10 @@ public sealed class SlowmoToggler : ScriptBehaviour
     }
 
     // A win or a loss ends slow motion: the pages and their animations that follow run at full speed.
+    // A pause does not: the level comes back as slow as it was.
     protected override void Update()
     {
-        if (m_slowed && !LevelScript.IsPlaying)
+        if (m_slowed && !LevelScript.IsPlaying && GameManager.I?.IsGamePause() != true)
             Slowmo(false);
     }
 

@@ -52,6 +52,11 @@ public static class MainScene
 
         new GameObject("ContentWarmUp").AddComponent<ContentWarmUp>();
 
+        // The desktop's pause: Escape, a gamepad's Start or a minimised window opens it; the freeze holds the level.
+        var pause = new GameObject("PauseControl");
+        pause.AddComponent<PauseOpener>();
+        pause.AddComponent<LevelFreeze>();
+
         GameManager game = new GameObject("GameManager").AddComponent<GameManager>();
         game.m_underWall = underWall.transform;
         game.m_skinHandleUI = previewArm;

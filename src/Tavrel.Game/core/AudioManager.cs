@@ -58,15 +58,15 @@ public sealed class AudioManager : TSingleton<AudioManager>
 
     public void StopSoundLoop() => m_audioSoundLoop!.Stop();
 
-    /// <summary>Applies the sound and music settings, then the click of a selected control.</summary>
+    /// <summary>Applies the sound and music settings (the switches mute, the sliders set the level), then the click of a selected control.</summary>
     public void OnUpdate()
     {
         UserDataSave record = UserDataManager.I!.m_userDataSave;
-        float sound = record.m_sound ? 1f : 0f;
+        float sound = record.m_sound ? GameSettings.Gain(GameSettings.EffectsVolume) : 0f;
         SetVolume(m_audioSoundUI, sound);
         SetVolume(m_audioSoundLoop, sound);
         SetVolume(m_audioSoundEffect, sound);
-        SetVolume(m_audioMusic, record.m_music ? 1f : 0f);
+        SetVolume(m_audioMusic, record.m_music ? GameSettings.Gain(GameSettings.MusicVolume) : 0f);
         CheckClickOn();
     }
 

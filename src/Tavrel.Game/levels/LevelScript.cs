@@ -109,6 +109,8 @@ public static class LevelScript
         PoolManager? pool = PoolManager.Instance;
         if (pool == null)
             return null;
+        if (name is FxHit or FxHammer)
+            Haptics.Buzz(Haptics.Hit);
         GameObject? fx = pool.GetFreeObjectPool(name, position, restart, active);
         if (fx != null && scaled)
             fx.transform.localScale = new Vector3(EffectScale);

@@ -13,14 +13,15 @@ public sealed class MoveAnim : CanvasAnim
         NoteShown();
         gameObject.SetActive(true);
         transform.localPosition = m_hidePos;
-        Rect().DOAnchorPos(new Vector2(m_showPos.X, m_showPos.Y), SlideSeconds, false);
+        // Real time, as the pages: the HUD leaves and comes back over a paused level.
+        Rect().DOAnchorPos(new Vector2(m_showPos.X, m_showPos.Y), SlideSeconds, false).SetUpdate(true);
     }
 
     public override void AnimOff()
     {
         transform.localPosition = m_showPos;
         int mark = HideMark;
-        Rect().DOAnchorPos(new Vector2(m_hidePos.X, m_hidePos.Y), SlideSeconds).OnComplete(() =>
+        Rect().DOAnchorPos(new Vector2(m_hidePos.X, m_hidePos.Y), SlideSeconds).SetUpdate(true).OnComplete(() =>
         {
             if (StillHiding(mark))
                 gameObject.SetActive(false);

@@ -18,7 +18,8 @@ public sealed class PageKeys : ScriptBehaviour
     {
         if (Input.GetKeyDown(KeyCode.Escape))
             PressFirst(m_backButtons);
-        else if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
+        // With the focus ring up, Enter is the focused button's (see PageFocus).
+        else if (Input.GetKeyDown(KeyCode.Space) || (Input.GetKeyDown(KeyCode.Return) && !PageFocus.Showing))
             PressFirst(m_confirmButtons);
     }
 

@@ -5,7 +5,7 @@ namespace Tavrel;
 
 /// <summary>
 /// Pops a panel in past full size and settles it, or swells it and shrinks it away. Showing is also
-/// what runs the page's show hook.
+/// what runs the page's show hook. Pages run on real time: they come and go over a paused (time-stopped) level.
 /// </summary>
 public sealed class ScaleAnim : CanvasAnim
 {
@@ -20,7 +20,7 @@ public sealed class ScaleAnim : CanvasAnim
             page.OnPropertiesSet();
         transform.localPosition = m_hidePos;
         float half = m_duration * 0.5f;
-        transform.DOScale(Overshoot, half).OnComplete(() => transform.DOScale(1f, half));
+        transform.DOScale(Overshoot, half).SetUpdate(true).OnComplete(() => transform.DOScale(1f, half).SetUpdate(true));
     }
 
     public override void AnimOff()
@@ -28,11 +28,11 @@ public sealed class ScaleAnim : CanvasAnim
         transform.localPosition = m_showPos;
         float half = m_duration * 0.5f;
         int mark = HideMark;
-        transform.DOScale(Overshoot, half).OnComplete(() =>
+        transform.DOScale(Overshoot, half).SetUpdate(true).OnComplete(() =>
         {
             if (!StillHiding(mark))
                 return;
-            transform.DOScale(Vector3.Zero, half).OnComplete(() =>
+            transform.DOScale(Vector3.Zero, half).SetUpdate(true).OnComplete(() =>
             {
                 if (StillHiding(mark))
                     gameObject.SetActive(false);

@@ -28,6 +28,19 @@ public sealed class UIManager : TSingleton<UIManager>
     public UIType.Type m_UI = UIType.Type.None;
     public UIMode m_UIMode = UIMode.Start;
 
+    private bool m_pausedFromPlay;
+
+    /// <summary>A level in play was paused by a page (the pause panel, settings or the shop) and is still paused: it must hold still.</summary>
+    public bool LevelPaused
+    {
+        get
+        {
+            if (m_pausedFromPlay && GameManager.I?.IsGamePause() != true)
+                m_pausedFromPlay = false;
+            return m_pausedFromPlay;
+        }
+    }
+
     protected override void OnEnable()
     {
         if (IsDuplicate)
@@ -73,20 +86,37 @@ public sealed class UIManager : TSingleton<UIManager>
                 game?.SetGameState(GameState.Start);
                 break;
             case UIType.Type.UIRevive:
+                Haptics.Buzz(Haptics.Loss);
                 HudOff();
                 game?.SetGameState(GameState.End);
                 break;
             case UIType.Type.UISetting:
             case UIType.Type.UIShop:
+            case UIType.Type.UIPause:
                 HudOff();
                 if (game != null && game.IsGamePlaying())
+                {
                     game.SetGameState(GameState.Pause);
+                    m_pausedFromPlay = true;
+                }
                 break;
         }
     }
 
+    /// <summary>Back from the pause panel to the level: every page goes, the HUD comes back, the state is Playing again.</summary>
+    public void ResumePlay()
+    {
+        GameManager? game = GameManager.I;
+        if (game == null || !game.IsGamePause())
+            return;
+        PagePass(UIType.Type.None);
+        HudOn();
+        game.SetGameState(GameState.Playing);
+    }
+
     private void Win(GameManager? game)
     {
+        Haptics.Buzz(Haptics.Win);
         game?.SetGameState(GameState.Complete);
         // A level won again without being left (its next load failed) has been paid already.
         bool paid = UserDataManager.I?.IsWinPaid() ?? false;

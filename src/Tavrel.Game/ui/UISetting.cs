@@ -57,12 +57,13 @@ public sealed class UISetting : UIPage
         redraw();
     }
 
-    private void Redraw(Image? img, bool on)
+    /// <summary>Draws a switch's knob on or off (the desktop rows' hints switch too).</summary>
+    public void Redraw(Image? img, bool on)
     {
         if (img == null)
             return;
         if (m_switchStyle && img.rectTransform is RectTransform rt)
-            rt.DOAnchorPosX(on ? KnobOffset : -KnobOffset, KnobSeconds, false);
+            rt.DOAnchorPosX(on ? KnobOffset : -KnobOffset, KnobSeconds, false).SetUpdate(true);
         SpriteLoader? sprites = SpriteLoader.I;
         if (sprites != null)
             img.sprite = on ? sprites.m_uiSettingOn : sprites.m_uiSettingOff;
@@ -73,6 +74,12 @@ public sealed class UISetting : UIPage
         UIManager? ui = UIManager.I;
         if (ui == null)
             return;
+        // Opened from the pause panel, the page goes back to it: the level behind is still waiting.
+        if (GameManager.I is GameManager game && game.IsGamePause() && ui.GetCanvas(UIType.Type.UIPause) != null)
+        {
+            ui.ActiveCanvas(UIType.Type.UIPause);
+            return;
+        }
         ui.ActiveCanvas(UIType.Type.UIStart);
         UIPlay? hud = ui.m_uiPlay;
         if (hud != null && hud.m_anim != null)

@@ -16,5 +16,8 @@ public sealed class UIType
         UIWaiting = 8,
         UIAwake = 9,
         None = 10,
+
+        /// <summary>The pause panel over a frozen level (a desktop addition).</summary>
+        UIPause = 11,
     }
 }

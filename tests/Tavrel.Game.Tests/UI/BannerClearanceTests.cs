@@ -9,7 +9,7 @@ public sealed class BannerClearanceTests
     public static TheoryData<string, int, int> Pages()
     {
         var rows = new TheoryData<string, int, int>();
-        string[] pages = ["start", "shop", "shop-rings", "shop-bands", "settings", "hud", "complete", "revive", "rating"];
+        string[] pages = ["start", "shop", "shop-rings", "shop-bands", "settings", "pause", "pause-settings", "hud", "complete", "revive", "rating"];
         (int, int)[] sizes = [(540, 960), (1080, 1920), (720, 1281), (90, 160)];
         foreach (string page in pages)
         {
@@ -56,6 +56,16 @@ public sealed class BannerClearanceTests
                 return d.Page<UIStart>().gameObject;
             case "settings":
                 d.Click(d.Page<UIStart>().m_btnSetting!);
+                return d.Page<UISetting>().gameObject;
+            case "pause":
+                d.Play();
+                d.Key(KeyCode.Escape);
+                return d.Page<UIPause>().gameObject;
+            case "pause-settings":
+                d.Play();
+                d.Key(KeyCode.Escape);
+                d.Seconds(1);
+                d.Click(d.Page<UIPause>().m_btnSetting!);
                 return d.Page<UISetting>().gameObject;
             case "hud":
                 d.Play();

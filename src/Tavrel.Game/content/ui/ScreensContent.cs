@@ -25,10 +25,12 @@ public static class ScreensContent
         SettingsPage.Build(root.transform);
         ShopPage.Build(root.transform);
         AwakePage.Build(root.transform);
+        PausePage.Build(root.transform);
         AdsContent.NativePanel(revive.transform, UIKit.Bottom, new Vector2(0f, 310f));
         // Not a page: page changes neither show nor hide it, and it draws over all of them.
         PanelRating rating = RatingPanel.Build(root.transform);
         UIFade fade = BuildFade(root.transform);
+        FocusRing.Build(root.transform);
 
         UIManager ui = root.AddComponent<UIManager>();
         // After the boot bar the loading page takes over; a run that starts here (tests, tools) opens on the start page.
