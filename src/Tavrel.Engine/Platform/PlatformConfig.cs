@@ -64,7 +64,7 @@ public sealed partial class PlatformConfig
             log.Warning("config: " + path + " could not be read (" + e.GetType().Name + "), using the default settings");
             return Defaults();
         }
-        if (!JsonRecord.TryFromJson(text, out PlatformConfig? read))
+        if (!JsonRecord.TryFromJson(text, PlatformJson.Config, out PlatformConfig? read))
         {
             // The text is not echoed: it may hold the key.
             log.Warning("config: " + path + " is not a JSON settings object, using the default settings");

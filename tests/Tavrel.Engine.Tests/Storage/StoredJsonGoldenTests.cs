@@ -47,16 +47,16 @@ public sealed class StoredJsonGoldenTests
     [Fact]
     public void The_notification_book_is_stored_as_before_and_reads_back()
     {
-                Assert.Equal(BookJson, JsonRecord.ToJson(Book()));
-        Assert.True(JsonRecord.TryFromJson(BookJson, out NotificationBook? back));
-        Assert.Equal(BookJson, JsonRecord.ToJson(back));
+        Assert.Equal(BookJson, JsonRecord.ToJson(Book(), PlatformJson.Book));
+        Assert.True(JsonRecord.TryFromJson(BookJson, PlatformJson.Book, out NotificationBook? back));
+        Assert.Equal(BookJson, JsonRecord.ToJson(back, PlatformJson.Book));
     }
 
     [Fact]
     public void The_settings_file_is_written_as_before_and_reads_back()
     {
-                Assert.Equal(ConfigJson, JsonRecord.ToJson(Config()));
-        Assert.True(JsonRecord.TryFromJson(ConfigJson, out PlatformConfig? back));
-        Assert.Equal(ConfigJson, JsonRecord.ToJson(back));
+        Assert.Equal(ConfigJson, JsonRecord.ToJson(Config(), PlatformJson.Config));
+        Assert.True(JsonRecord.TryFromJson(ConfigJson, PlatformJson.Config, out PlatformConfig? back));
+        Assert.Equal(ConfigJson, JsonRecord.ToJson(back, PlatformJson.Config));
     }
 }

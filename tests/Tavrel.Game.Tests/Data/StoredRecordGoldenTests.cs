@@ -30,20 +30,20 @@ public sealed class StoredRecordGoldenTests
     [Fact]
     public void An_odd_record_is_stored_as_before_and_reads_back_unchanged()
     {
-                Assert.Equal(Golden, JsonRecord.ToJson(Odd()));
+        Assert.Equal(Golden, JsonRecord.ToJson(Odd(), UserDataJson.Record));
         var reset = new List<string>();
-        UserDataSave? back = JsonRecord.Salvage(Golden, new UserDataSave(), reset);
+        UserDataSave? back = JsonRecord.Salvage(Golden, new UserDataSave(), reset, UserDataJson.Record);
         Assert.NotNull(back);
         Assert.Equal(["m_rewardComplete.m_percent"], reset);
-        Assert.True(JsonRecord.TryFromJson(Golden, out UserDataSave? plain));
-        Assert.Equal(Golden, JsonRecord.ToJson(plain));
+        Assert.True(JsonRecord.TryFromJson(Golden, UserDataJson.Record, out UserDataSave? plain));
+        Assert.Equal(Golden, JsonRecord.ToJson(plain, UserDataJson.Record));
     }
 
     [Fact]
     public void Fractional_floats_keep_their_shortest_text()
     {
         var record = new UserDataSave { m_rewardComplete = new RewardProgress(1, 0.1f + 0.2f) };
-        string json = JsonRecord.ToJson(record);
+        string json = JsonRecord.ToJson(record, UserDataJson.Record);
         Assert.Contains("\"m_rewardComplete\":{\"m_id\":1,\"m_percent\":0.3}", json);
     }
 }
