@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -143,6 +144,7 @@ public static partial class JsonRecord
         return list;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only value types reach it: their zero runs no constructor, and the list holding them keeps the type.")]
     private static object? NewValue(JsonSerializerOptions options, Type type)
     {
         object? made = options.GetTypeInfo(type).CreateObject?.Invoke();

@@ -143,6 +143,16 @@ public sealed class JsonRecordTests
         Assert.Equal(json, SampleJson.ToJson(read));
     }
 
+    [Fact]
+    public void Salvage_of_a_number_list_takes_fresh_elements_and_zero_past_the_fresh_end()
+    {
+        var reset = new List<string>();
+        InitialisedSample? read = SampleJson.Salvage("""{"m_scores":[1,"x",3,true]}""", new InitialisedSample(), reset);
+        Assert.NotNull(read);
+        Assert.Equal([1, 20, 3, 0], read.m_scores);
+        Assert.Equal(["m_scores[1]", "m_scores[3]"], reset);
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[]")]
