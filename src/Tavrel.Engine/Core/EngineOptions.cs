@@ -10,6 +10,9 @@ public sealed record EngineOptions
     /// <summary>Where the key-value store and the log file live; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Where tavrel.log is written; null puts it in <see cref="DataDirectory"/>.</summary>
+    public string? LogDirectory { get; init; }
+
     public bool Headless { get; init; } = true;
 
     public int RandomSeed { get; init; } = 12345;
