@@ -2,6 +2,7 @@
 # Installs this Tavrel release for the current user under ~/.local (or PREFIX): the program and its
 # libraries in lib/tavrel, a tavrel command in bin, the menu entry, the icons and the AppStream data.
 # Usage: ./install.sh [--uninstall]      PREFIX=/some/dir ./install.sh   installs there instead
+# Desktops watch these folders, so the menu shows the game without any cache being rebuilt.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 prefix="${PREFIX:-$HOME/.local}"
@@ -11,12 +12,6 @@ bin="$prefix/bin/tavrel"
 apps="$prefix/share/applications/$id.desktop"
 meta="$prefix/share/metainfo/$id.metainfo.xml"
 icons="$prefix/share/icons/hicolor"
-
-refresh() {
-  # Menus and icon caches pick the change up at once where their tools are present.
-  command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
-  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
-}
 
 uninstall() {
   if [ -x "$lib/tavrel" ]; then
@@ -29,7 +24,6 @@ uninstall() {
   for icon in "$icons"/*/apps/"$id".png; do
     [ -e "$icon" ] && rm -f "$icon"
   done
-  refresh
   echo "Tavrel was removed from $prefix (your progress in ~/.local/share/tavrel is kept)."
 }
 
@@ -55,7 +49,6 @@ for dir in "$here"/share/icons/hicolor/*/apps; do
   mkdir -p "$icons/$size/apps"
   cp "$dir/$id.png" "$icons/$size/apps/"
 done
-refresh
 echo "Tavrel $("$lib/tavrel" --version | cut -d' ' -f2) is installed: run 'tavrel' or pick it from the games menu."
 case ":$PATH:" in
   *":$prefix/bin:"*) ;;
