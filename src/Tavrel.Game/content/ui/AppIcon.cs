@@ -56,12 +56,31 @@ public static class AppIcon
         return tile;
     }
 
+    // Bilinear over premultiplied colour, so the arm's outline stays smooth when it is scaled up.
     private static Color Sample(Picture p, Vector2 at)
     {
-        int x = (int)MathF.Floor(at.X), y = (int)MathF.Floor(at.Y);
-        if (x < 0 || y < 0 || x >= p.Width || y >= p.Height)
+        float fx = at.X - 0.5f, fy = at.Y - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        if (x0 < -1 || y0 < -1 || x0 >= p.Width || y0 >= p.Height)
             return default;
-        return p.GetPixel(x, y);
+        float tx = fx - x0, ty = fy - y0;
+        float r = 0f, g = 0f, b = 0f, a = 0f;
+        for (int j = 0; j < 2; j++)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                int x = x0 + i, y = y0 + j;
+                if (x < 0 || y < 0 || x >= p.Width || y >= p.Height)
+                    continue;
+                float w = (i == 0 ? 1f - tx : tx) * (j == 0 ? 1f - ty : ty);
+                Color c = p.GetPixel(x, y);
+                r += c.r * c.a * w;
+                g += c.g * c.a * w;
+                b += c.b * c.a * w;
+                a += c.a * w;
+            }
+        }
+        return a > 0f ? new Color(r / a, g / a, b / a, a) : default;
     }
 
     private static Color Blend(Color under, Color over)
