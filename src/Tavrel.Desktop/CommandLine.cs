@@ -15,8 +15,10 @@ public static class CommandLine
           --frames N          stop after N frames
           --fixed-dt          every frame advances exactly 1/60 s (deterministic runs;
                               a window does not wait for the display)
-          --data-dir DIR      where the save data and tavrel.log live
-                              (default $XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel)
+          --data-dir DIR      where the save data lives (default $XDG_DATA_HOME/tavrel, else
+                              ~/.local/share/tavrel); another folder keeps its log too
+          --log-dir DIR       where tavrel.log is written (default $XDG_STATE_HOME/tavrel,
+                              else ~/.local/state/tavrel; the --data-dir folder when one is given)
           --screenshot PATH   write a PNG of the last frame (window mode only)
           --level NAME        start on the named level template
           --autoplay          the built-in player: taps start, drags along the level's winning
@@ -40,6 +42,11 @@ public static class CommandLine
           --bench-levels      play every catalogue and named level along its winning path and print its median
                               frame as "render.level.<level>.ms <value> ms"; window mode, on a
                               throwaway data folder (the save is not touched)
+          --install-reminders   have a systemd user timer show due reminders every 15 minutes
+                              while the game is closed (--uninstall-reminders removes it)
+          --uninstall-reminders remove the reminder timer
+          --write-icons DIR   paint the game's icon at 16 to 512 px into DIR/<n>x<n>/apps/ and exit
+          --version           print the version and exit
           --help              this text
 
         Keys: F11 toggles borderless fullscreen; Escape goes back in the game.
@@ -64,6 +71,7 @@ public static class CommandLine
                 "--frames" => o with { Frames = ParseFrames(Value()) },
                 "--fixed-dt" => o with { FixedDt = true },
                 "--data-dir" => o with { DataDir = NonEmpty(a, Value()) },
+                "--log-dir" => o with { LogDir = NonEmpty(a, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(a, Value()) },
                 "--level" => o with { Level = NonEmpty(a, Value()) },
                 "--showcase" => o with { Showcase = true },
@@ -75,6 +83,10 @@ public static class CommandLine
                 "--from-reminder" => o with { FromReminder = true },
                 "--bench" => o with { Bench = true },
                 "--bench-levels" => o with { BenchLevels = true },
+                "--install-reminders" => o with { InstallReminders = true },
+                "--uninstall-reminders" => o with { UninstallReminders = true },
+                "--write-icons" => o with { WriteIcons = NonEmpty(a, Value()) },
+                "--version" => o with { Version = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new HostOptionsException("unknown option: " + a + " (see --help)"),
             };
@@ -93,14 +105,18 @@ public static class CommandLine
     }
 
     /// <summary>$XDG_DATA_HOME/tavrel, else ~/.local/share/tavrel.</summary>
-    public static string DefaultDataDir(Func<string, string?>? env = null)
+    public static string DefaultDataDir(Func<string, string?>? env = null) => Path.Combine(XdgFolders.DataHome(env), "tavrel");
+
+    /// <summary>
+    /// Where the log goes: --log-dir; else $XDG_STATE_HOME/tavrel (else ~/.local/state/tavrel) for the player's
+    /// own data folder; a data folder of its own (--data-dir, a throwaway bench folder) keeps its log beside it.
+    /// </summary>
+    public static string LogDir(HostOptions options, string dataDir, Func<string, string?>? env = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
-        string? xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, "tavrel");
-        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "tavrel");
+        if (options.LogDir != null)
+            return options.LogDir;
+        bool playersOwn = Path.GetFullPath(dataDir).TrimEnd('/') == Path.GetFullPath(DefaultDataDir(env)).TrimEnd('/');
+        return playersOwn ? Path.Combine(XdgFolders.StateHome(env), "tavrel") : dataDir;
     }
 
     private static (int, int) ParseSize(string s)

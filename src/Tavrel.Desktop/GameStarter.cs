@@ -21,6 +21,7 @@ public static class GameStarter
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
                 DataDirectory = dataDir,
+                LogDirectory = CommandLine.LogDir(options, dataDir),
                 Headless = headless,
                 LogToConsole = true,
                 Repeatable = options.FixedDt,

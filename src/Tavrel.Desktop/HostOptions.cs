@@ -43,6 +43,20 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Where the log goes, when given (see <see cref="CommandLine.LogDir"/>).</summary>
+    public string? LogDir { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Write and enable the systemd user timer that delivers reminders, and exit.</summary>
+    public bool InstallReminders { get; init; }
+
+    /// <summary>Disable and remove the reminder timer, and exit.</summary>
+    public bool UninstallReminders { get; init; }
+
+    /// <summary>Paint the icons into this folder and exit.</summary>
+    public string? WriteIcons { get; init; }
+
     /// <summary>List the scheduled reminders and exit.</summary>
     public bool ListReminders { get; init; }
 

@@ -1,3 +1,5 @@
+using Tavrel.Desktop.Release;
+
 namespace Tavrel.Desktop;
 
 public static class Program
@@ -25,8 +27,11 @@ public static class Program
             Console.WriteLine(CommandLine.Help);
             return ExitOk;
         }
+        if (ReleaseCommands.Run(options, Console.Out) is int released)
+            return released;
         string dataDir = options.DataDir ?? CommandLine.DefaultDataDir();
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => WriteCrash(dataDir, e.ExceptionObject);
+        string logDir = CommandLine.LogDir(options, dataDir);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReport.Write(logDir, e.ExceptionObject);
         try
         {
             if (options.ListReminders || options.DeliverReminders)
@@ -47,24 +52,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            WriteCrash(dataDir, e);
+            CrashReport.Write(logDir, e);
             return ExitFailure;
-        }
-    }
-
-    /// <summary>What ends the process goes to the log file too, where a player's bug report finds it.</summary>
-    private static void WriteCrash(string dataDir, object error)
-    {
-        string text = "tavrel: stopped by an unexpected error: " + error;
-        Console.Error.WriteLine(text);
-        try
-        {
-            File.AppendAllText(Path.Combine(dataDir, "tavrel.log"),
-                DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + "error: " + text + Environment.NewLine);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nowhere left to write it but the console.
         }
     }
 }

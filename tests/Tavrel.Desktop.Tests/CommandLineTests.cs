@@ -93,7 +93,7 @@ public sealed class CommandLineTests
             {
                 "--size" => [option, "100x200"],
                 "--frames" => [option, "1"],
-                "--data-dir" or "--screenshot" or "--level" => [option, "x"],
+                "--data-dir" or "--screenshot" or "--level" or "--log-dir" or "--write-icons" => [option, "x"],
                 _ => [option],
             };
             CommandLine.Parse(args);

@@ -15,7 +15,7 @@ public sealed class PayOnceRestartTests
     {
         using var log = new Logger { WriteToConsole = false };
         using KeyValueStore store = KeyValueStore.Open(dir, log);
-        return (JsonRecord.FromJson<UserDataSave>(store.GetString(UserDataManager.KEY_DATA_SAVE)), store.HasKey(UserDataManager.KEY_PAID_LEVEL));
+        return (JsonRecord.FromJson(store.GetString(UserDataManager.KEY_DATA_SAVE), UserDataJson.Record), store.HasKey(UserDataManager.KEY_PAID_LEVEL));
     }
 
     [Fact]

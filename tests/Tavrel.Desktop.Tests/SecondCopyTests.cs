@@ -21,7 +21,7 @@ public sealed class SecondCopyTests : IDisposable
     {
         using var log = new Logger { WriteToConsole = false };
         using KeyValueStore store = KeyValueStore.Open(m_dir, log);
-        return JsonRecord.FromJson<UserDataSave>(store.GetString(UserDataManager.KEY_DATA_SAVE));
+        return JsonRecord.FromJson(store.GetString(UserDataManager.KEY_DATA_SAVE), UserDataJson.Record);
     }
 
     // The first copy runs on, paced in real time, from its start page ("1LOLO" in its log); the second wins the pistol level, which would pay 200 coins.

@@ -59,7 +59,7 @@ public sealed class StorageFaultTests : IDisposable
         Assert.DoesNotContain("could not save", stdout);
         using var log = new Logger { WriteToConsole = false };
         using KeyValueStore store = KeyValueStore.Open(disk.Path, log);
-        UserDataSave record = JsonRecord.FromJson<UserDataSave>(store.GetString(UserDataManager.KEY_DATA_SAVE));
+        UserDataSave record = JsonRecord.FromJson(store.GetString(UserDataManager.KEY_DATA_SAVE), UserDataJson.Record);
         Assert.Equal(200 * wins, record.m_money);
     }
 

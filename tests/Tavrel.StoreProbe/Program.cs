@@ -102,4 +102,4 @@ static string MakeRecord(int n) => JsonRecord.ToJson(new ProbeRecord
     m_number = n,
     m_padding = new string((char)('a' + (n % 26)), 1500),
     m_numberAgain = n,
-});
+}, JsonRecord.TypeInfo<ProbeRecord>(ProbeJsonContext.Default));

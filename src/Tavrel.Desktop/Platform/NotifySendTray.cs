@@ -25,7 +25,7 @@ public sealed class NotifySendTray : INotificationTray, ITickedService
     public string NotifyCommand { get; }
 
     /// <summary>A tray on notify-send when it is on the PATH, else null.</summary>
-    public static NotifySendTray? Find(Logger log) => FindOnPath("notify-send") is string command ? new NotifySendTray(command, log) : null;
+    public static NotifySendTray? Find(Logger log) => ExecutableSearch.Find("notify-send") is string command ? new NotifySendTray(command, log) : null;
 
     public void Show(LocalNotification notification, Action<uint> shown)
     {
@@ -44,7 +44,7 @@ public sealed class NotifySendTray : INotificationTray, ITickedService
 
     public void Close(IReadOnlyList<uint> shownIds)
     {
-        if (FindOnPath("gdbus") is not string gdbus)
+        if (ExecutableSearch.Find("gdbus") is not string gdbus)
             return;
         foreach (uint id in shownIds)
         {
@@ -106,21 +106,5 @@ public sealed class NotifySendTray : INotificationTray, ITickedService
             m_pending.RemoveAll(static t => t.IsCompleted);
             m_pending.Add(run);
         }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        string? path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path))
-            return null;
-        foreach (string dir in path.Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0 || !Path.IsPathRooted(dir))
-                continue;
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
     }
 }

@@ -6,14 +6,7 @@ namespace Tavrel.Desktop.Platform;
 public static class UserConfig
 {
     /// <summary>$XDG_CONFIG_HOME/tavrel/config.json, else ~/.config/tavrel/config.json.</summary>
-    public static string Path()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(root, "tavrel", PlatformConfig.FileName);
-    }
+    public static string Path() => System.IO.Path.Combine(XdgFolders.ConfigHome(), "tavrel", PlatformConfig.FileName);
 
     /// <summary>The settings file over the game's defaults.</summary>
     public static PlatformConfig Load(Logger log) => PlatformConfig.Load(Path(), log, ServiceContent.Defaults());

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Tavrel.Desktop.Rendering;
 
 /// <summary>
-/// The canvas fonts: a system TrueType sans (regular and bold) found at run time through
-/// fontconfig or the usual paths, loaded large with smooth filtering; raylib's built-in bitmap
-/// font only when none can be found.
+/// The canvas fonts: the TrueType sans shipped beside the program (regular and bold), else a system
+/// one found at run time through fontconfig or the usual paths, loaded large with smooth filtering;
+/// raylib's built-in bitmap font only when none can be found.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -42,6 +42,9 @@ internal sealed class FontLibrary : IDisposable
         "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
     ];
 
+    public const string BundledRegular = "DejaVuSans.ttf";
+    public const string BundledBold = "DejaVuSans-Bold.ttf";
+
     private bool m_ownsRegular;
     private bool m_ownsBold;
 
@@ -56,8 +59,8 @@ internal sealed class FontLibrary : IDisposable
     {
         Size = Math.Clamp(size, BaseSize, MaxSize);
         int[] codepoints = Codepoints();
-        (Regular, RegularPath, m_ownsRegular) = LoadOne(Find("sans-serif", s_regularPaths), codepoints, Size);
-        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Find("sans-serif:bold", s_boldPaths), codepoints, Size);
+        (Regular, RegularPath, m_ownsRegular) = LoadOne(Bundled(BundledRegular) ?? Find("sans-serif", s_regularPaths), codepoints, Size);
+        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Bundled(BundledBold) ?? Find("sans-serif:bold", s_boldPaths), codepoints, Size);
         if (boldPath == null)
         {
             bold = Regular;
@@ -91,6 +94,13 @@ internal sealed class FontLibrary : IDisposable
             list.Add(c);
         list.AddRange([0x2019, 0x2018, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC, 0x2713, 0x2605]);
         return [.. list];
+    }
+
+    /// <summary>The font shipped in the fonts folder beside the program, when it is there.</summary>
+    public static string? Bundled(string file)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(path) ? path : null;
     }
 
     private static string? Find(string pattern, string[] fallbacks)

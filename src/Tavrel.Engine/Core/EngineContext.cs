@@ -9,6 +9,9 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
+    /// <summary>The log file's name, in <see cref="EngineOptions.LogDirectory"/> or else the data folder.</summary>
+    public const string LogFileName = "tavrel.log";
+
     private static EngineContext? s_current;
     private static long s_nextId;
 
@@ -34,7 +37,7 @@ public sealed class EngineContext : IDisposable
             DataDirectory = Path.GetFullPath(options.DataDirectory);
             // A folder that cannot be made or written is no reason not to play: the log says so and
             // the store runs from memory (see KeyValueStore.SavingDisabled).
-            Log.AttachFile(Path.Combine(DataDirectory, "tavrel.log"));
+            Log.AttachFile(Path.Combine(options.LogDirectory is { } logs ? Path.GetFullPath(logs) : DataDirectory, LogFileName));
         }
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;

@@ -12,6 +12,8 @@ public sealed record EngineOptions
 
     /// <summary>Another copy of the game owns <see cref="DataDirectory"/>: its store is read, never written.</summary>
     public bool DataDirectoryInUse { get; init; }
+    /// <summary>Where tavrel.log is written; null puts it in <see cref="DataDirectory"/>.</summary>
+    public string? LogDirectory { get; init; }
 
     public bool Headless { get; init; } = true;
 

@@ -74,7 +74,7 @@ public sealed partial class PlatformConfig
             return Defaults();
         }
         var wrongType = new List<string>();
-        PlatformConfig? read = JsonRecord.Salvage(text.TrimStart('\uFEFF'), defaults.Copy(), wrongType);
+        PlatformConfig? read = JsonRecord.Salvage(text.TrimStart('\uFEFF'), defaults.Copy(), wrongType, PlatformJson.Config);
         if (read == null)
         {
             // The text is not echoed: it may hold the key.

@@ -30,7 +30,7 @@ public sealed class StoredNotifications : ILocalNotifications, ITickedService, I
         m_store = store;
         m_log = log;
         m_toMainThread = toMainThread;
-        m_book = JsonRecord.TryFromJson(store.GetString(StoreKey), out NotificationBook? book) ? book : new NotificationBook();
+        m_book = JsonRecord.TryFromJson(store.GetString(StoreKey), PlatformJson.Book, out NotificationBook? book) ? book : new NotificationBook();
         m_book.scheduled.Sort(static (a, b) => a.deliveryTime.CompareTo(b.deliveryTime));
     }
 
@@ -132,7 +132,7 @@ public sealed class StoredNotifications : ILocalNotifications, ITickedService, I
     /// <summary>Writes the schedule to the key-value store and to disk.</summary>
     public void Flush()
     {
-        m_store.SetString(StoreKey, JsonRecord.ToJson(m_book));
+        m_store.SetString(StoreKey, JsonRecord.ToJson(m_book, PlatformJson.Book));
         m_store.Flush();
         m_dirty = false;
     }
@@ -172,6 +172,6 @@ public sealed class StoredNotifications : ILocalNotifications, ITickedService, I
     private void Changed()
     {
         m_dirty = true;
-        m_store.SetString(StoreKey, JsonRecord.ToJson(m_book));
+        m_store.SetString(StoreKey, JsonRecord.ToJson(m_book, PlatformJson.Book));
     }
 }

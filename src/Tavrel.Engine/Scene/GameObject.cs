@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tavrel.Engine;
 
 /// <summary>
@@ -38,6 +40,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Listing <see cref="RectTransform"/> among the components makes a canvas element.</summary>
+    /// <remarks>The types of a list cannot tell the trimmer to keep their constructors: the game itself uses <see cref="AddComponent{T}"/>.</remarks>
+    [RequiresUnreferencedCode("Component types in a list may lose their constructors when trimmed; use AddComponent<T>().")]
     public GameObject(string name, params Type[] components)
         : this(name, Array.IndexOf(components, typeof(RectTransform)) >= 0)
     {
@@ -122,7 +126,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException("not a component type: " + type, nameof(type));

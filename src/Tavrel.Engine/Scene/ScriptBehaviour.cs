@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tavrel.Engine;
 
@@ -6,8 +7,16 @@ namespace Tavrel.Engine;
 /// The base of the game's scripts. Per-frame calls are opt-in: only types that override
 /// Update, FixedUpdate or LateUpdate are called for them.
 /// </summary>
+/// <remarks>
+/// Every script keeps its methods in a trimmed native build: delayed calls find them by name and the world
+/// checks which per-frame calls a script overrides, both on the script's own type.
+/// </remarks>
+[DynamicallyAccessedMembers(ScriptMethods)]
 public abstract partial class ScriptBehaviour : Behaviour
 {
+    internal const DynamicallyAccessedMemberTypes ScriptMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>Once a frame, after the fixed steps.</summary>
     protected virtual void Update() { }
 

@@ -105,7 +105,7 @@ public sealed partial class World
     {
         if (c is not ScriptBehaviour sb)
             return;
-        Hooks hooks = Hooks.Of(sb.GetType());
+        Hooks hooks = Hooks.Of(sb);
         if (hooks.Update)
             m_update.Add(sb);
         if (hooks.FixedUpdate)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavrel.Engine;
@@ -115,12 +116,20 @@ public sealed partial class World
     {
         private static readonly ConcurrentDictionary<Type, Hooks> s_cache = new();
 
-        public static Hooks Of(Type type) => s_cache.GetOrAdd(type, static t => new Hooks(
-            Overrides(t, "Update"),
-            Overrides(t, "FixedUpdate"),
-            Overrides(t, "LateUpdate")));
+        // Taking the script itself keeps the trimmer's view of its type (a type test's local loses it).
+        public static Hooks Of(ScriptBehaviour script) => Of(script.GetType());
 
-        private static bool Overrides(Type t, string method)
+        private static Hooks Of([DynamicallyAccessedMembers(ScriptBehaviour.ScriptMethods)] Type type)
+        {
+            if (!s_cache.TryGetValue(type, out Hooks hooks))
+            {
+                hooks = new Hooks(Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate"));
+                s_cache.TryAdd(type, hooks);
+            }
+            return hooks;
+        }
+
+        private static bool Overrides([DynamicallyAccessedMembers(ScriptBehaviour.ScriptMethods)] Type t, string method)
         {
             MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             return m != null && m.DeclaringType != typeof(ScriptBehaviour);

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -19,8 +21,9 @@ public static partial class JsonRecord
     /// are shared with the result, not copied: pass a fresh record made for this call. A text or key whose escapes
     /// give no text (half a surrogate pair) is damage too; such a key is named <see cref="UnreadableKey"/>.
     /// </summary>
-    public static T? Salvage<T>(string? text, T fresh, ICollection<string> reset) where T : class
+    public static T? Salvage<T>(string? text, T fresh, ICollection<string> reset, JsonTypeInfo<T> info) where T : class
     {
+        ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(fresh);
         ArgumentNullException.ThrowIfNull(reset);
         if (string.IsNullOrEmpty(text))
@@ -30,7 +33,7 @@ public static partial class JsonRecord
             using JsonDocument doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
-            return (T)SalvageObject(Metadata<T>.Info, doc.RootElement, fresh, "", reset);
+            return (T)SalvageObject(info, doc.RootElement, fresh, "", reset);
         }
         catch (JsonException)
         {
@@ -59,14 +62,15 @@ public static partial class JsonRecord
                 continue;
             object? freshValue = fresh != null && property.Get != null ? property.Get(fresh) : null;
             string name = path + property.Name;
-            if (TrySalvage(property.PropertyType, member.Value, freshValue, name, reset, out object? value))
+            if (TrySalvage(info.Options, property.PropertyType, member.Value, freshValue, name, reset, out object? value))
             {
                 property.Set(record, value);
             }
             else
             {
-                if (freshValue != null || property.PropertyType.IsValueType)
-                    property.Set(record, freshValue ?? Activator.CreateInstance(property.PropertyType));
+                // Without a fresh value the field keeps what the constructor gave it.
+                if (freshValue != null)
+                    property.Set(record, freshValue);
                 if (!reset.Contains(name))
                     reset.Add(name);
             }
@@ -74,7 +78,7 @@ public static partial class JsonRecord
         return record;
     }
 
-    private static bool TrySalvage(Type type, JsonElement json, object? fresh, string path, ICollection<string> reset, out object? value)
+    private static bool TrySalvage(JsonSerializerOptions options, Type type, JsonElement json, object? fresh, string path, ICollection<string> reset, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Null)
@@ -99,7 +103,7 @@ public static partial class JsonRecord
         if (IsWholeNumber(plain))
             return TryWhole(json, plain, out value);
 
-        JsonTypeInfo info = s_options.GetTypeInfo(type);
+        JsonTypeInfo info = options.GetTypeInfo(type);
         if (info.Kind == JsonTypeInfoKind.Object && info.CreateObject != null)
         {
             if (json.ValueKind != JsonValueKind.Object)
@@ -111,7 +115,7 @@ public static partial class JsonRecord
         {
             if (json.ValueKind != JsonValueKind.Array)
                 return false;
-            value = SalvageList(type, json, fresh as IList, path, reset);
+            value = SalvageList(info, json, fresh as IList, path, reset);
             return true;
         }
         try
@@ -157,22 +161,23 @@ public static partial class JsonRecord
         }
     }
 
-    private static IList SalvageList(Type listType, JsonElement json, IList? fresh, string path, ICollection<string> reset)
+    private static IList SalvageList(JsonTypeInfo listInfo, JsonElement json, IList? fresh, string path, ICollection<string> reset)
     {
-        Type element = listType.GetGenericArguments()[0];
-        var list = (IList)Activator.CreateInstance(listType)!;
+        Type element = listInfo.ElementType!;
+        var list = (IList)(listInfo.CreateObject?.Invoke()
+            ?? throw new JsonException($"{listInfo.Type.Name} has no parameterless constructor to salvage into."));
         int i = 0;
         foreach (JsonElement item in json.EnumerateArray())
         {
             object? freshItem = fresh != null && i < fresh.Count ? fresh[i] : null;
             string name = path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            if (TrySalvage(element, item, freshItem, name, reset, out object? value))
+            if (TrySalvage(listInfo.Options, element, item, freshItem, name, reset, out object? value))
             {
                 list.Add(value);
             }
             else
             {
-                list.Add(freshItem ?? NewValue(element));
+                list.Add(freshItem ?? NewValue(listInfo.Options, element));
                 reset.Add(name);
             }
             i++;
@@ -180,11 +185,12 @@ public static partial class JsonRecord
         return list;
     }
 
-    private static object? NewValue(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only value types reach it: their zero runs no constructor, and the list holding them keeps the type.")]
+    private static object? NewValue(JsonSerializerOptions options, Type type)
     {
-        if (type.IsValueType)
-            return Activator.CreateInstance(type);
-        return s_options.GetTypeInfo(type).CreateObject?.Invoke();
+        object? made = options.GetTypeInfo(type).CreateObject?.Invoke();
+        // Plain values (numbers, flags) have no constructor in the metadata; their zero is an all-zero box.
+        return made ?? (type.IsValueType ? RuntimeHelpers.GetUninitializedObject(type) : null);
     }
 
     private static bool TryReal(JsonElement json, Type type, out object? value)

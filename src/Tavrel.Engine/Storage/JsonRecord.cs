@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -16,34 +17,47 @@ namespace Tavrel.Engine.Storage;
 /// <remarks>
 /// Non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity" (and read back) rather
 /// than failing the save. Text is escaped only where JSON requires it, so saved names stay readable.
+/// The records' shapes come from a source-generated context (<see cref="TypeInfo{T}"/>), so no member is
+/// found by reflection at run time and a trimmed native build reads and writes the same text.
 /// </remarks>
 public static partial class JsonRecord
 {
-    private static readonly JsonSerializerOptions s_options = CreateOptions();
+    private static readonly ConditionalWeakTable<IJsonTypeInfoResolver, JsonSerializerOptions> s_options = new();
 
-    public static string ToJson<T>(T record) where T : class
+    /// <summary>
+    /// The shape of record <typeparamref name="T"/> for these calls, taken from <paramref name="generated"/>: a
+    /// source-generated context that lists the record with fields included. Look it up once and keep it.
+    /// </summary>
+    public static JsonTypeInfo<T> TypeInfo<T>(IJsonTypeInfoResolver generated) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(generated);
+        JsonSerializerOptions options = s_options.GetValue(generated, CreateOptions);
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+    }
+
+    public static string ToJson<T>(T record, JsonTypeInfo<T> info) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
-        return JsonSerializer.Serialize(record, Metadata<T>.Info);
+        return JsonSerializer.Serialize(record, info);
     }
 
     /// <exception cref="JsonException">The text is not a JSON object this record can be read from.</exception>
-    public static T FromJson<T>(string text) where T : class
+    public static T FromJson<T>(string text, JsonTypeInfo<T> info) where T : class
     {
         ArgumentNullException.ThrowIfNull(text);
-        return JsonSerializer.Deserialize(text, Metadata<T>.Info)
+        return JsonSerializer.Deserialize(text, info)
             ?? throw new JsonException($"Expected a JSON object for {typeof(T).Name}, got null.");
     }
 
     /// <summary>Like <see cref="FromJson{T}"/>, but returns false for text that cannot be read as the record.</summary>
-    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? record) where T : class
+    public static bool TryFromJson<T>(string? text, JsonTypeInfo<T> info, [NotNullWhen(true)] out T? record) where T : class
     {
         record = null;
         if (string.IsNullOrEmpty(text))
             return false;
         try
         {
-            record = JsonSerializer.Deserialize(text, Metadata<T>.Info);
+            record = JsonSerializer.Deserialize(text, info);
         }
         catch (JsonException)
         {
@@ -52,7 +66,7 @@ public static partial class JsonRecord
         return record != null;
     }
 
-    private static JsonSerializerOptions CreateOptions()
+    private static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver generated)
     {
         var options = new JsonSerializerOptions
         {
@@ -60,7 +74,7 @@ public static partial class JsonRecord
             WriteIndented = false,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepPublicFieldsOnly } },
+            TypeInfoResolver = generated.WithAddedModifier(KeepPublicFieldsOnly),
         };
         options.MakeReadOnly();
         return options;
@@ -70,48 +84,36 @@ public static partial class JsonRecord
     {
         if (info.Kind != JsonTypeInfoKind.Object)
             return;
-        Dictionary<(Type?, int), int> order = DeclarationOrder(info.Type);
-        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        var kept = new List<JsonPropertyInfo>(info.Properties.Count);
+        foreach (JsonPropertyInfo property in info.Properties)
         {
-            JsonPropertyInfo property = info.Properties[i];
-            if (property.AttributeProvider is not FieldInfo field
-                || !field.IsPublic
-                || field.IsDefined(typeof(NonSerializedAttribute), inherit: false)
-                || !order.TryGetValue((field.DeclaringType, field.MetadataToken), out int index))
-            {
-                info.Properties.RemoveAt(i);
-                continue;
-            }
-            property.Order = index;
+            if (property.AttributeProvider is FieldInfo { IsPublic: true, IsStatic: false } field
+                && !field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                kept.Add(property);
+        }
+        // The generator lists each class's own fields in source order; put base classes first, as the
+        // stored text always had them.
+        List<JsonPropertyInfo> ordered = [.. kept.OrderBy(p => Depth(p.DeclaringType))];
+        info.Properties.Clear();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            JsonPropertyInfo property = ordered[i];
+            property.Order = i;
             if (!property.PropertyType.IsValueType && property.Set is { } set)
                 property.Set = (target, value) =>
                 {
                     if (value != null)
                         set(target, value);
                 };
+            info.Properties.Add(property);
         }
     }
 
-    // Metadata tokens follow source order within a type; walk from the root base class down.
-    private static Dictionary<(Type?, int), int> DeclarationOrder(Type type)
+    private static int Depth(Type type)
     {
-        var chain = new List<Type>();
-        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
-            chain.Add(t);
-        chain.Reverse();
-        var order = new Dictionary<(Type?, int), int>();
-        foreach (Type t in chain)
-        {
-            FieldInfo[] fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-            Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (FieldInfo f in fields)
-                order[(f.DeclaringType, f.MetadataToken)] = order.Count;
-        }
-        return order;
-    }
-
-    private static class Metadata<T>
-    {
-        public static readonly JsonTypeInfo<T> Info = (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
+        int depth = 0;
+        for (Type? t = type.BaseType; t != null; t = t.BaseType)
+            depth++;
+        return depth;
     }
 }

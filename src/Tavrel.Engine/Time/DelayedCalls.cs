@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavrel.Engine;
@@ -30,15 +31,24 @@ public sealed class DelayedCalls
 
     internal void Schedule(ScriptBehaviour owner, string methodName, float delay, float repeatRate)
     {
-        MethodInfo? method = s_methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        MethodInfo? method = Find(owner.GetType(), methodName);
         if (method == null)
         {
             m_context.Log.Error("Trying to Invoke method: " + owner.GetType().Name + "." + methodName + " couldn't be called.");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var action = method.CreateDelegate<Action>(owner);
         m_entries.Add(new Entry(owner, methodName, action, m_context.Clock.Time + Math.Max(0f, delay), repeatRate));
+    }
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(ScriptBehaviour.ScriptMethods)] Type type, string methodName)
+    {
+        if (!s_methods.TryGetValue((type, methodName), out MethodInfo? method))
+        {
+            method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            s_methods.TryAdd((type, methodName), method);
+        }
+        return method;
     }
 
     internal void Cancel(ScriptBehaviour owner, string? methodName)

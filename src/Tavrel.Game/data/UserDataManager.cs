@@ -62,7 +62,7 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
             return null;
         var reset = new List<string>();
         UserDataSave fresh = FreshRecord();
-        UserDataSave? record = JsonRecord.Salvage(text, fresh, reset);
+        UserDataSave? record = JsonRecord.Salvage(text, fresh, reset, UserDataJson.Record);
         if (record != null)
             RepairImpossible(record, fresh, reset);
         if (record != null && reset.Count == 0)
@@ -73,7 +73,7 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
             Debug.LogWarning("the saved player record could not be read; it is kept under \"" + aside + "\" and a fresh record is started");
             return null;
         }
-        Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(record));
+        Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(record, UserDataJson.Record));
         Prefs.Save();
         Debug.LogWarning("the saved player record was damaged; it is kept under \"" + aside + "\" and the rest was read, with fresh values for "
             + string.Join(", ", reset));
@@ -149,7 +149,7 @@ public sealed partial class UserDataManager : TSingleton<UserDataManager>
 
     public void Save()
     {
-        Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(m_userDataSave));
+        Prefs.SetString(KEY_DATA_SAVE, JsonRecord.ToJson(m_userDataSave, UserDataJson.Record));
         // In the same flush as the record, so the names never describe other positions than it holds.
         WriteLevelNames();
         Prefs.Save();

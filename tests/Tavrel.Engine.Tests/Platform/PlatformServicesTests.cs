@@ -65,14 +65,14 @@ public sealed class PlatformServicesTests : IDisposable
                 new LocalNotification { id = 2, title = "recent", deliveryTime = s_now.AddDays(-29) },
             ],
         };
-        store.SetString(StoredNotifications.StoreKey, JsonRecord.ToJson(book));
+        store.SetString(StoredNotifications.StoreKey, JsonRecord.ToJson(book, PlatformJson.Book));
         var reminders = new StoredNotifications(store, m_ctx.Log, Platform.Post);
         Platform.Notifications = reminders;
 
         Frames(1);
 
         Assert.Equal(["recent"], reminders.Shown.Select(n => n.title));
-        Assert.True(JsonRecord.TryFromJson(store.GetString(StoredNotifications.StoreKey), out NotificationBook? saved));
+        Assert.True(JsonRecord.TryFromJson(store.GetString(StoredNotifications.StoreKey), PlatformJson.Book, out NotificationBook? saved));
         Assert.Equal([2], saved!.shown.Select(n => n.id));
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Tavrel.Engine.Storage;
 
 namespace Tavrel.Engine.Tests.Storage;
 
@@ -23,7 +22,7 @@ public sealed class JsonRecordTests
         };
         Assert.Equal(
             """{"m_level":7,"m_sound":true,"m_name":"Ada","m_speed":12.5,"m_best":{"m_id":1,"m_weight":25},"m_items":[{"m_id":2,"m_weight":0.1},{"m_id":3,"m_weight":1.5}]}""",
-            JsonRecord.ToJson(record));
+            SampleJson.ToJson(record));
     }
 
     [Fact]
@@ -31,13 +30,13 @@ public sealed class JsonRecordTests
     {
         Assert.Equal(
             """{"m_level":0,"m_sound":false,"m_name":"","m_speed":0,"m_best":{"m_id":0,"m_weight":1.5},"m_items":[]}""",
-            JsonRecord.ToJson(new SaveSample()));
+            SampleJson.ToJson(new SaveSample()));
     }
 
     [Fact]
     public void Reads_keys_in_any_order_ignoring_unknown_ones_and_keeping_constructor_values_for_missing_ones()
     {
-        SaveSample read = JsonRecord.FromJson<SaveSample>(
+        SaveSample read = SampleJson.FromJson<SaveSample>(
             """{"m_items":[{"m_id":9}],"m_unknown":{"deep":[1,{"x":null}]},"m_level":4,"Shown":5,"m_cache":6,"s_shared":7,"m_sound":true}""");
         Assert.Equal(4, read.m_level);
         Assert.True(read.m_sound);
@@ -56,7 +55,7 @@ public sealed class JsonRecordTests
     [Fact]
     public void Missing_keys_keep_field_initialisers_that_are_not_zero()
     {
-        InitialisedSample read = JsonRecord.FromJson<InitialisedSample>("{}");
+        InitialisedSample read = SampleJson.FromJson<InitialisedSample>("{}");
         Assert.Equal(3, read.m_lives);
         Assert.Equal("Nobody", read.m_owner);
         Assert.Equal([10, 20], read.m_scores);
@@ -66,7 +65,7 @@ public sealed class JsonRecordTests
     [Fact]
     public void Null_for_a_list_object_or_text_keeps_the_constructor_value()
     {
-        InitialisedSample read = JsonRecord.FromJson<InitialisedSample>("""{"m_scores":null,"m_inner":null,"m_owner":null,"m_lives":1}""");
+        InitialisedSample read = SampleJson.FromJson<InitialisedSample>("""{"m_scores":null,"m_inner":null,"m_owner":null,"m_lives":1}""");
         Assert.Equal(1, read.m_lives);
         Assert.Equal([10, 20], read.m_scores);
         Assert.NotNull(read.m_inner);
@@ -77,8 +76,8 @@ public sealed class JsonRecordTests
     public void Base_class_fields_come_first()
     {
         Assert.Equal("""{"m_baseFirst":1,"m_baseSecond":2,"m_derived":3}""",
-            JsonRecord.ToJson(new DerivedSample { m_baseFirst = 1, m_baseSecond = 2, m_derived = 3 }));
-        DerivedSample read = JsonRecord.FromJson<DerivedSample>("""{"m_derived":6,"m_baseFirst":4}""");
+            SampleJson.ToJson(new DerivedSample { m_baseFirst = 1, m_baseSecond = 2, m_derived = 3 }));
+        DerivedSample read = SampleJson.FromJson<DerivedSample>("""{"m_derived":6,"m_baseFirst":4}""");
         Assert.Equal((4, 0, 6), (read.m_baseFirst, read.m_baseSecond, read.m_derived));
     }
 
@@ -96,9 +95,9 @@ public sealed class JsonRecordTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            string json = JsonRecord.ToJson(new FloatSample { m_value = value });
+            string json = SampleJson.ToJson(new FloatSample { m_value = value });
             Assert.Equal("{\"m_value\":" + expected + "}", json);
-            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(JsonRecord.FromJson<FloatSample>(json).m_value));
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(SampleJson.FromJson<FloatSample>(json).m_value));
         }
         finally
         {
@@ -112,9 +111,9 @@ public sealed class JsonRecordTests
     [InlineData(float.NegativeInfinity, "\"-Infinity\"")]
     public void Non_finite_floats_save_instead_of_failing(float value, string expected)
     {
-        string json = JsonRecord.ToJson(new FloatSample { m_value = value });
+        string json = SampleJson.ToJson(new FloatSample { m_value = value });
         Assert.Equal("{\"m_value\":" + expected + "}", json);
-        Assert.Equal(value, JsonRecord.FromJson<FloatSample>(json).m_value);
+        Assert.Equal(value, SampleJson.FromJson<FloatSample>(json).m_value);
     }
 
     [Theory]
@@ -124,9 +123,9 @@ public sealed class JsonRecordTests
     [InlineData("Zoë & <Ünal> + 'x'", "\"Zoë & <Ünal> + 'x'\"")]
     public void Text_is_escaped_only_where_json_requires_and_reads_back(string text, string expected)
     {
-        string json = JsonRecord.ToJson(new TextSample { m_text = text });
+        string json = SampleJson.ToJson(new TextSample { m_text = text });
         Assert.Equal("{\"m_text\":" + expected + "}", json);
-        Assert.Equal(text, JsonRecord.FromJson<TextSample>(json).m_text);
+        Assert.Equal(text, SampleJson.FromJson<TextSample>(json).m_text);
     }
 
     [Fact]
@@ -139,9 +138,19 @@ public sealed class JsonRecordTests
             m_speed = 0.3f,
             m_items = [new ItemSample { m_id = 5, m_weight = 7.25f }],
         };
-        string json = JsonRecord.ToJson(record);
-        Assert.True(JsonRecord.TryFromJson(json, out SaveSample? read));
-        Assert.Equal(json, JsonRecord.ToJson(read));
+        string json = SampleJson.ToJson(record);
+        Assert.True(SampleJson.TryFromJson(json, out SaveSample? read));
+        Assert.Equal(json, SampleJson.ToJson(read));
+    }
+
+    [Fact]
+    public void Salvage_of_a_number_list_takes_fresh_elements_and_zero_past_the_fresh_end()
+    {
+        var reset = new List<string>();
+        InitialisedSample? read = SampleJson.Salvage("""{"m_scores":[1,"x",3,true]}""", new InitialisedSample(), reset);
+        Assert.NotNull(read);
+        Assert.Equal([1, 20, 3, 0], read.m_scores);
+        Assert.Equal(["m_scores[1]", "m_scores[3]"], reset);
     }
 
     [Theory]
@@ -162,15 +171,15 @@ public sealed class JsonRecordTests
     [InlineData("{\"\\udc00\":1}")]
     public void Unreadable_text_gives_false_or_a_json_exception(string text)
     {
-        Assert.False(JsonRecord.TryFromJson(text, out SaveSample? record));
+        Assert.False(SampleJson.TryFromJson(text, out SaveSample? record));
         Assert.Null(record);
-        Assert.Throws<JsonException>(() => JsonRecord.FromJson<SaveSample>(text));
+        Assert.Throws<JsonException>(() => SampleJson.FromJson<SaveSample>(text));
     }
 
     [Fact]
     public void Null_text_gives_false()
     {
-        Assert.False(JsonRecord.TryFromJson<SaveSample>(null, out _));
+        Assert.False(SampleJson.TryFromJson<SaveSample>(null, out _));
     }
 
     private static SaveSample FreshSample() => new()
@@ -207,9 +216,9 @@ public sealed class JsonRecordTests
     public void Salvage_keeps_what_reads_and_resets_the_rest_to_the_fresh_values(string text, string expected, string resetFields)
     {
         var reset = new List<string>();
-        SaveSample? read = JsonRecord.Salvage(text, FreshSample(), reset);
+        SaveSample? read = SampleJson.Salvage(text, FreshSample(), reset);
         Assert.NotNull(read);
-        Assert.Equal(expected, JsonRecord.ToJson(read));
+        Assert.Equal(expected, SampleJson.ToJson(read));
         Assert.Equal(resetFields.Length == 0 ? [] : resetFields.Split(','), reset);
     }
 
@@ -223,7 +232,7 @@ public sealed class JsonRecordTests
     public void Salvage_gives_nothing_for_text_that_is_no_json_object(string text)
     {
         var reset = new List<string>();
-        Assert.Null(JsonRecord.Salvage(text, FreshSample(), reset));
+        Assert.Null(SampleJson.Salvage(text, FreshSample(), reset));
         Assert.Empty(reset);
     }
 
@@ -238,6 +247,8 @@ public sealed class JsonRecordTests
         public List<ItemSample> m_items = [];
         [JsonIgnore]
         public int m_cache;
+        [NonSerialized]
+        public int m_transient = 4;
 
         public int Shown { get; set; } = 3;
     }

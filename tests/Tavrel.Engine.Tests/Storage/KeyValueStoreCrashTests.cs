@@ -57,7 +57,7 @@ public sealed class KeyValueStoreCrashTests : IDisposable
             else
             {
                 string json = store.GetString("record");
-                Assert.True(JsonRecord.TryFromJson(json, out ProbeRecordView? record), $"round {round}: unreadable record: {json}");
+                Assert.True(SampleJson.TryFromJson(json, out ProbeRecordView? record), $"round {round}: unreadable record: {json}");
                 Assert.Equal(n, record.m_number);
                 Assert.Equal(n, record.m_numberAgain);
                 Assert.Equal(new string((char)('a' + (n % 26)), 1500), record.m_padding);
@@ -92,7 +92,7 @@ public sealed class KeyValueStoreCrashTests : IDisposable
         foreach (string prefix in (string[])["first.", "second."])
         {
             Assert.Equal(count, store.GetInt(prefix + "n"));
-            ProbeRecordView record = JsonRecord.FromJson<ProbeRecordView>(store.GetString(prefix + "record"));
+            ProbeRecordView record = SampleJson.FromJson<ProbeRecordView>(store.GetString(prefix + "record"));
             Assert.Equal(count, record.m_number);
         }
         Assert.Equal(4, store.Count);

@@ -111,7 +111,7 @@ public sealed class PlayerRecordTests
         Assert.Equal([true, false], d.m_listItemData.Select(i => i.m_isUnlock));
         Assert.True(d.m_listItemData[0].m_isUnlock && d.m_listItemData[0].m_isUserKnew);
         Assert.Equal([true, false], d.m_listSkin.Select(s => s.m_isCurrent));
-        Assert.Equal(JsonRecord.ToJson(d), Prefs.GetString("DataSave"));
+        Assert.Equal(JsonRecord.ToJson(d, UserDataJson.Record), Prefs.GetString("DataSave"));
 
         const string aside = UserDataManager.UnreadableKeyPrefix + "20260301-100000";
         if (resetFields.Length == 0)
@@ -199,7 +199,7 @@ public sealed class PlayerRecordTests
             Assert.Equal((level, money, 0), (m.Level, m.m_userDataSave.m_money, m.m_userDataSave.m_daySave));
             Assert.Equal(UserDataManager.DateText(h.Now), m.m_userDataSave.m_lastOpenDay);
         }
-        UserDataSave back = JsonRecord.FromJson<UserDataSave>(Query(db, "SELECT value FROM kv WHERE key = 'DataSave'"));
+        UserDataSave back = JsonRecord.FromJson(Query(db, "SELECT value FROM kv WHERE key = 'DataSave'"), UserDataJson.Record);
         Assert.Equal((level, money), (back.m_levelGame, back.m_money));
         Assert.Equal(damage ? original : "(no row)", Query(db, "SELECT hex(value) FROM kv WHERE key = 'DataSave.unreadable-20260301-100000'"));
     }
@@ -321,7 +321,7 @@ public sealed class PlayerRecordTests
         Assert.False(Prefs.HasKey("IS_SHOW_RATE"));
         Assert.Equal(10, m.m_userDataSave.m_money);
         m.CheckAddNewData();
-        Assert.True(JsonRecord.TryFromJson(Prefs.GetString("DataSave"), out UserDataSave? back));
+        Assert.True(JsonRecord.TryFromJson(Prefs.GetString("DataSave"), UserDataJson.Record, out UserDataSave? back));
         Assert.Equal(10, back!.m_money);
     }
 }

@@ -148,13 +148,12 @@ public static class CowLevel
         float bodyY = (BodyBottom + BodyTop) / 2f;
         float bodyX = (BodyLeft + BodyRight) / 2f;
         Vector3 bodySize = new(BodyRight - BodyLeft, BodyTop - BodyBottom, 2.0f);
-        GameObject body = StageKit.MeshPiece(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
+        StageKit.MeshPiece(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
         // Patches on the near side.
         float near = CowZ + (bodySize.Z / 2f) - 0.08f;
         StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
         StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(0.7f, 0.05f, near), new Vector3(1.0f, 0.8f, 0.2f), s_patch);
         StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(1.5f, 1.35f, near - 0.05f), new Vector3(0.8f, 0.7f, 0.2f), s_patch);
-        _ = body;
 
         // Legs: the near pair in front of the body's side, the far pair darker behind.
         float legTop = BodyBottom + 0.35f;
