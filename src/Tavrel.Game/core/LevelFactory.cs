@@ -26,6 +26,9 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>When set, the next load builds the template of this name instead (a host's --level).</summary>
     public string? m_forcedLevelName;
 
+    /// <summary>The live level was chosen by name, not by the catalogues: replays and tries again build it again.</summary>
+    public ObjectTemplate? m_namedTemplate;
+
     /// <summary>True from the start of a load that then threw until a load gets through.</summary>
     public bool LastLoadFailed { get; private set; }
 
@@ -50,7 +53,9 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
             DestroyCurrent();
             entry = m_specialLevel[Modulo(data.SpecLevel, m_specialLevel.Count)];
         }
-        ObjectTemplate template = TakeForcedLevel() ?? entry.m_levelTemplate
+        ObjectTemplate? named = TakeForcedLevel();
+        m_namedTemplate = named;
+        ObjectTemplate template = named ?? entry.m_levelTemplate
             ?? throw new InvalidOperationException("a level catalogue entry has no template");
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
         m_currentTemplate = template;
@@ -69,6 +74,14 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
                 hud.EnableProgress(ShotTheAppleCaption);
         }
         LastLoadFailed = false;
+    }
+
+    /// <summary>The live level again, fresh from its template: the catalogue's level at <paramref name="index"/>, or the one chosen by name.</summary>
+    public void ReplayLevel(int index)
+    {
+        if (m_namedTemplate != null && ReferenceEquals(m_currentTemplate, m_namedTemplate))
+            m_forcedLevelName = m_namedTemplate.name;
+        LoadLevel(index);
     }
 
     /// <summary>
