@@ -17,6 +17,9 @@ public static class BasketLevel
     public const string GooName = "Goo";
 
     public const float FloorTop = -4.4f;
+    // Quicker than this, the ball would sink into what it hits within one step and be thrown out at any speed.
+    private const float BallTopSpeed = 20f;
+
     public const float BallRadius = 0.45f;
     public const float BallMass = 0.6f;
     private const float BallBounce = 0.35f;
@@ -176,6 +179,9 @@ public static class BasketLevel
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, BallName, at, new Vector3(BallRadius * 2f), "#F07A2A", BallMass);
         ball.GetComponent<SphereCollider>()!.bounciness = BallBounce;
         ball.AddComponent<BaseBallSc>();
+        StayOnStage stay = ball.AddComponent<StayOnStage>();
+        stay.m_margin = BallRadius;
+        stay.m_maxSpeed = BallTopSpeed;
         var seam = new Material("BallSeam") { color = Color.Hex("#3A2418") };
         // Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.
         Seam(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);

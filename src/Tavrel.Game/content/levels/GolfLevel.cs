@@ -16,6 +16,9 @@ public static class GolfLevel
     public const string WinPath = "win";
 
     public const float FloorTop = -4.4f;
+    // Quicker than this, the ball would sink into what it hits within one step and be thrown out at any speed.
+    private const float BallTopSpeed = 20f;
+
     public const float BallRadius = 0.22f;
     public const float BallMass = 0.15f;
     private const float BallBounce = 0.2f;
@@ -190,6 +193,9 @@ public static class GolfLevel
     {
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, LevelScript.GolfBallName, at, new Vector3(BallRadius * 2f), "#FFFFFF", BallMass);
         ball.GetComponent<SphereCollider>()!.bounciness = BallBounce;
+        StayOnStage stay = ball.AddComponent<StayOnStage>();
+        stay.m_margin = BallRadius;
+        stay.m_maxSpeed = BallTopSpeed;
         foreach (Vector3 spot in (ReadOnlySpan<Vector3>)[new(0.3f, 0.25f, 0.3f), new(-0.35f, -0.1f, 0.3f), new(0.05f, -0.35f, 0.3f), new(-0.1f, 0.38f, 0.2f)])
             StageKit.Detail(ball, PrimitiveType.Sphere, "Dimple", spot, new Vector3(0.14f, 0.14f, 0.06f), "#D8DEE6", Rotation.LookRotation(spot));
         return ball;
