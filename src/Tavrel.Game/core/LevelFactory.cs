@@ -29,6 +29,9 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>The live level was chosen by name, not by the catalogues: replays and tries again build it again.</summary>
     public ObjectTemplate? m_namedTemplate;
 
+    /// <summary>Tries of the live level that were lost or given up (a replay) since it was last won or another level came.</summary>
+    public int m_failedTries;
+
     /// <summary>True from the start of a load that then threw until a load gets through.</summary>
     public bool LastLoadFailed { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         m_namedTemplate = named;
         ObjectTemplate template = named ?? entry.m_levelTemplate
             ?? throw new InvalidOperationException("a level catalogue entry has no template");
+        CountTry(template);
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
         m_currentTemplate = template;
 
@@ -74,6 +78,16 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
                 hud.EnableProgress(ShotTheAppleCaption);
         }
         LastLoadFailed = false;
+    }
+
+    // Loaded again after play that did not win, the same level has had one more failed try; anything else starts afresh.
+    private void CountTry(ObjectTemplate next)
+    {
+        GameState state = GameManager.I?.m_gameState ?? GameState.Start;
+        if (!ReferenceEquals(next, m_currentTemplate) || state == GameState.Complete)
+            m_failedTries = 0;
+        else if (state is GameState.Playing or GameState.End)
+            m_failedTries++;
     }
 
     /// <summary>The live level again, fresh from its template: the catalogue's level at <paramref name="index"/>, or the one chosen by name.</summary>

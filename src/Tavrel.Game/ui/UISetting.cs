@@ -11,6 +11,11 @@ public sealed class UISetting : UIPage
     public const float KnobOffset = 55f;
     public const float KnobSeconds = 0.5f;
 
+    /// <summary>The hints switch, kept apart from the player record: 1 (the default) shows hints, 0 hides them.</summary>
+    public const string HintsKey = "HintsOn";
+
+    public static bool HintsOn => Prefs.GetInt(HintsKey, 1) != 0;
+
     public Button? m_btnClose;
 
     /// <summary>True: each switch is a sliding knob; false: a two-state icon.</summary>
@@ -21,16 +26,20 @@ public sealed class UISetting : UIPage
     public Image? m_imgSound;
     public Image? m_imgHaptic;
     public Image? m_imgMucsic;
+    public Button? m_btnHints;
+    public Image? m_imgHints;
 
     protected override void Start()
     {
         ToggleMusic();
         ToggleHaptic();
         ToggleSound();
+        ToggleHints();
         m_btnClose?.onClick.AddListener(OnClose);
         m_btnSound?.onClick.AddListener(() => Flip(static r => r.m_sound = !r.m_sound, ToggleSound));
         m_btnHaptic?.onClick.AddListener(() => Flip(static r => r.m_vibrate = !r.m_vibrate, ToggleHaptic));
         m_btnMusic?.onClick.AddListener(() => Flip(static r => r.m_music = !r.m_music, ToggleMusic));
+        m_btnHints?.onClick.AddListener(FlipHints);
     }
 
     /// <summary>Redraws the sound switch from the record; does not change the flag.</summary>
@@ -39,6 +48,15 @@ public sealed class UISetting : UIPage
     public void ToggleMusic() => Redraw(m_imgMucsic, Record()?.m_music ?? false);
 
     public void ToggleHaptic() => Redraw(m_imgHaptic, Record()?.m_vibrate ?? false);
+
+    public void ToggleHints() => Redraw(m_imgHints, HintsOn);
+
+    private void FlipHints()
+    {
+        Prefs.SetInt(HintsKey, HintsOn ? 0 : 1);
+        Prefs.Save();
+        ToggleHints();
+    }
 
     private static UserDataSave? Record()
     {

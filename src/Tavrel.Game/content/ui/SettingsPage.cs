@@ -40,10 +40,11 @@ public static class SettingsPage
         Ribbon("Title", card.transform, Center, new Vector2(0f, 500f), 760f, Blue, "SETTINGS");
         page.m_btnClose = RoundButton("ButtonClose", card.transform, Center, new Vector2(400f, 470f), 130f, Red, CrossIcon);
 
-        page.m_btnSound = Row(card.transform, "Sound", "SOUND", s_speaker.Value, Orange, 210f, out page.m_imgSound);
-        page.m_btnMusic = Row(card.transform, "Music", "MUSIC", s_note.Value, Purple, -20f, out page.m_imgMucsic);
-        page.m_btnHaptic = Row(card.transform, "Haptic", "VIBRATION", s_phone.Value, Blue, -250f, out page.m_imgHaptic);
-        Label("Version", card.transform, Center, new Vector2(0f, -430f), new Vector2(760f, 60f), "Thanks for playing!", 38, Muted, false);
+        page.m_btnSound = Row(card.transform, "Sound", "SOUND", s_speaker.Value, Orange, 270f, out page.m_imgSound);
+        page.m_btnMusic = Row(card.transform, "Music", "MUSIC", s_note.Value, Purple, 80f, out page.m_imgMucsic);
+        page.m_btnHaptic = Row(card.transform, "Haptic", "VIBRATION", s_phone.Value, Blue, -110f, out page.m_imgHaptic);
+        page.m_btnHints = Row(card.transform, "Hints", "HINTS", UIArt.TapHand, Green, -300f, out page.m_imgHints);
+        Label("Version", card.transform, Center, new Vector2(0f, -440f), new Vector2(760f, 60f), "Thanks for playing!", 38, Muted, false);
 
         root.AddComponent<PageKeys>().m_backButtons.Add(page.m_btnClose);
         return page;
