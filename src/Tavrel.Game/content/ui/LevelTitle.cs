@@ -6,9 +6,9 @@ namespace Tavrel;
 /// <summary>Keeps a label reading "LEVEL n" for the level being played, or the level's own name when it was chosen by name.</summary>
 public sealed class LevelTitle : ScriptBehaviour
 {
-    // A character of the title font is about this share of its size wide; the pill holds this many pixels of words.
+    // A character of the title font is about this share of its size wide; the words get this share of the label's width.
     private const float CharWidth = 0.62f;
-    private const float RoomPixels = 500f;
+    private const float Room = 0.9f;
 
     public Text? m_label;
     private int m_shown = -1;
@@ -32,6 +32,7 @@ public sealed class LevelTitle : ScriptBehaviour
         string title = named != null ? named.name : "LEVEL " + m_shown.ToString(CultureInfo.InvariantCulture);
         m_label.text = title;
         // A long name gets smaller letters rather than spilling out of its pill.
-        m_label.fontSize = Math.Min(m_fullSize, (int)(RoomPixels / (CharWidth * Math.Max(1, title.Length))));
+        float room = (m_label.rectTransform?.sizeDelta.X ?? 0f) * Room;
+        m_label.fontSize = Math.Min(m_fullSize, (int)(room / (CharWidth * Math.Max(1, title.Length))));
     }
 }
