@@ -34,11 +34,11 @@ public static class BasketLevel
     private const float HoopLean = 24f;
 
     // The first stage: a shelf on the left, the hoop to its right and lower.
-    public const float ShelfLeft = -3.4f, ShelfRight = -0.9f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
+    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
     public static readonly Vector2 Hoop = new(0.45f, -1.4f);
 
     // The variant: a tall bookcase on the right, the hoop low on the left.
-    public const float CaseLeft = 0.3f, CaseRight = 3.4f, CaseTop = 2.2f, CaseBallX = 0.95f;
+    public const float CaseLeft = 0.5f, CaseRight = 3.4f, CaseTop = 2.2f, CaseBallX = 0.95f;
     public static readonly Vector2 HighHoop = new(-1.05f, -1.8f);
     public static readonly Vector2 Tap = new(-2.6f, 4.0f);
 
