@@ -15,6 +15,7 @@ public sealed class ProgressReadoutTests
     [InlineData(ConveyorLevel.Name, "POISON LEFT", true)]
     [InlineData(NailLevel.Name, "DRIVE THE NAIL", false)]
     [InlineData(NailLevel.LongName, "DRIVE THE NAIL", false)]
+    [InlineData(MatchLevel.Name, "STRIKE ALONG THE BOX", false)]
     public void The_hud_shows_the_level_filling_and_counting_down_to_the_win(string template, string caption, bool counts)
     {
         using LevelSession s = new LevelSession(template).Start();
@@ -40,7 +41,8 @@ public sealed class ProgressReadoutTests
         if (captions[^1] != hud.m_progressCaption)
             captions.Add(hud.m_progressCaption);
         Assert.All(captions, c => Assert.StartsWith(caption, c));
-        Assert.False(fell, template + ": the bar went back");
+        // A stroke that leaves the strip without lighting starts the match's bar again: only a steady fill must not fall.
+        Assert.False(fell && template != MatchLevel.Name, template + ": the bar went back");
         Assert.True(hud.m_imgProgress!.fillAmount >= 0.9f, template + ": the bar ended at " + hud.m_imgProgress.fillAmount);
         if (counts)
         {
