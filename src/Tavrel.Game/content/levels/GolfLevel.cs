@@ -39,7 +39,7 @@ public static class GolfLevel
     public const float HighTeeTop = -1.5f, HighTeeLeft = 1.1f, HighTeeX = 1.7f;
     public const float RampFoot = -0.3f, RampHumpX = -0.9f, RampHoleX = -2.2f;
 
-    private const float HumpHeight = 0.28f;
+    private const float HumpHeight = 0.2f;
     private const float HumpHalfWidth = 0.6f;
 
     private static readonly Material s_green = new("Green") { color = Color.Hex("#5CC35A") };
