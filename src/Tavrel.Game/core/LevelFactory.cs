@@ -93,7 +93,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>The live level again, fresh from its template: the catalogue's level at <paramref name="index"/>, or the one chosen by name.</summary>
     public void ReplayLevel(int index)
     {
-        if (m_namedTemplate != null && ReferenceEquals(m_currentTemplate, m_namedTemplate))
+        if (m_forcedLevelName == null && m_namedTemplate != null && ReferenceEquals(m_currentTemplate, m_namedTemplate))
             m_forcedLevelName = m_namedTemplate.name;
         LoadLevel(index);
     }
