@@ -12,7 +12,7 @@ public sealed class NoisyPlayTests
     private static readonly int[] s_seeds = [3, 11, 29];
 
     /// <summary>
-    /// Levels whose winning path still loses at one of these corners (the play bench has them all at 82–98 %): the
+    /// Levels whose winning path still loses at one of these corners (the play bench has them at 84–98 %): the
     /// shelf basket at 144 fps with no delay, the cable with the press 15 px high (the plug lands 0.6 m over the
     /// socket), the fast belt at 144 fps, the shelf money at 30 fps. They run in their own theory, skipped until fixed.
     /// </summary>
