@@ -28,11 +28,16 @@ public static class Program
         if (mode is "--help" or "-h" or "help")
         {
             Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));
+            Console.WriteLine("       Tavrel.Bench " + PlayBench.Mode + " [seeds] [levels]   each level by a noisy player of its winning path and by random flailing, " + PlayBench.DefaultSeeds + " seeds each");
             Console.WriteLine("       Tavrel.Bench " + SoakBench.Mode + " [levels]   the built-in player for at least " + SoakBench.DefaultLevels + " levels, checked between levels");
             return 0;
         }
         if (mode == SoakBench.Mode)
             return SoakBench.Run(args);
+        if (mode == PlayBench.Mode)
+            return PlayBench.Run(args);
+        if (mode == PlayBench.ChildMode)
+            return PlayBench.Child(args);
         if (mode != "quick")
         {
             Console.Error.WriteLine("unknown mode: " + mode + " (try quick)");

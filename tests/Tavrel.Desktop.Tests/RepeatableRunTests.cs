@@ -39,7 +39,7 @@ public sealed partial class RepeatableRunTests
     }
 
     // Starting on the belt, a level that can be lost, so a loss and the replay come early.
-    private static string[] Args(string dir) => ["--headless", "--fixed-dt", "--autoplay-losses", "--level", ConveyorLevel.Name, "--frames", "5400", "--data-dir", dir];
+    private static string[] Args(string dir) => ["--headless", "--fixed-dt", "--autoplay-losses", "--level", ConveyorLevel.Name, "--frames", "7200", "--data-dir", dir];
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "tavrel-rep-" + Guid.NewGuid().ToString("N"));
 

@@ -312,7 +312,7 @@ public sealed class ArmController : ScriptBehaviour
         LevelFactory? levels = LevelFactory.I;
         UserDataManager? data = UserDataManager.I;
         if (levels != null && data != null)
-            levels.LoadLevel(data.BaseLevel);
+            levels.ReplayLevel(data.BaseLevel);
         UIManager? ui = UIManager.I;
         if (ui != null)
             ui.ActiveCanvas(UIType.Type.UIStart);

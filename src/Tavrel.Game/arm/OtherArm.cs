@@ -20,7 +20,17 @@ public sealed class OtherArm : ScriptBehaviour
     public Transform? m_hand;
     public SliceObject? m_currentSliceObj;
 
-    protected override void Start() => OnNextSliceObject();
+    private int m_total = -1;
+
+    protected override void Start()
+    {
+        m_total = m_listSliceObj.Count;
+        HudProgress.Show(gameObject, "SNACKS LEFT", () => m_total <= 0 ? 0f : 1f - ((float)SnacksLeft / m_total), () => SnacksLeft);
+        OnNextSliceObject();
+    }
+
+    /// <summary>Objects still to bring, and the one in play until it is cut through.</summary>
+    public int SnacksLeft => m_listSliceObj.Count + (m_currentSliceObj != null && !m_currentSliceObj.IsFinished ? 1 : 0);
 
     public void OnNextSliceObject()
     {

@@ -26,6 +26,12 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     /// <summary>When set, the next load builds the template of this name instead (a host's --level).</summary>
     public string? m_forcedLevelName;
 
+    /// <summary>The live level was chosen by name, not by the catalogues: replays and tries again build it again.</summary>
+    public ObjectTemplate? m_namedTemplate;
+
+    /// <summary>Tries of the live level that were lost or given up (a replay) since it was last won or another level came.</summary>
+    public int m_failedTries;
+
     /// <summary>True from the start of a load that then threw until a load gets through.</summary>
     public bool LastLoadFailed { get; private set; }
 
@@ -50,8 +56,11 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
             DestroyCurrent();
             entry = m_specialLevel[Modulo(data.SpecLevel, m_specialLevel.Count)];
         }
-        ObjectTemplate template = TakeForcedLevel() ?? entry.m_levelTemplate
+        ObjectTemplate? named = TakeForcedLevel();
+        m_namedTemplate = named;
+        ObjectTemplate template = named ?? entry.m_levelTemplate
             ?? throw new InvalidOperationException("a level catalogue entry has no template");
+        CountTry(template);
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
         m_currentTemplate = template;
 
@@ -69,6 +78,24 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
                 hud.EnableProgress(ShotTheAppleCaption);
         }
         LastLoadFailed = false;
+    }
+
+    // Loaded again after play that did not win, the same level has had one more failed try; anything else starts afresh.
+    private void CountTry(ObjectTemplate next)
+    {
+        GameState state = GameManager.I?.m_gameState ?? GameState.Start;
+        if (!ReferenceEquals(next, m_currentTemplate) || state == GameState.Complete)
+            m_failedTries = 0;
+        else if (state is GameState.Playing or GameState.End)
+            m_failedTries++;
+    }
+
+    /// <summary>The live level again, fresh from its template: the catalogue's level at <paramref name="index"/>, or the one chosen by name.</summary>
+    public void ReplayLevel(int index)
+    {
+        if (m_forcedLevelName == null && m_namedTemplate != null && ReferenceEquals(m_currentTemplate, m_namedTemplate))
+            m_forcedLevelName = m_namedTemplate.name;
+        LoadLevel(index);
     }
 
     /// <summary>

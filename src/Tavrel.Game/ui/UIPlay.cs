@@ -72,7 +72,7 @@ public sealed class UIPlay : ScriptBehaviour
         UserDataManager? data = UserDataManager.I;
         LevelFactory? levels = LevelFactory.I;
         if (data != null && levels != null)
-            levels.LoadLevel(data.BaseLevel);
+            levels.ReplayLevel(data.BaseLevel);
         UIManager.I?.ActiveCanvas(UIType.Type.UIStart);
     }
 

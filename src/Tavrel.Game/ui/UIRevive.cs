@@ -52,7 +52,7 @@ public sealed class UIRevive : UIPage
         AdsHandle.I?.OnShowInterAds("play_again");
         UserDataManager? data = UserDataManager.I;
         if (data != null)
-            LevelFactory.I?.LoadLevel(data.BaseLevel);
+            LevelFactory.I?.ReplayLevel(data.BaseLevel);
         UIManager.I?.ActiveCanvas(UIType.Type.UIStart);
     }
 

@@ -58,6 +58,11 @@ public static class StartPage
         notice.SetActive(false);
         page.m_imgWarningAds = notice;
 
+        // Over the stage and under nothing that takes presses; the hint moves it to the screen point it shows.
+        GhostHint ghost = root.AddComponent<GhostHint>();
+        ghost.m_hand = Picture("GhostHand", root.transform, Vector2.Zero, Vector2.Zero, new Vector2(150f, 170f), UIArt.TapHand, Color.white.WithAlpha(GhostHint.Alpha));
+        ghost.m_hand.gameObject.SetActive(false);
+
         PageKeys keys = root.AddComponent<PageKeys>();
         keys.m_confirmButtons.Add(page.m_btnStart);
         return page;

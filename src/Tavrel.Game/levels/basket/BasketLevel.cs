@@ -15,6 +15,9 @@ public static class BasketLevel
     public const string BallName = "Basketball";
     public const string GooName = "Goo";
 
+    // Quicker than this, the ball would sink into what it hits within one step and be thrown out at any speed.
+    private const float BallTopSpeed = 20f;
+
     public const float BallRadius = 0.45f;
     public const float BallMass = 0.6f;
     private const float BallBounce = 0.35f;
@@ -29,11 +32,11 @@ public static class BasketLevel
     private const float HoopLean = 24f;
 
     // The first stage: a shelf on the left, the hoop to its right and lower.
-    public const float ShelfLeft = -3.4f, ShelfRight = -0.9f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
+    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
     public static readonly Vector2 Hoop = new(0.45f, -1.4f);
 
     // The variant: a tall bookcase on the right, the hoop low on the left.
-    public const float CaseLeft = 0.3f, CaseRight = 3.4f, CaseTop = 2.2f, CaseBallX = 0.95f;
+    public const float CaseLeft = 0.5f, CaseRight = 3.4f, CaseTop = 2.2f, CaseBallX = 0.95f;
     public static readonly Vector2 HighHoop = new(-1.05f, -1.8f);
     public static readonly Vector2 Tap = new(-2.6f, 4.0f);
 
@@ -177,6 +180,9 @@ public static class BasketLevel
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, BallName, at, new Vector3(BallRadius * 2f), "#F07A2A", BallMass);
         ball.GetComponent<SphereCollider>()!.bounciness = BallBounce;
         ball.AddComponent<BaseBallSc>();
+        StayOnStage stay = ball.AddComponent<StayOnStage>();
+        stay.m_margin = BallRadius;
+        stay.m_maxSpeed = BallTopSpeed;
         var seam = new Material("BallSeam") { color = Color.Hex("#3A2418") };
         // Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.
         StageKit.MeshPiece(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);

@@ -26,6 +26,10 @@ public static class CableLevel
     public const float WallFront = SocketZ - PlateDepth;
 
     private const float LampMass = 1.5f;
+
+    // A yanked cable drags the lamp, never throws it off the stage.
+    private const float LampStageMargin = 0.5f;
+    private const float LampTopSpeed = 6f;
     private const float CableRadius = 0.05f;
     private const float LinkMass = 0.01f;
 
@@ -127,6 +131,11 @@ public static class CableLevel
         body.mass = LampMass;
         // It slides and is dragged, but stays upright in the arm's plane.
         body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
+        // The hand weighs grams: a lamp dragged into it would throw it off the screen, so the two pass through each other.
+        lamp.layer = CableRig.CableLayer;
+        StayOnStage stay = lamp.AddComponent<StayOnStage>();
+        stay.m_margin = LampStageMargin;
+        stay.m_maxSpeed = LampTopSpeed;
 
         const string teal = "#2F9C95", tealDark = "#237570";
         StageKit.Detail(lamp, PrimitiveType.Cylinder, "Base", Vector3.Zero, new Vector3(0.9f, 0.1f, 0.6f), teal, Quaternion.Identity);

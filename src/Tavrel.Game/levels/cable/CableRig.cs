@@ -17,6 +17,9 @@ public sealed class CableRig : ScriptBehaviour
     /// <summary>A hand already being dragged (a replay in play) never comes to rest: lay the cable anyway after this many frames.</summary>
     public const int MostFramesToWait = 10;
 
+    /// <summary>Neighbouring links this many link lengths apart are torn apart: the cable is laid again.</summary>
+    public const float TornStretch = 2.5f;
+
     public Transform? m_port;
     public Transform? m_plugEnd;
     public Rigidbody? m_device;
@@ -29,6 +32,10 @@ public sealed class CableRig : ScriptBehaviour
     private GameObject? m_cable;
     private Vector3 m_lastPlug = new(float.NaN);
     private int m_waited;
+    private float m_linkLength;
+
+    /// <summary>How far apart neighbouring links sit when laid.</summary>
+    public float LinkLength => m_linkLength;
 
     /// <summary>The cable, once laid.</summary>
     public GameObject? Cable => m_cable;
@@ -42,6 +49,13 @@ public sealed class CableRig : ScriptBehaviour
 
     protected override void Update()
     {
+        if (m_cable != null && Torn(m_cable))
+        {
+            // However hard it was yanked, the player sees a cable from the lamp to the plug, never pieces or nothing.
+            Destroy(m_cable);
+            m_cable = null;
+            m_waited = MostFramesToWait;
+        }
         if (m_cable != null || m_port == null || m_plugEnd == null)
             return;
         Vector3 plug = m_plugEnd.position;
@@ -50,6 +64,7 @@ public sealed class CableRig : ScriptBehaviour
         if (!still && ++m_waited < MostFramesToWait)
             return;
         m_cable = Rope.Build(transform, CableName, m_port.position, plug, m_settings with { Layer = CableLayer }, m_device, m_plug);
+        m_linkLength = Math.Max(m_settings.Length, Vector3.Distance(m_port.position, plug)) / m_settings.Segments;
         foreach (Collider c in m_cable.GetComponentsInChildren<Collider>())
             c.friction = m_friction;
         LineRenderer line = m_cable.AddComponent<LineRenderer>();
@@ -57,5 +72,21 @@ public sealed class CableRig : ScriptBehaviour
         line.startWidth = line.endWidth = m_width;
         line.startColor = line.endColor = m_color;
         m_cable.AddComponent<RopeLine>().m_lineRenderer = line;
+    }
+
+    /// <summary>A link is not a number, or two neighbours came apart.</summary>
+    private bool Torn(GameObject cable)
+    {
+        Transform t = cable.transform;
+        float most = TornStretch * m_linkLength;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Vector3 p = t.GetChild(i).position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                return true;
+            if (i > 0 && Vector3.DistanceSquared(p, t.GetChild(i - 1).position) > most * most)
+                return true;
+        }
+        return false;
     }
 }

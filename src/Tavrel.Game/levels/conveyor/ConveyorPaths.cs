@@ -11,12 +11,15 @@ internal static class ConveyorPaths
     private const float SweepY = ConveyorLevel.BeltTop + 0.4f;
     private const float LeftX = ConveyorLevel.BeltX - 1.7f;
     private const float RightX = ConveyorLevel.BeltX + 1.6f;
+    private const float SweepMargin = 1.35f;
 
     public static List<DragPath> For(ConveyorLevel.Variant run)
     {
         // The last package reaches the hand's plane this long after play starts.
         float lastAtHand = (run.Interval * ConveyorSc.PackageLimit) + (ConveyorLevel.SpawnZ / run.Speed);
-        float sweepEnd = lastAtHand + 2f;
+        // Sweeping on for a third longer than the last box takes: a player who sweeps a quarter quicker still sweeps
+        // until it has come by.
+        float sweepEnd = (lastAtHand * SweepMargin) + 2f;
         // A box spends about (its depth + the hand's) / speed in the hand's plane; each pass must fit inside that.
         float pass = Math.Min(0.5f, 0.8f / run.Speed);
         var points = new List<DragPoint> { new(0.6f, RightX, SweepY + 0.8f), new(1.0f, RightX, SweepY) };

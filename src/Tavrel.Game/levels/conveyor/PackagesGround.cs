@@ -20,6 +20,9 @@ public sealed class PackagesGround : ScriptBehaviour
 
     private readonly HashSet<ConveySc> m_counted = [];
 
+    protected override void Start() =>
+        HudProgress.Show(gameObject, "POISON LEFT", () => m_packageTotal == 0 ? 0f : (float)m_packageCount / m_packageTotal, () => m_packageTotal - m_packageCount);
+
     protected override void Awake()
     {
         gameObject.layer = GroundLayer;

@@ -64,9 +64,10 @@ public static class CowLevel
 
     /// <summary>
     /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes in two or
-    /// three teats at once, each stream a hit a frame, so one entry of 778 hits fills the same 0.7.
+    /// three teats at once, each stream a hit a frame; two entries of 390 hits fill the same 0.7 (one of 778 asked for
+    /// longer grips than a person holds).
     /// </summary>
-    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [778], CowPaths.Four));
+    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 390], CowPaths.Four));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 

@@ -28,6 +28,7 @@ public sealed class GlassScripts : ScriptBehaviour
     protected override void Start()
     {
         CountHit = 0;
+        HudProgress.Show(gameObject, "FILL THE GLASS", () => DirtyLevel.Length == 0 ? 0f : (float)CountHit / DirtyLevel[^1]);
         if (m_plane != null)
             MatControl(m_plane.position);
     }

@@ -14,6 +14,9 @@ public static class GolfLevel
     public const string Name = "GolfLevel";
     public const string RampName = "GolfLevel_Ramp";
 
+    // Quicker than this, the ball would sink into what it hits within one step and be thrown out at any speed.
+    private const float BallTopSpeed = 20f;
+
     public const float BallRadius = 0.22f;
     public const float BallMass = 0.15f;
     private const float BallBounce = 0.2f;
@@ -34,7 +37,7 @@ public static class GolfLevel
     public const float HighTeeTop = -1.5f, HighTeeLeft = 1.1f, HighTeeX = 1.7f;
     public const float RampFoot = -0.3f, RampHumpX = -0.9f, RampHoleX = -2.2f;
 
-    private const float HumpHeight = 0.28f;
+    private const float HumpHeight = 0.2f;
     private const float HumpHalfWidth = 0.6f;
 
     private static readonly Material s_green = new("Green") { color = Color.Hex("#5CC35A") };
@@ -188,6 +191,9 @@ public static class GolfLevel
     {
         GameObject ball = StageKit.Loose(root, PrimitiveType.Sphere, LevelScript.GolfBallName, at, new Vector3(BallRadius * 2f), "#FFFFFF", BallMass);
         ball.GetComponent<SphereCollider>()!.bounciness = BallBounce;
+        StayOnStage stay = ball.AddComponent<StayOnStage>();
+        stay.m_margin = BallRadius;
+        stay.m_maxSpeed = BallTopSpeed;
         foreach (Vector3 spot in (ReadOnlySpan<Vector3>)[new(0.3f, 0.25f, 0.3f), new(-0.35f, -0.1f, 0.3f), new(0.05f, -0.35f, 0.3f), new(-0.1f, 0.38f, 0.2f)])
             StageKit.Detail(ball, PrimitiveType.Sphere, "Dimple", spot, new Vector3(0.14f, 0.14f, 0.06f), "#D8DEE6", Rotation.LookRotation(spot));
         return ball;

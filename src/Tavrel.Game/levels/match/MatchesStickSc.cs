@@ -17,6 +17,9 @@ public sealed class MatchesStickSc : ScriptBehaviour
     public const float StrikeSpeed = 2f;
     public const float StrikeLength = 7.5f;
 
+    /// <summary>Sparks thrown the moment the head meets the strip, at any speed: the touch itself reads.</summary>
+    public const int TouchSparks = 30;
+
     public ParticleSystem? m_fire;
     public ParticleSystem? m_sparks;
     public Vector3 m_origin;
@@ -25,6 +28,10 @@ public sealed class MatchesStickSc : ScriptBehaviour
 
     // Contact exits carry no points here: the stroke's last point seen while it lasted stands in for them.
     private Vector3 m_lastPoint;
+
+    // How far the stroke now on the strip has run, for the HUD; it stays full once the match is lit.
+    private float m_stroke;
+    private bool m_lit;
 
     /// <summary>The match's speed now: what the stroke's thresholds are measured against.</summary>
     public float Speed => rib != null ? rib.velocity.Length() : 0f;
@@ -35,6 +42,7 @@ public sealed class MatchesStickSc : ScriptBehaviour
         if (m_sparks != null)
             m_sparks.Stop();
         StartCoroutine(WakeCollider());
+        HudProgress.Show(gameObject, "STRIKE ALONG THE BOX", () => m_lit ? 1f : m_stroke / StrikeLength);
     }
 
     private IEnumerator WakeCollider()
@@ -57,6 +65,9 @@ public sealed class MatchesStickSc : ScriptBehaviour
             m_origin = p;
         }
         m_lastPoint = m_origin;
+        m_stroke = 0f;
+        if (m_sparks != null && LevelScript.IsPlaying)
+            m_sparks.Emit(TouchSparks);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -65,6 +76,7 @@ public sealed class MatchesStickSc : ScriptBehaviour
         {
             if (collision.contactCount > 0)
                 m_lastPoint = collision.GetContact(collision.contactCount - 1).point;
+            m_stroke = Vector3.Distance(m_origin, m_lastPoint);
             if (Speed > SparkSpeed)
             {
                 if (m_sparks != null)
@@ -88,8 +100,10 @@ public sealed class MatchesStickSc : ScriptBehaviour
             m_end = p;
         }
         float distance = Vector3.Distance(m_origin, m_end);
+        m_stroke = 0f;
         if (distance > StrikeLength && Speed > StrikeSpeed)
         {
+            m_lit = true;
             if (m_fire != null)
                 m_fire.Play();
             LevelScript.Win("Win : " + LevelScript.Number(distance));

@@ -26,6 +26,9 @@ public sealed class MoneyHand : ScriptBehaviour
         m_script = wrist.AddComponent<TakeMoneySc>();
         m_script.m_takeAmount = m_takeAmount;
         m_script.m_holdPoint = transform;
+        TakeMoneySc script = m_script;
+        HudProgress.Show(gameObject, "NOTES LEFT", () => (float)script.m_takeComplete / Math.Max(1, script.m_takeAmount),
+            () => Math.Max(0, script.m_takeAmount - script.m_takeComplete));
     }
 
     protected override void OnDestroy()

@@ -68,7 +68,9 @@ public static class MoneyLevel
         GameObject stack = StageKit.Empty(root, "TakeZone", new Vector3(StackX, TableTop, 0f));
         stack.AddComponent<TakeZoneSc>();
         for (int i = 0; i < notes; i++)
-            Note(root, "Banknote" + i, new Vector3(StackX + (i % 2 == 0 ? 0f : 0.04f), TableTop + (NoteSize.Y * (i + 0.5f)), 0f));
+            Note(root, "Banknote" + i, new Vector3(StackX + (i % 2 == 0 ? 0f : 0.04f), TableTop + StackTray + (NoteSize.Y * (i + 0.5f)), 0f));
+        // The stack stands on a low tray, so the last bundle is within reach of a hand that stops a little high.
+        StageKit.Static(root, PrimitiveType.Cube, "StackTray", new Vector3(StackX, TableTop + (StackTray / 2f), 0f), new Vector3(NoteSize.X + 0.2f, StackTray, NoteSize.Z + 0.2f), "#B07A4F");
 
         CashBox(root, box);
 
@@ -79,7 +81,9 @@ public static class MoneyLevel
     }
 
     /// <summary>The stack's top before any bundle is taken.</summary>
-    public static float StackTop(int notes) => TableTop + (NoteSize.Y * notes);
+    public static float StackTop(int notes) => TableTop + StackTray + (NoteSize.Y * notes);
+
+    private const float StackTray = 0.15f;
 
     /// <summary>Under the fingers, a little in front of the palm: carried cash shows below the knuckles.</summary>
     public static readonly Vector3 HoldInHand = new(0f, 1.2f, 0.35f);

@@ -22,7 +22,22 @@ public sealed class NailScripts : ScriptBehaviour
     private readonly HandStrike m_strike = new();
     private int m_blows;
 
-    protected override void Start() => rb = GetComponent<Rigidbody>();
+    private float m_startGap;
+    private Collider? m_head;
+    private Collider? m_wood;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        m_head = GetComponent<Collider>();
+        m_wood = GameObject.Find(LevelScript.WallName)?.GetComponent<Collider>();
+        // The bar fills as the head closes on the wood, so "flush" shows only when the nail is home.
+        m_startGap = Gap();
+        HudProgress.Show(gameObject, "DRIVE THE NAIL", () => m_startGap <= 0f ? 0f : 1f - (Gap() / m_startGap));
+    }
+
+    /// <summary>From the underside of the head to the top of the wood.</summary>
+    private float Gap() => m_head == null || m_wood == null ? 0f : Math.Max(0f, m_head.bounds.min.Y - m_wood.bounds.max.Y);
 
     protected override void OnCollisionEnter(Collision collision)
     {

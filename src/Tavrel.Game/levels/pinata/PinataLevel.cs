@@ -16,8 +16,8 @@ public static class PinataLevel
     public const string WholeName = "PinataWhole";
     public const string RibName = "PinataBurst";
 
-    public const int Hits = 5;
-    public const int SturdyHits = 8;
+    public const int Hits = 6;
+    public const int SturdyHits = 18;
 
     /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane, clear of the resting hand.</summary>
     public static readonly Vector3 HookAt = new(0.9f, 6.6f, 0f);

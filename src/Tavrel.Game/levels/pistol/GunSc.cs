@@ -21,6 +21,9 @@ public sealed class GunSc : ScriptBehaviour
     public const float AppleLift = 0.001f;
     public const float AimLineLength = 1000f;
 
+    /// <summary>How long the muzzle flash shows after a shot.</summary>
+    public const float FlashSeconds = 0.07f;
+
     public GameObject[] m_targets = [];
     public LineRenderer? m_lineRenderer;
     public Transform? m_startPos;
@@ -30,6 +33,10 @@ public sealed class GunSc : ScriptBehaviour
     public float m_timeShotCounter;
     public ManRibControl? m_ragdoll;
     public bool win;
+
+    /// <summary>Shown at the muzzle for a moment at each shot, so the player sees the gun fire and from where.</summary>
+    public GameObject? m_flash;
+    private float m_flashLeft;
 
     // Bullet copies and what each flight captured, made as shots need them and reused once a flight has ended,
     // so a shot allocates nothing after the first few.
@@ -63,6 +70,12 @@ public sealed class GunSc : ScriptBehaviour
 
     protected override void Update()
     {
+        if (m_flash != null && m_flashLeft > 0f)
+        {
+            m_flashLeft -= Time.deltaTime;
+            if (m_flashLeft <= 0f)
+                m_flash.SetActive(false);
+        }
         if (!LevelScript.IsPlaying)
             return;
         m_timeShotCounter += Time.deltaTime;
@@ -82,6 +95,11 @@ public sealed class GunSc : ScriptBehaviour
     private void Shot()
     {
         LevelScript.PlaySound(GunSound);
+        if (m_flash != null)
+        {
+            m_flash.SetActive(true);
+            m_flashLeft = FlashSeconds;
+        }
         Vector3 origin = m_startPos!.position;
         Vector3 direction = Vector3.Normalize(m_endPos!.position - origin);
         if (Physics.Raycast(origin, direction, out RaycastHit hit))

@@ -27,6 +27,8 @@ public static class PistolLevel
     // The pistol in the hand's space: the grip in the fist, the barrel along the hand's -Z (into the room).
     private static readonly Vector3 s_gripInHand = new(0f, 0.95f, -0.45f);
     private const float SlideY = 0.55f;
+    private const float MuzzleFlashSize = 0.4f;
+    private const float BulletSize = 0.22f;
     private const float SlideLength = 1.5f;
 
     private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
@@ -209,6 +211,10 @@ public static class PistolLevel
 
         GameObject start = StageKit.Empty(pistol, "StartPos", new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale));
         GameObject end = StageKit.Empty(pistol, "EndPos", start.transform.localPosition - Vector3.UnitZ);
+        GameObject flash = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "MuzzleFlash", new Material("MuzzleFlash", ShaderKind.Unlit) { color = Color.Hex("#FFF2A8") });
+        flash.transform.SetParent(start.transform, false);
+        flash.transform.localScale = new Vector3(MuzzleFlashSize);
+        flash.SetActive(false);
 
         LineRenderer line = start.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -224,6 +230,7 @@ public static class PistolLevel
         gun.m_endPos = end.transform;
         gun.m_bullet = Bullet;
         gun.m_timeShot = TimeShot;
+        gun.m_flash = flash;
         return gun;
     }
 
@@ -270,7 +277,7 @@ public static class PistolLevel
     public static readonly ObjectTemplate Bullet = new("Bullet", () =>
     {
         GameObject b = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "Bullet", new Material("Bullet", ShaderKind.Unlit) { color = Color.Hex("#FFD34D") });
-        b.transform.localScale = new Vector3(0.16f);
+        b.transform.localScale = new Vector3(BulletSize);
         return b;
     });
 

@@ -15,7 +15,7 @@ public static class PunchLevel
     public const string HeadName = "Head";
 
     /// <summary>The head's centre: up and left of the resting hand, so a jab is a short push up the screen.</summary>
-    public static readonly Vector2 HeadAt = new(-0.9f, 3.3f);
+    public static readonly Vector2 HeadAt = new(-0.9f, 3.1f);
     public const float HeadSize = 1.5f;
     public const int ToughHP = 22;
 

@@ -126,16 +126,18 @@ public sealed class PetLevelTests
     }
 
     [Theory]
-    [InlineData(PetLevel.Name, true)]
-    [InlineData(PetLevel.MuddyName, true)]
-    [InlineData(CowLevel.Name, false)]
-    public void The_start_tap_captions_the_bar_on_the_cat_levels_only(string template, bool captioned)
+    [InlineData(PetLevel.Name, UIStart.PetCaption)]
+    [InlineData(PetLevel.MuddyName, UIStart.PetCaption)]
+    // The cow's glass shows its own fill, under its own caption; the golf course shows no bar.
+    [InlineData(CowLevel.Name, "FILL THE GLASS")]
+    [InlineData(GolfLevel.Name, null)]
+    public void The_start_tap_captions_the_bar_on_the_cat_levels_only(string template, string? caption)
     {
         using LevelSession s = new LevelSession(template).Start();
         UIPlay hud = UIManager.I!.m_uiPlay!;
-        Assert.Equal(captioned, hud.m_imgProgress!.transform.parent!.gameObject.activeInHierarchy);
-        if (captioned)
-            Assert.Equal(UIStart.PetCaption, hud.m_textProgress!.text);
+        Assert.Equal(caption != null, hud.m_imgProgress!.transform.parent!.gameObject.activeInHierarchy);
+        if (caption != null)
+            Assert.Equal(caption, hud.m_textProgress!.text);
     }
 
     [Fact]
