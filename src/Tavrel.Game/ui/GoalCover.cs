@@ -31,15 +31,18 @@ public static class GoalCover
 
     private static readonly string[] s_goalTags = [LevelScript.TargetTag, LevelScript.MoneyTag, LevelScript.PoisonTag];
 
-    /// <summary>The share (0..1) of the live level's goal objects under the start page as it stands now; 0 without a level or page.</summary>
-    public static float OnStartPage()
+    /// <summary>
+    /// The share (0..1) of the live level's goal objects under the start page as it stands now; 0 without a level or
+    /// page. The names of the pictures that cover any of it go into <paramref name="coveredBy"/> when given.
+    /// </summary>
+    public static float OnStartPage(ISet<string>? coveredBy = null)
     {
         GameObject? level = LevelFactory.I?.m_currentLevel;
         UIStart? page = UIManager.I?.GetMenu<UIStart>();
         Camera? cam = Camera.main;
         if (level == null || page == null || cam == null || !page.gameObject.activeInHierarchy)
             return 0f;
-        return CoveredShare(Goals(level), page.transform, cam);
+        return CoveredShare(Goals(level), page.transform, cam, coveredBy);
     }
 
     /// <summary>The goal objects of <paramref name="level"/>: the topmost object of each subtree that is one (its children count with it).</summary>
@@ -78,7 +81,7 @@ public static class GoalCover
     /// The share (0..1) of the goal objects' on-screen area that the active pictures and panels under
     /// <paramref name="page"/> cover, seen through <paramref name="camera"/>; 0 when no goal is on screen.
     /// </summary>
-    public static float CoveredShare(IReadOnlyList<GameObject> goals, Transform page, Camera camera)
+    public static float CoveredShare(IReadOnlyList<GameObject> goals, Transform page, Camera camera, ISet<string>? coveredBy = null)
     {
         float cell = MathF.Max(1f, Screen.height / (float)CellsDown);
         int cols = (int)MathF.Ceiling(Screen.width / cell), rows = (int)MathF.Ceiling(Screen.height / cell);
@@ -90,11 +93,11 @@ public static class GoalCover
             foreach (Renderer r in goal.GetComponentsInChildren<Renderer>())
                 Mark(r, camera, cell, cols, rows, mask);
         }
-        var panels = new List<Rect>();
+        var panels = new List<(Rect rect, string name)>();
         foreach (Image img in page.GetComponentsInChildren<Image>())
         {
             if (img.enabled && img.gameObject.activeInHierarchy && img.color.a > VisibleAlpha && img.rectTransform != null)
-                panels.Add(img.rectTransform.GetScreenRect());
+                panels.Add((img.rectTransform.GetScreenRect(), img.gameObject.name));
         }
         int goalCells = 0, covered = 0;
         for (int y = 0; y < rows; y++)
@@ -105,11 +108,12 @@ public static class GoalCover
                     continue;
                 goalCells++;
                 var at = new Vector2((x + 0.5f) * cell, (y + 0.5f) * cell);
-                foreach (Rect p in panels)
+                foreach ((Rect rect, string name) in panels)
                 {
-                    if (p.Contains(at))
+                    if (rect.Contains(at))
                     {
                         covered++;
+                        coveredBy?.Add(name);
                         break;
                     }
                 }
