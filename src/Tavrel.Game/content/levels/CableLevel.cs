@@ -42,7 +42,7 @@ public static class CableLevel
         Name, new Vector3(1.3f, 1.8f, SocketZ), new Vector3(-2.2f, -2.2f, -0.35f), 5.5f, 22, true, "#CFE6D8", CablePaths.Standard())));
 
     public static readonly ObjectTemplate LongTemplate = new(LongName, () => Build(new Layout(
-        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(1.7f, FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long())));
+        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(2.3f, FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long())));
 
     public static readonly ObjectTemplate ShortTemplate = new(ShortName, () => Build(new Layout(
         ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short())));
