@@ -24,13 +24,16 @@ public static class CataloguePictures
 
     private static PicturePainter Tile() => new PicturePainter(Size, Size).Fill(RoundBox(64f, 64f, 62f, 62f, 22f), s_tile);
 
-    /// <summary>An open hand in the skin's colour or pattern.</summary>
+    /// <summary>
+    /// An open hand in the skin's colour or pattern, on nothing: the shop's tile is behind it there, and the complete
+    /// page shows it over its sunburst.
+    /// </summary>
     public static Sprite Skin(string name, Material material)
     {
         // The picture is painted later: take the colour and pattern the skin has now.
         Color tint = material.color;
         Texture? pattern = material.mainTexture;
-        return Tile()
+        return new PicturePainter(Size, Size)
             .Fill(Offset(s_hand, 3f, 4f), s_shadow)
             .Fill(s_hand, p => Sample(tint, pattern, p))
             .ToSprite("Skin_" + name);
