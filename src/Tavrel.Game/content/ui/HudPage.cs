@@ -25,9 +25,9 @@ public static class HudPage
         hud.m_btnReplay = RoundButton(UIPlay.ReplayButtonName, root.transform, TopRight, new Vector2(-120f, -110f), 140f, Purple, UIArt.ReplayIcon);
 
         GameObject group = Node("Progress", root.transform, Top, new Vector2(0f, -270f), new Vector2(720f, 150f));
-        Panel("CaptionBack", group.transform, Center, new Vector2(0f, 36f), new Vector2(520f, 76f), new Color(0f, 0f, 0f, 0.28f), 38f);
+        Panel("CaptionBack", group.transform, Center, new Vector2(0f, 36f), new Vector2(520f, 76f), Plate, 38f);
         hud.m_textProgress = Label("Caption", group.transform, Center, new Vector2(0f, 38f), new Vector2(700f, 70f), "", 44, Color.white);
-        Panel("BarBack", group.transform, Center, new Vector2(0f, -36f), new Vector2(680f, 56f), new Color(0f, 0f, 0f, 0.4f), 28f);
+        Panel("BarBack", group.transform, Center, new Vector2(0f, -36f), new Vector2(680f, 56f), Plate, 28f);
         Image fill = Panel("BarFill", group.transform, Center, new Vector2(0f, -36f), new Vector2(664f, 40f), Green, 20f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -45,7 +45,7 @@ public static class HudPage
     public static Text LevelPill(Transform parent, out GameObject back)
     {
         // White on the light walls of most rooms needs a backing to be read.
-        back = Panel("LevelBack", parent, Top, new Vector2(0f, -110f), new Vector2(320f, 92f), new Color(0f, 0f, 0f, 0.45f), 46f).gameObject;
+        back = Panel("LevelBack", parent, Top, new Vector2(0f, -110f), new Vector2(320f, 92f), Plate, 46f).gameObject;
         // The words may run wider than their backing before they would break onto a second line.
         return Label("LevelTitle", parent, Top, new Vector2(0f, -108f), new Vector2(400f, 92f), "LEVEL 1", 48, Color.white);
     }

@@ -16,7 +16,6 @@ public static class StartPage
     private static readonly Vector2 s_hintSize = new(560f, 110f);
 
     /// <summary>The tap hint's words over grass, hay or sky: a dark plate and a drop shadow under white letters.</summary>
-    private static readonly Color s_hintPlate = new(0.08f, 0.08f, 0.12f, 0.62f);
     private static readonly Color s_hintShadow = new(0f, 0f, 0f, 0.55f);
     private static readonly Vector2 s_shadowOffset = new(3f, -5f);
 
@@ -53,7 +52,7 @@ public static class StartPage
         task.SetActive(false);
 
         GameObject tap = Node("TapToPlay", root.transform, Bottom, new Vector2(0f, HintFromBottom), new Vector2(800f, 200f));
-        Panel("HintBack", tap.transform, Center, Vector2.Zero, s_hintSize, s_hintPlate, s_hintSize.Y / 2f);
+        Panel("HintBack", tap.transform, Center, Vector2.Zero, s_hintSize, Plate, s_hintSize.Y / 2f);
         Label("HintShadow", tap.transform, Center, new Vector2(0f, 4f) + s_shadowOffset, s_hintSize, "TAP TO PLAY", 64, s_hintShadow);
         Label("Hint", tap.transform, Center, new Vector2(0f, 4f), s_hintSize, "TAP TO PLAY", 64, Color.white);
         // The pulsing hand taps the plate's left end, beside the words rather than over the stage (the arm and most
