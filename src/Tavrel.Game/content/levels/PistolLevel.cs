@@ -83,9 +83,9 @@ public static class PistolLevel
     {
         StageKit.Room(root, RoomLayout.Gallery(FloorTop, BackWallZ));
         // A bullseye on the wall behind the man's head: misses have somewhere to go.
-        Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
-        Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
-        Disc(root, "TargetBoardEye", new Vector3(-3.6f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
+        Disc(root, "TargetBoardRed", new Vector3(-2.9f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
+        Disc(root, "TargetBoardWhite", new Vector3(-2.9f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
+        Disc(root, "TargetBoardEye", new Vector3(-2.9f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
     }
 
     private static void Shelf(GameObject root, string name, Vector3 apple, float width)
