@@ -241,7 +241,8 @@ public static class PistolLevel
 
     // The barrel stands out of the slide's front; shots start just inside its tip.
     private const float BarrelTipZ = -SlideLength - 0.05f;
-    private const string Steel = "#5E6878", DarkSteel = "#2B303A", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
+    // Light steel and a bright brass ring: seen nearly end on from the camera, a dark gun reads as a lump.
+    private const string Steel = "#8E9BB0", DarkSteel = "#4A5262", GripWood = "#8A5A3B", GripPanel = "#B07A52", Brass = "#F2B84C";
 
     private static void Model(GameObject holder)
     {
