@@ -18,11 +18,11 @@ internal static class LevelProbe
     // The pages the start tap hides finish their animations within a second; the timings are for the level in play.
     private const int SettleFrames = 60;
 
-    /// <summary>The bench probes often enough to catch a forearm lying across a prop for a moment, at a small part of its time.</summary>
-    public const int BenchProbeEvery = 8;
+    /// <summary>The bench probes four times a second of play: often enough to catch a forearm lying across a prop for a moment, at a small part of its time.</summary>
+    public const int BenchProbeEvery = 15;
 
-    // Half the window's size: a finger is still several probe pixels wide.
-    private const int ProbeScale = 2;
+    // A third of the window's size: a finger is still a few probe pixels wide.
+    private const int ProbeScale = 3;
 
     // Looking at a level (--screenshot DIR): a moment of play, and the complete page once it has come.
     private const int ShotInPlay = 90;
