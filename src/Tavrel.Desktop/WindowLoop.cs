@@ -21,6 +21,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostInput m_input = new(new RaylibInputSource());
     private readonly PauseTracker m_pause;
     private readonly EngineContext m_ctx;
+    private readonly LateAudioBackend m_audio;
     private readonly DisplayControl m_display = new();
 
     /// <summary>The game in the window open already, its context made on a worker meanwhile.</summary>
@@ -41,7 +42,7 @@ internal sealed class WindowLoop : IDisposable
         {
             m_canvas.Initialize(m_scene.Textures);
             m_scene.Initialize();
-            (m_ctx, Box) = startup.Finish();
+            (m_ctx, Box, m_audio) = startup.Finish();
         }
         catch
         {
@@ -120,9 +121,12 @@ internal sealed class WindowLoop : IDisposable
             m_input.Feed(m_ctx.Input, box, dt, LevelScript.IsPlaying);
         Rumble.Send(m_ctx);
 
-        // After the first frame is up, so the start does not wait for the shaders' compiling.
+        // After the first frame is up, so the start waits neither for the shaders' compiling nor for the sound device.
         if (FramesRun == 1)
+        {
+            m_audio.BeginOpen();
             m_scene.WarmUp();
+        }
         long t0 = Stopwatch.GetTimestamp();
         m_ctx.Frame(dt);
         long t1 = Stopwatch.GetTimestamp();

@@ -4,8 +4,8 @@ using Tavrel.Engine;
 namespace Tavrel.Desktop;
 
 /// <summary>
-/// The windowed game made ready on a worker while the main thread opens the window: the sound device, the engine
-/// context with the boot scene, and the pictures its first frame shows. None of it touches the window or GL, which
+/// The windowed game made ready on a worker while the main thread opens the window: the engine context with the
+/// boot scene, and the pictures its first frame shows (the sound device opens later, see <see cref="LateAudioBackend"/>). None of it touches the window or GL, which
 /// stay on the main thread, and the main thread touches none of it until <see cref="Finish"/> hands it over.
 /// </summary>
 internal sealed class WindowStartup : IDisposable
@@ -15,8 +15,8 @@ internal sealed class WindowStartup : IDisposable
 
     private WindowStartup(Task<Ready> work) => m_work = work;
 
-    /// <summary>The context and the letterbox of the window size it was made for.</summary>
-    public readonly record struct Ready(EngineContext Context, Letterbox Box);
+    /// <summary>The context, the letterbox of the window size it was made for, and its sound, whose device is not open yet.</summary>
+    public readonly record struct Ready(EngineContext Context, Letterbox Box, LateAudioBackend Audio);
 
     /// <summary>
     /// Starts the work for a window of <paramref name="width"/> by <paramref name="height"/>: the size it is asked
@@ -27,24 +27,15 @@ internal sealed class WindowStartup : IDisposable
 
     private static Ready Prepare(HostOptions options, string dataDir, Letterbox box)
     {
-        RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
-        EngineContext ctx;
-        try
-        {
-            ctx = GameStarter.Create(options, dataDir, box.Width, box.Height, headless: false);
-        }
-        catch
-        {
-            audio?.Dispose();
-            throw;
-        }
-        if (audio != null)
-            ctx.GetSystem<AudioSystem>().Backend = audio;
-        ctx.Log.Info("host: window " + box.WindowWidth + "x" + box.WindowHeight + ", audio " + ctx.GetSystem<AudioSystem>().Backend.Name
-            + (audio == null ? " (no sound device)" : ""));
+        EngineContext ctx = GameStarter.Create(options, dataDir, box.Width, box.Height, headless: false);
+        Logger log = ctx.Log;
+        var audio = new LateAudioBackend(RaylibAudioBackend.TryOpen, device =>
+            log.Info("host: audio " + (device?.Name ?? "silent (no sound device)")));
+        ctx.GetSystem<AudioSystem>().Backend = audio;
+        log.Info("host: window " + box.WindowWidth + "x" + box.WindowHeight);
         GameStarter.Start(ctx, options);
         ContentWarmUp.PaintShown(ctx);
-        return new Ready(ctx, box);
+        return new Ready(ctx, box, audio);
     }
 
     /// <summary>Waits for the work and takes what it made; what it threw is thrown here.</summary>
