@@ -5,8 +5,9 @@ namespace Tavrel.Desktop;
 
 /// <summary>
 /// The windowed game made ready on a worker while the main thread opens the window: the engine context with the
-/// boot scene, and the pictures its first frame shows (the sound device opens later, see <see cref="LateAudioBackend"/>). None of it touches the window or GL, which
-/// stay on the main thread, and the main thread touches none of it until <see cref="Finish"/> hands it over.
+/// boot scene, and the pictures its first frame shows (the sound device opens later: <see cref="LateAudioBackend"/>).
+/// None of it touches the window or GL, which stay on the main thread, and the main thread touches none of it until
+/// <see cref="Finish"/> hands it over.
 /// </summary>
 internal sealed class WindowStartup : IDisposable
 {
