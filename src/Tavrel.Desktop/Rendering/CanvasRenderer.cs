@@ -78,7 +78,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         if (dest.Width <= 0 || dest.Height <= 0)
             return;
         Sprite? sprite = img.GetDrawSprite();
-        RColor tint = SceneRenderer.ToRl(c);
+        RColor tint = RaylibColor.From(c);
         float radius = Math.Min(img.cornerRadius * scale, Math.Min(dest.Width, dest.Height) * 0.5f);
         bool filled = img.type == ImageType.Filled;
         if (filled && img.fillAmount <= 0f)
@@ -222,7 +222,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         Font font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         TextLayout layout = LayoutFor(txt, font, txt.text, px, area.Width, txt.bold);
         (float ax, float ay) = Align(txt.alignment);
-        layout.Draw(font, area, ax, ay, SceneRenderer.ToRl(c));
+        layout.Draw(font, area, ax, ay, RaylibColor.From(c));
     }
 
     /// <summary>The element's scale relative to its canvas (1 when nothing between them is scaled).</summary>

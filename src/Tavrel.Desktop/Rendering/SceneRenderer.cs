@@ -198,13 +198,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (s.background == BackgroundMode.Gradient)
         {
             int half = box.Height / 2;
-            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, half, ToRl(s.skyTop), ToRl(s.skyHorizon));
-            Raylib.DrawRectangleGradientV(box.X, box.Y + half, box.Width, box.Height - half, ToRl(s.skyHorizon), ToRl(s.skyBottom));
+            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, half, RaylibColor.From(s.skyTop), RaylibColor.From(s.skyHorizon));
+            Raylib.DrawRectangleGradientV(box.X, box.Y + half, box.Width, box.Height - half, RaylibColor.From(s.skyHorizon), RaylibColor.From(s.skyBottom));
         }
         else
         {
             EColor c = cam != null ? cam.backgroundColor : EColor.black;
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToRl(c with { a = 1f }));
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColor.From(c with { a = 1f }));
         }
     }
 
@@ -312,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EMaterial? mat = d.Material;
         ShaderKind kind = mat?.shader ?? ShaderKind.Lit;
         EColor c = mat?.color ?? EColor.white;
-        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(c);
         m_litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = m_textures.Get(mat?.mainTexture);
         int mode = kind switch { ShaderKind.Unlit => 1, ShaderKind.Liquid => 2, ShaderKind.Glass => 3, _ => 0 };
         SetInt(m_loc.Mode, mode);
@@ -361,10 +361,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         m_deadSkins.Clear();
     }
-
-    public static RColor ToRl(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private void SetFloat(int loc, float v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Float);
 
