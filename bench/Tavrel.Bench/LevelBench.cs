@@ -5,7 +5,7 @@ namespace Tavrel.Bench;
 /// <summary>
 /// Every catalogue level and every level started only by name, while its winning path plays: one whole headless frame
 /// (physics and scripts) and the managed bytes it allocates, average and largest. Levels come from the catalogues and
-/// the named list, so a new level is measured without an entry here. Frames count from the sixty-first of the path to the last one still in play.
+/// the named list, so a new level is measured without an entry here. Each plays with a data folder and its log, as the game runs. Frames count from the sixty-first of the path to the last one still in play.
 /// </summary>
 public static class LevelBench
 {
@@ -51,10 +51,19 @@ public static class LevelBench
 
     private static (long allocated, long spike)? PlayFresh(string template, List<double>? times)
     {
-        using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
-        ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-        return Play(ctx, template, times);
+        // As the game runs: a data folder with its save and its log file, so what writes them is counted.
+        string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var ctx = new EngineContext(new EngineOptions { LogToConsole = false, DataDirectory = dir });
+            GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
+            ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+            return Play(ctx, template, times);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     /// <summary>From the start page, the level's winning path once; null when it has none. Throws unless it wins.</summary>

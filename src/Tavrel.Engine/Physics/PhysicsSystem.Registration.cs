@@ -326,8 +326,10 @@ public sealed partial class PhysicsSystem
         body.Place(body.SyncedPos, body.SyncedRot);
         m_shapeScratch.Clear();
         c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.transform.lossyScale, true, m_shapeScratch);
-        foreach (RigidBodyShape s in m_shapeScratch)
+        for (int i = 0; i < m_shapeScratch.Count; i++)
         {
+            RigidBodyShape s = m_shapeScratch[i] is ColliderShape ts ? ts.Simplest() : m_shapeScratch[i];
+            m_shapeScratch[i] = s;
             c.m_shapes.Add(s);
             m_shapeOwners[s.ShapeId] = c;
         }
@@ -382,13 +384,33 @@ public sealed partial class PhysicsSystem
         }
         if (m_shapeScratch.Count > 0)
             j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        j.SetMassInertia(rb.mass);
+        // Mass and inertia as the placed shapes give them; then a shape with nothing to place goes in plain.
+        // The scratch list is each collider's shapes in turn, so one index walks both.
+        bool simpler = false;
+        int k = 0;
+        foreach (Collider c in b.Colliders)
+        {
+            for (int i = 0; i < c.m_shapes.Count; i++, k++)
+            {
+                if (c.m_shapes[i] is ColliderShape ts && !ReferenceEquals(ts.Simplest(), ts))
+                {
+                    simpler = true;
+                    c.m_shapes[i] = m_shapeScratch[k] = ts.Simplest();
+                }
+            }
+        }
+        if (simpler)
+        {
+            j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        }
         foreach (Collider c in b.Colliders)
         {
             foreach (RigidBodyShape s in c.m_shapes)
                 m_shapeOwners[s.ShapeId] = c;
         }
         m_shapeScratch.Clear();
-        j.SetMassInertia(rb.mass);
         if (b.Colliders.Count > 0)
         {
             j.Friction = friction;

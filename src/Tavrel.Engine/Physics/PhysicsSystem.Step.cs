@@ -17,8 +17,9 @@ public sealed partial class PhysicsSystem
         WriteBack();
         RememberFinitePoses();
         m_stamp++;
-        DetectTriggers();
-        CollectContacts();
+        MarkListeners(out bool anyTriggerListener, out bool anyCollisionListener);
+        DetectTriggers(anyTriggerListener);
+        CollectContacts(anyCollisionListener);
         SendEvents();
     }
 
