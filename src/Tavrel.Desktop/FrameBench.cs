@@ -11,6 +11,7 @@ namespace Tavrel.Desktop;
 internal static class FrameBench
 {
     public const int WarmupFrames = 90;
+    public const double WarmupSeconds = 3.0;
     public const int MeasuredFrames = 300;
 
     public static int Run(WindowLoop loop, long startTicks)
@@ -20,7 +21,10 @@ internal static class FrameBench
             return Program.ExitFailure;
         double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         double sinceMain = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
-        for (int i = 0; i < WarmupFrames; i++)
+        // By frames and by time: the runtime finishes compiling the hot code in the background a moment after it first
+        // runs, and the showcase's pulses take a few seconds to visit every fill they draw.
+        long warm = Stopwatch.GetTimestamp();
+        for (int i = 0; i < WarmupFrames || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmupSeconds; i++)
             loop.RunFrame();
         var total = new double[MeasuredFrames];
         var update = new double[MeasuredFrames];

@@ -17,10 +17,12 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     private const int RadialSegments = 72;
     private const int SweepEvery = 120;
 
-    private readonly List<Canvas> m_canvases = [];
-    private readonly List<Graphic> m_graphics = new(128);
+    // Room made up front for every page and its elements: growing these in a drawing frame would allocate.
+    private readonly List<Canvas> m_canvases = new(32);
+    private readonly List<Graphic> m_graphics = new(1024);
     private readonly Dictionary<object, TextLayout> m_layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> m_deadLayouts = [];
+    // Room made up front: growing it in a sweep would allocate in a drawing frame.
+    private readonly List<object> m_deadLayouts = new(64);
     private readonly FontLibrary m_fonts = new();
     private TextureCache m_textures = null!;
     private int m_frame;

@@ -23,8 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> m_skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> m_opaque = [];
     private readonly List<DrawItem> m_glass = [];
-    private readonly List<EMesh> m_deadMeshes = [];
-    private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
+    // Room made up front: growing them in a sweep would allocate in a drawing frame.
+    private readonly List<EMesh> m_deadMeshes = new(64);
+    private readonly List<SkinnedMeshRenderer> m_deadSkins = new(16);
     private readonly GlassOrder m_glassOrder = new();
 
     // Sorting with an IComparer makes a delegate on every call; this one is made once.
