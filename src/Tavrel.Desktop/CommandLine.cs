@@ -37,8 +37,9 @@ public static class CommandLine
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
           --bench-levels      play every catalogue and named level along its winning path and print its median
-                              frame as "render.level.<level>.ms <value> ms"; window mode, on a
-                              throwaway data folder (the save is not touched)
+                              frame as "render.level.<level>.ms <value> ms", then empty frames in the same
+                              window and the level's frame over theirs ("render.level.<level>.vs_empty");
+                              window mode, on a throwaway data folder (the save is not touched)
           --help              this text
 
         Keys: F11 toggles borderless fullscreen; Escape goes back in the game.

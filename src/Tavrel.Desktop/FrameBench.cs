@@ -58,7 +58,8 @@ internal static class FrameBench
 
     /// <summary>
     /// The --bench-levels mode: each catalogue or named level in a fresh game on a throwaway data folder, played along its
-    /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play.
+    /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play, and
+    /// that over the median empty frame of the same window.
     /// </summary>
     public static int RunLevels(HostOptions options)
     {
@@ -67,9 +68,13 @@ internal static class FrameBench
         {
             foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates())
             {
-                double? median = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
-                if (median is double ms)
+                (double ms, double empty)? figures = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
+                if (figures is (double ms, double empty))
+                {
                     Print("render.level." + template.name + ".ms", ms, "ms");
+                    Print("render.level." + template.name + ".empty.ms", empty, "ms");
+                    Print("render.level." + template.name + ".vs_empty", ms / empty, "ratio");
+                }
                 else
                     Console.Error.WriteLine("render.level." + template.name + ": no winning path, not measured");
             }
@@ -82,7 +87,25 @@ internal static class FrameBench
         }
     }
 
-    private static double? PlayLevel(HostOptions options, string dataDir)
+    // Empty frames drawn in the same window right after a level: the floor its frames stand on, under the same load.
+    private const int EmptyFrames = 120;
+
+    /// <summary>The median of frames that only clear the window and present it.</summary>
+    private static double EmptyFrameMs()
+    {
+        var times = new double[EmptyFrames];
+        for (int i = 0; i < EmptyFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
+            Raylib_cs.Raylib.EndDrawing();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        return Median(times);
+    }
+
+    private static (double ms, double empty)? PlayLevel(HostOptions options, string dataDir)
     {
         using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
         loop.Uncapped = true;
@@ -110,7 +133,7 @@ internal static class FrameBench
         }
         if (GameManager.I?.m_gameState != GameState.Complete)
             Console.Error.WriteLine("render.level." + play.Template + ": its winning path ended in " + GameManager.I?.m_gameState);
-        return total.Count == 0 ? null : Median([.. total]);
+        return total.Count == 0 ? null : (Median([.. total]), EmptyFrameMs());
     }
 
     private static void Print(string name, double value, string unit) =>
