@@ -12,7 +12,8 @@ namespace Tavrel.Desktop.Rendering;
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
 /// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
-/// meshes, then glass. Everything is reused between frames, so steady drawing allocates nothing.
+/// meshes, then glass. The shadow pass is skipped while no caster has moved. Everything is reused between frames,
+/// so steady drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -41,6 +42,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool m_ready;
     private int m_frame;
     private Locations m_loc;
+
+    // The casters and light of the last shadow pass: a frame where none moved draws with the map as it is.
+    private readonly List<ShadowCaster> m_shadowCasters = new(256);
+    private Matrix4x4 m_shadowLightVp;
+    private bool m_shadowDrawn;
 
     public SceneRenderer(int shadowSize = DefaultShadowSize)
     {
@@ -147,7 +153,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             lightVp = LightMatrix(toLight, settings);
-            ShadowPass(lightVp);
+            if (!ShadowMapStillHolds(lightVp))
+                ShadowPass(lightVp);
         }
 
         Matrix4x4 view = cam.ViewMatrix;
@@ -291,6 +298,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return view * proj;
     }
 
+    /// <summary>
+    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters where they
+    /// were, the same shapes): the map already holds this frame's shadows. Otherwise remembers this frame's casters.
+    /// </summary>
+    private bool ShadowMapStillHolds(Matrix4x4 lightVp)
+    {
+        bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
+        int n = 0;
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            DrawItem d = m_opaque[i];
+            if (!d.CastShadows)
+                continue;
+            var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
+            if (n < m_shadowCasters.Count)
+            {
+                same &= m_shadowCasters[n] == caster;
+                m_shadowCasters[n] = caster;
+            }
+            else
+            {
+                same = false;
+                m_shadowCasters.Add(caster);
+            }
+            n++;
+        }
+        if (n != m_shadowCasters.Count)
+        {
+            same = false;
+            m_shadowCasters.RemoveRange(n, m_shadowCasters.Count - n);
+        }
+        m_shadowLightVp = lightVp;
+        m_shadowDrawn = true;
+        return same;
+    }
+
     private void ShadowPass(Matrix4x4 lightVp)
     {
         Raylib.BeginTextureMode(m_shadow);
@@ -391,6 +434,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(m_lit);
         Raylib.UnloadShader(m_depth);
     }
+
+    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
+    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
 
     private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
 
