@@ -53,13 +53,28 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void MarkListeners(out bool anyTriggers, out bool anyCollisions)
     {
-        anyTriggers = false;
-        anyCollisions = false;
-        foreach (PhysicsBody b in m_bodies)
-            Mark(b, ref anyTriggers, ref anyCollisions);
-        foreach (PhysicsBody b in m_staticBodies)
-            Mark(b, ref anyTriggers, ref anyCollisions);
+        int listeners = Context.World.ListenersChanged;
+        if (listeners != m_markedListeners || m_homesChanged != m_markedHomes)
+        {
+            m_markedListeners = listeners;
+            m_markedHomes = m_homesChanged;
+            m_anyTriggerListener = false;
+            m_anyCollisionListener = false;
+            foreach (PhysicsBody b in m_bodies)
+                Mark(b, ref m_anyTriggerListener, ref m_anyCollisionListener);
+            foreach (PhysicsBody b in m_staticBodies)
+                Mark(b, ref m_anyTriggerListener, ref m_anyCollisionListener);
+        }
+        anyTriggers = m_anyTriggerListener;
+        anyCollisions = m_anyCollisionListener;
     }
+
+    // Who listens is marked again only when a listening script came or went, or a collider changed bodies.
+    private int m_markedListeners = -1;
+    private int m_markedHomes = -1;
+    private int m_homesChanged;
+    private bool m_anyTriggerListener;
+    private bool m_anyCollisionListener;
 
     private static void Mark(PhysicsBody b, ref bool anyTriggers, ref bool anyCollisions)
     {

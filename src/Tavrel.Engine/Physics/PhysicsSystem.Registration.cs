@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem
         }
         m_bodies.Add(body);
         m_writeOrderDirty = true;
+        m_homesChanged++;
         QueueRebuild(body);
         // Colliders already on this object or below now belong to this body.
         m_colliderScratch.Clear();
@@ -123,6 +124,7 @@ public sealed partial class PhysicsSystem
         {
             ForgetShapes(c, removeFromBody: false);
             c.m_home = null;
+            m_homesChanged++;
             if (c.m_registered)
                 QueueHome(c);
         }
@@ -131,6 +133,7 @@ public sealed partial class PhysicsSystem
         rb.m_body = null;
         m_bodies.Remove(body);
         m_writeOrderDirty = true;
+        m_homesChanged++;
         m_needsRebuild.Remove(body);
     }
 
@@ -248,6 +251,7 @@ public sealed partial class PhysicsSystem
         if (home == null)
             return;
         c.m_home = null;
+        m_homesChanged++;
         if (home.IsStatic)
         {
             ForgetShapes(c, removeFromBody: false);
@@ -292,6 +296,7 @@ public sealed partial class PhysicsSystem
                 if (want != null)
                 {
                     c.m_home = want;
+                    m_homesChanged++;
                     want.Colliders.Add(c);
                     QueueRebuild(want);
                 }
@@ -339,6 +344,7 @@ public sealed partial class PhysicsSystem
         j.Friction = c.friction;
         j.Restitution = c.bounciness;
         c.m_home = body;
+        m_homesChanged++;
         body.Colliders.Add(c);
         m_staticBodies.Add(body);
     }

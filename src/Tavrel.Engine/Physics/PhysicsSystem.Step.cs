@@ -15,7 +15,6 @@ public sealed partial class PhysicsSystem
         World.Step(dt, false);
         DropContactStand();
         WriteBack();
-        RememberFinitePoses();
         m_stamp++;
         MarkListeners(out bool anyTriggerListener, out bool anyCollisionListener);
         DetectTriggers(anyTriggerListener);

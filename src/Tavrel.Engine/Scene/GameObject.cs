@@ -154,10 +154,13 @@ public sealed class GameObject : EngineObject
         if (c is not ScriptBehaviour)
             return;
         PhysicsCalls calls = PhysicsCallsOf.Type(c.GetType());
+        if (calls == PhysicsCalls.None)
+            return;
         if ((calls & PhysicsCalls.Triggers) != 0)
             m_triggerListeners += by;
         if ((calls & PhysicsCalls.Collisions) != 0)
             m_collisionListeners += by;
+        Context.World.ListenersChanged++;
     }
 
     public T? GetComponent<T>() where T : class
