@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -51,25 +50,27 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// The library lists a body's neighbours in a list that starts empty and grows when the body first touches
     /// another moving body, mid-play, and keeps touching bodies together in islands whose sets grow the same way.
-    /// Joining the body to throwaway bodies for a moment, while the level is built, gives both their room
-    /// beforehand. The stand-ins go first in each joint: the split that follows then leaves the body in the
-    /// island that grew, not in a fresh small one.
+    /// Both are given their room as the body is made. (Joining the body to throwaway bodies for a moment did the
+    /// same, at 6-7 KB of bodies and joints for every body made in play.)
     /// </summary>
-    private void ReserveConnections(JBody j)
+    private static void ReserveConnections(JBody j)
     {
-        for (int i = 0; i < ReservedConnections; i++)
-        {
-            m_standScratch[i] = World.CreateRigidBody();
-            m_socketScratch[i] = World.CreateConstraint<BallSocket>(m_standScratch[i], j);
-        }
-        for (int i = 0; i < ReservedConnections; i++)
-        {
-            World.Remove(m_socketScratch[i]);
-            World.Remove(m_standScratch[i]);
-            m_socketScratch[i] = null!;
-            m_standScratch[i] = null!;
-        }
+        ((List<JBody>)s_connections.GetValue(j)!).Capacity = ReservedConnections;
+        object? island = s_island.GetValue(j);
+        if (island != null)
+            ((HashSet<JBody>)s_islandBodies.GetValue(island)!).EnsureCapacity(ReservedConnections + 1);
     }
+
+    // The library keeps these to itself; the pinned version names them so, and a version that does not fails here loudly.
+    private const System.Reflection.BindingFlags Fields =
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+
+    private static readonly System.Reflection.FieldInfo s_connections = LibraryField(typeof(JBody), "InternalConnections");
+    private static readonly System.Reflection.FieldInfo s_island = LibraryField(typeof(JBody), "InternalIsland");
+    private static readonly System.Reflection.FieldInfo s_islandBodies = LibraryField(s_island.FieldType, "InternalBodies");
+
+    private static System.Reflection.FieldInfo LibraryField(Type type, string name) =>
+        type.GetField(name, Fields) ?? throw new InvalidOperationException("this physics library has no " + type.Name + "." + name);
 
     /// <summary>
     /// The library's set of a body's contacts has no room until the body first touches something, mid-play.
@@ -104,8 +105,6 @@ public sealed partial class PhysicsSystem
 
     // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
     private const int ReservedConnections = 8;
-    private readonly JBody[] m_standScratch = new JBody[ReservedConnections];
-    private readonly BallSocket[] m_socketScratch = new BallSocket[ReservedConnections];
 
     internal void RemoveBody(Rigidbody rb)
     {
