@@ -32,11 +32,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Mesh Mesh => m_mesh;
 
-    /// <summary>The box round the vertices as last sent to the GPU (blended ones included), in the mesh's own space.</summary>
-    public Vector3 BoundsMin { get; private set; }
-
-    public Vector3 BoundsMax { get; private set; }
-
     public int VertexCount => m_mesh.VertexCount;
 
     /// <summary>Uploads again if the engine mesh changed since.</summary>
@@ -81,7 +76,6 @@ internal sealed unsafe class GpuMesh : IDisposable
                     m_morphNormals[i] += dn[i] * w;
             }
         }
-        SetBounds(m_morphPositions);
         fixed (Vector3* p = m_morphPositions)
             Raylib.UpdateMeshBuffer(m_mesh, 0, p, n * sizeof(Vector3), 0);
         if (haveNormals)
@@ -103,7 +97,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             Valid = false;
             return;
         }
-        SetBounds(v);
         var m = new Mesh { VertexCount = v.Length, TriangleCount = t.Length / 3 };
         m.AllocVertices();
         m.AllocNormals();
@@ -137,18 +130,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UploadMesh(ref m, Dynamic);
         m_mesh = m;
         Valid = m.VaoId != 0 || m.VboId != null;
-    }
-
-    private void SetBounds(ReadOnlySpan<Vector3> v)
-    {
-        Vector3 min = v[0], max = v[0];
-        for (int i = 1; i < v.Length; i++)
-        {
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
-        }
-        BoundsMin = min;
-        BoundsMax = max;
     }
 
     private static void FaceNormals(Vector3[] v, int[] t, Span<Vector3> n)

@@ -8,8 +8,7 @@ namespace Tavrel.Desktop.Rendering;
 /// The shadow map in two layers. Casters that have stood still for a while go into a still map, drawn again only when
 /// one of them moves, comes or goes or the light turns. Each frame the map the scene samples starts as a copy of the
 /// still map (a full-screen quad writing its depths) and takes the moving casters (the arm, whatever it pushes) on
-/// top. Depth keeps the nearest of both, so the result is the map one full pass would draw. Only the part of the map
-/// under the moving casters, now and a frame ago, is drawn again; the rest already holds the still map.
+/// top. Depth keeps the nearest of both, so the result is the map one full pass would draw.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -17,8 +16,6 @@ internal sealed unsafe partial class SceneRenderer
     // map once, not again each time it twitches.
     private const int SettleFrames = 30;
     private const int CasterRoom = 512;
-    // Texels added round the moving casters' box, for the rasteriser's rounding at its edges.
-    private const int MovingPad = 2;
 
     private readonly Dictionary<Renderer, CasterState> m_casterStates = new(CasterRoom, ReferenceEqualityComparer.Instance);
     private readonly List<Renderer> m_deadCasters = new(CasterRoom);
@@ -27,9 +24,6 @@ internal sealed unsafe partial class SceneRenderer
     private Shader m_depthCopy;
     private Raylib_cs.Material m_depthCopyMat;
     private Raylib_cs.Mesh m_screenQuad;
-    // Where the last frame's moving casters lay in the frame's map, and whether outside it that map equals the still one.
-    private TexelRect m_lastMoving;
-    private bool m_frameMapMatchesStill;
 
     private void InitializeShadowLayers()
     {
@@ -66,22 +60,14 @@ internal sealed unsafe partial class SceneRenderer
         m_moving.Clear();
         bool stillSame = SortCasters(lightVp);
         if (!stillSame)
-        {
             DrawDepth(m_still, null, lightVp, still: true);
-            m_frameMapMatchesStill = false;
-        }
         if (m_moving.Count == 0)
         {
             // Nothing moving: the still map is this frame's whole map.
             m_litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_still.Depth;
             return;
         }
-        TexelRect moving = MovingRect(lightVp);
-        TexelRect redraw = m_frameMapMatchesStill ? moving.Union(m_lastMoving) : new TexelRect(0, 0, m_shadowSize, m_shadowSize);
-        m_lastMoving = moving;
-        m_frameMapMatchesStill = true;
-        if (!redraw.Empty)
-            DrawDepth(m_shadow, m_moving, lightVp, still: false, redraw);
+        DrawDepth(m_shadow, m_moving, lightVp, still: false);
         m_litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadow.Depth;
     }
 
@@ -143,35 +129,9 @@ internal sealed unsafe partial class SceneRenderer
         return m_frame - changed >= SettleFrames;
     }
 
-    /// <summary>The texels of the frame's map the moving casters' boxes cover.</summary>
-    private TexelRect MovingRect(Matrix4x4 lightVp)
-    {
-        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < m_moving.Count; i++)
-        {
-            DrawItem d = m_moving[i];
-            Matrix4x4 toMap = d.Model * lightVp;
-            Vector3 a = d.Mesh.BoundsMin, b = d.Mesh.BoundsMax;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? a.X : b.X, (c & 2) == 0 ? a.Y : b.Y, (c & 4) == 0 ? a.Z : b.Z);
-                Vector4 clip = Vector4.Transform(new Vector4(corner, 1f), toMap);
-                var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-                lo = Vector2.Min(lo, ndc);
-                hi = Vector2.Max(hi, ndc);
-            }
-        }
-        return TexelRect.FromNdc(lo, hi, m_shadowSize, MovingPad);
-    }
-
-    private void DrawDepth(RenderTexture2D target, List<DrawItem>? moving, Matrix4x4 lightVp, bool still, TexelRect only = default)
+    private void DrawDepth(RenderTexture2D target, List<DrawItem>? moving, Matrix4x4 lightVp, bool still)
     {
         Raylib.BeginTextureMode(target);
-        if (!still)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(only.X0, only.Y0, only.X1 - only.X0, only.Y1 - only.Y0);
-        }
         Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(default);
         if (!still)
@@ -188,8 +148,6 @@ internal sealed unsafe partial class SceneRenderer
             CastShadows(moving!);
         }
         Raylib.EndMode3D();
-        if (!still)
-            Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
     }
 
@@ -219,24 +177,6 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.UnloadTexture(m_still.Depth.Id);
         Raylib.UnloadMesh(m_screenQuad);
         Raylib.UnloadShader(m_depthCopy);
-    }
-
-    /// <summary>Texels [X0, X1) × [Y0, Y1) of a map, bottom row first as the GPU counts them.</summary>
-    private readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
-    {
-        public bool Empty => X1 <= X0 || Y1 <= Y0;
-
-        public TexelRect Union(TexelRect o) =>
-            Empty ? o : o.Empty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
-
-        public static TexelRect FromNdc(Vector2 lo, Vector2 hi, int size, int pad)
-        {
-            if (!(lo.X <= hi.X && lo.Y <= hi.Y))
-                return default;
-            int Texel(float ndc, int round) =>
-                (int)Math.Clamp(round < 0 ? MathF.Floor(((ndc * 0.5f) + 0.5f) * size) - pad : MathF.Ceiling(((ndc * 0.5f) + 0.5f) * size) + pad, 0f, size);
-            return new(Texel(lo.X, -1), Texel(lo.Y, -1), Texel(hi.X, 1), Texel(hi.Y, 1));
-        }
     }
 
     private readonly record struct CasterState(ShadowCaster Caster, int ChangedFrame, int SeenFrame);
