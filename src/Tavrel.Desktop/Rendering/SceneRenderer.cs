@@ -11,8 +11,9 @@ namespace Tavrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
-/// at the raylib boundary): background, a shadow pass from the key light (SceneRenderer.Shadows.cs), opaque and liquid
-/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). Everything is reused between frames, so steady drawing allocates nothing.
+/// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
+/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). The shadow pass is skipped while no
+/// caster has moved. Everything is reused between frames, so steady drawing allocates nothing.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -81,8 +82,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_depthMat = Raylib.LoadMaterialDefault();
         m_depthMat.Shader = m_depth;
 
-        m_shadow = MakeDepthTarget();
-        InitializeShadowLayers();
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint depthTex = Rlgl.LoadTextureDepth(m_shadowSize, m_shadowSize, false);
+        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete || depthTex == 0)
+            throw new HostStartupException("the shadow map framebuffer is incomplete on this GPU");
+        m_shadow = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = m_shadowSize, Height = m_shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthTex, Width = m_shadowSize, Height = m_shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
         m_litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadow.Depth;
         SetFloat(m_loc.ShadowTexel, 1f / m_shadowSize);
         m_effects.Initialize();
@@ -106,11 +119,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Matrix4x4 far = Matrix4x4.CreateTranslation(0, 0, -1e5f);
         Raylib.BeginTextureMode(m_shadow);
         Raylib.BeginMode3D(default);
-        CopyStillDepth();
         Raylib.DrawMesh(gm.Mesh, m_depthMat, Matrix4x4.Transpose(far));
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-
         Raylib.BeginMode3D(default);
         Raylib.DrawMesh(gm.Mesh, m_litMat, Matrix4x4.Transpose(far));
         Raylib.EndMode3D();
@@ -145,7 +156,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows)
         {
             lightVp = LightMatrix(toLight, settings);
-            UpdateShadows(lightVp);
+            if (!ShadowMapStillHolds(lightVp))
+                ShadowPass(lightVp);
         }
 
         Matrix4x4 view = cam.ViewMatrix;
@@ -187,10 +199,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
 
         if (m_frame % SweepEvery == 0)
-        {
             Sweep();
-            ForgetGoneCasters();
-        }
         return true;
     }
 
@@ -238,7 +247,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             gm.LastUsedFrame = m_frame;
             EMaterial? mat = r.sharedMaterial;
-            var item = new DrawItem(gm, r.transform.localToWorldMatrix, mat, r.castShadows, r);
+            var item = new DrawItem(gm, r.transform.localToWorldMatrix, mat, r.castShadows);
             if (foreground != null && r.transform.IsChildOf(foreground))
                 m_foreground.Add(item);
             else if (mat != null && mat.shader == ShaderKind.Glass)
@@ -295,6 +304,55 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             0, 0, -2f / (f - n), 0,
             0, 0, -(f + n) / (f - n), 1);
         return view * proj;
+    }
+
+    /// <summary>
+    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters where they
+    /// were, the same shapes): the map already holds this frame's shadows. Otherwise remembers this frame's casters.
+    /// </summary>
+    private bool ShadowMapStillHolds(Matrix4x4 lightVp)
+    {
+        bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
+        int n = 0;
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            DrawItem d = m_opaque[i];
+            if (!d.CastShadows)
+                continue;
+            var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
+            if (n < m_shadowCasters.Count)
+            {
+                same &= m_shadowCasters[n] == caster;
+                m_shadowCasters[n] = caster;
+            }
+            else
+            {
+                same = false;
+                m_shadowCasters.Add(caster);
+            }
+            n++;
+        }
+        if (n != m_shadowCasters.Count)
+        {
+            same = false;
+            m_shadowCasters.RemoveRange(n, m_shadowCasters.Count - n);
+        }
+        m_shadowLightVp = lightVp;
+        m_shadowDrawn = true;
+        return same;
+    }
+
+    private void ShadowPass(Matrix4x4 lightVp)
+    {
+        Raylib.BeginTextureMode(m_shadow);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightVp));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        CastShadows(m_opaque);
+        CastShadows(m_foreground);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     private void CastShadows(List<DrawItem> items)
@@ -385,7 +443,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_ready = false;
         Rlgl.UnloadFramebuffer(m_shadow.Id);
         Rlgl.UnloadTexture(m_shadow.Depth.Id);
-        DisposeShadowLayers();
         // Materials share nothing we still need, but UnloadMaterial would also unload the shaders
         // and the shadow texture: unload the shaders once, by hand.
         Raylib.UnloadShader(m_lit);
@@ -395,7 +452,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
     private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows, Renderer Source);
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
 
     private sealed class GlassOrder : IComparer<DrawItem>
     {

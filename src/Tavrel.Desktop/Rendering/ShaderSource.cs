@@ -127,28 +127,4 @@ internal static class ShaderSource
             finalColor = vec4(1.0);
         }
         """;
-
-    // The still shadow map copied into the frame's map: a plane of 2×2 in x–z laid over the whole target.
-    public const string DepthCopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 fragUv;
-        void main()
-        {
-            fragUv = vertexPosition.xz * 0.5 + 0.5;
-            gl_Position = vec4(vertexPosition.x, vertexPosition.z, 0.0, 1.0);
-        }
-        """;
-
-    public const string DepthCopyFragment = """
-        #version 330
-        in vec2 fragUv;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            gl_FragDepth = texture(texture0, fragUv).r;
-            finalColor = vec4(1.0);
-        }
-        """;
 }
