@@ -62,10 +62,20 @@ internal static class ShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, lightDir)), 0.0008);
+            // The four corner taps first: where they agree the texel lies wholly in light or in shadow, and the
+            // other five would only say the same.
+            float d = p.z - bias;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    lit += (d > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            if (lit == 0.0 || lit == 4.0)
+                return lit * 0.25;
+            lit += (d > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            lit += (d > texture(shadowMap, p.xy + vec2(-1.0, 0.0) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (d > texture(shadowMap, p.xy + vec2(1.0, 0.0) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (d > texture(shadowMap, p.xy + vec2(0.0, -1.0) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (d > texture(shadowMap, p.xy + vec2(0.0, 1.0) * shadowTexel).r) ? 0.0 : 1.0;
             return lit / 9.0;
         }
 
