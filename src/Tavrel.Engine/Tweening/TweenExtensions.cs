@@ -11,28 +11,31 @@ public static class TweenExtensions
     // ----- position -----
 
     public static Tween DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        Tweens.Add(Tweens.System.Move(t, endValue, duration, snapping)).SetTarget(t);
+        Move(t, endValue, duration, snapping, false, PositionTween.AllAxes);
 
     public static Tween DOMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.position.X, x => t.position = t.position with { X = Snap(x, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(endValue, 0f, 0f), duration, snapping, false, 0);
 
     public static Tween DOMoveY(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.position.Y, y => t.position = t.position with { Y = Snap(y, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(0f, endValue, 0f), duration, snapping, false, 1);
 
     public static Tween DOMoveZ(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.position.Z, z => t.position = t.position with { Z = Snap(z, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(0f, 0f, endValue), duration, snapping, false, 2);
 
     public static Tween DOLocalMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.localPosition, v => t.localPosition = snapping ? Round(v) : v, endValue, duration).SetTarget(t);
+        Move(t, endValue, duration, snapping, true, PositionTween.AllAxes);
 
     public static Tween DOLocalMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.localPosition.X, x => t.localPosition = t.localPosition with { X = Snap(x, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(endValue, 0f, 0f), duration, snapping, true, 0);
 
     public static Tween DOLocalMoveY(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.localPosition.Y, y => t.localPosition = t.localPosition with { Y = Snap(y, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(0f, endValue, 0f), duration, snapping, true, 1);
 
     public static Tween DOLocalMoveZ(this Transform t, float endValue, float duration, bool snapping = false) =>
-        Tweens.To(() => t.localPosition.Z, z => t.localPosition = t.localPosition with { Z = Snap(z, snapping) }, endValue, duration).SetTarget(t);
+        Move(t, new Vector3(0f, 0f, endValue), duration, snapping, true, 2);
+
+    private static Tween Move(Transform t, Vector3 endValue, float duration, bool snapping, bool local, int axis) =>
+        Tweens.Add(Tweens.System.Move(t, endValue, duration, snapping, local, axis)).SetTarget(t);
 
     // ----- rotation -----
 
@@ -145,5 +148,4 @@ public static class TweenExtensions
 
     private static float Snap(float v, bool snapping) => snapping ? MathF.Round(v) : v;
 
-    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }

@@ -55,14 +55,14 @@ public sealed class TweenSystem : EngineSystem
     internal void Add(Tween t) => m_added.Add(t);
 
     /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>
-    internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping)
+    internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping, bool local = false, int axis = PositionTween.AllAxes)
     {
         if (m_freeMoves.TryPop(out PositionTween? t))
         {
-            t.Reuse(transform, endValue, duration, snapping);
+            t.Reuse(transform, endValue, duration, snapping, local, axis);
             return t;
         }
-        return new PositionTween(this, transform, endValue, duration, snapping);
+        return new PositionTween(this, transform, endValue, duration, snapping, local, axis);
     }
 
     /// <summary>A turn of <paramref name="transform"/> through Euler angles, reusing an ended recyclable one when there is one.</summary>

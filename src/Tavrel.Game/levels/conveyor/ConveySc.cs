@@ -21,9 +21,14 @@ public sealed class ConveySc : ScriptBehaviour
     public bool m_isStop;
     public Vector3 vel;
 
+    // The line for each material, made the first time: a package put on the belt mid-play then logs without garbage.
+    private static readonly Dictionary<string, string> s_materialLines = new(StringComparer.Ordinal);
+
     public void Init(Material mat)
     {
-        LevelScript.Log(MaterialLog + " " + mat.name);
+        if (!s_materialLines.TryGetValue(mat.name, out string? line))
+            s_materialLines[mat.name] = line = MaterialLog + " " + mat.name;
+        LevelScript.Log(line);
         if (transform.childCount == 0)
             return;
         GameObject box = transform.GetChild(0).gameObject;

@@ -16,6 +16,11 @@ public sealed class CutMachine : ScriptBehaviour
     public float m_timeRandom;
     public float m_range;
 
+    // The stroke under way: its blade and where it lifts back to, so the lift is one method made once, not a closure a drop.
+    private Transform? m_stroked;
+    private float m_strokeTop;
+    private Action? m_lift;
+
     protected override void Start() => m_timeRandom = Rng.Range(3, 5);
 
     protected override void Update()
@@ -29,10 +34,12 @@ public sealed class CutMachine : ScriptBehaviour
         }
         m_timeRandom = Rng.Range(4, 6);
         m_timeLoop = 0f;
-        Transform knife = m_knife;
-        float y0 = knife.localPosition.Y;
+        m_stroked = m_knife;
+        m_strokeTop = m_knife.localPosition.Y;
         LevelScript.PlaySound(SwordSound);
         // The lift back runs whatever happens meanwhile: a win mid-drop still leaves the blade up.
-        knife.DOLocalMoveY(y0 - m_range, StrokeSeconds).OnComplete(() => knife.DOLocalMoveY(y0, StrokeSeconds));
+        m_knife.DOLocalMoveY(m_strokeTop - m_range, StrokeSeconds).SetRecyclable().OnComplete(m_lift ??= Lift);
     }
+
+    private void Lift() => m_stroked?.DOLocalMoveY(m_strokeTop, StrokeSeconds).SetRecyclable();
 }
