@@ -80,6 +80,45 @@ public sealed class TransformTweenTests : IDisposable
         Assert.Equal(new Vector3(2f), go.transform.localScale);
     }
 
+    // A move along one axis writes that axis only: what another script does to the others meanwhile stays.
+    [Theory]
+    [InlineData(0, true, false, 3f)]
+    [InlineData(1, true, false, 3.5f)]
+    [InlineData(2, true, true, 6.5f)]
+    [InlineData(0, false, false, 8f)]
+    [InlineData(1, false, true, 26.5f)]
+    [InlineData(2, false, false, 20.5f)]
+    public void One_axis_move_lands_halfway_at_half_time_and_leaves_the_other_axes_alone(int axis, bool local, bool relative, float halfway)
+    {
+        var parent = new GameObject("parent");
+        parent.transform.position = new Vector3(10f, 20f, 30f);
+        var go = new GameObject("mover");
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = new Vector3(1f, 2f, 3f);
+        Transform t = go.transform;
+        Tween tween = (axis, local) switch
+        {
+            (0, true) => t.DOLocalMoveX(5f, 1f),
+            (1, true) => t.DOLocalMoveY(5f, 1f),
+            (2, true) => t.DOLocalMoveZ(7f, 1f),
+            (0, false) => t.DOMoveX(5f, 1f),
+            (1, false) => t.DOMoveY(9f, 1f),
+            _ => t.DOMoveZ(8f, 1f),
+        };
+        tween.SetEase(Ease.Linear).SetRelative(relative).SetRecyclable();
+        int other = (axis + 1) % 3;
+        for (int i = 1; i <= 2; i++)
+        {
+            Vector3 p = t.localPosition;
+            p[other] = 100f + i;
+            t.localPosition = p;
+            m_ctx.Frame(0.25f);
+        }
+        Vector3 at = local ? t.localPosition : t.position;
+        Assert.Equal(halfway, at[axis], 4);
+        Assert.Equal(102f, t.localPosition[other], 4);
+    }
+
     private static float[] SampleScaleX(EngineContext ctx, Transform t, int frames, float dt)
     {
         var samples = new float[frames];
