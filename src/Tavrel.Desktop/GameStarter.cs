@@ -18,7 +18,7 @@ public static class GameStarter
                 DataDirectory = dataDir,
                 Headless = headless,
                 LogToConsole = true,
-                Repeatable = options.FixedDt,
+                Repeatable = options.Repeatable,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,6 +16,7 @@ internal sealed class WindowLoop : IDisposable
     public const string ResizedLog = "host: window resized to ";
 
     private readonly HostOptions m_options;
+    private readonly FrameTimes? m_frameTimes;
     private readonly SceneRenderer m_scene = new();
     private readonly CanvasRenderer m_canvas = new();
     private readonly RaylibInput m_input = new();
@@ -26,6 +27,7 @@ internal sealed class WindowLoop : IDisposable
     public WindowLoop(HostOptions options, string dataDir, IWindowState window)
     {
         m_options = options;
+        m_frameTimes = FrameTimes.For(options);
         m_pause = new PauseTracker(window);
         m_scene.Initialize();
         m_canvas.Initialize(m_scene.Textures);
@@ -84,7 +86,7 @@ internal sealed class WindowLoop : IDisposable
             m_ctx.SetScreenSize(box.Width, box.Height);
             m_ctx.Log.Info(ResizedLog + box.WindowWidth + "x" + box.WindowHeight);
         }
-        float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
+        float dt = m_frameTimes?.Next() ?? Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);
         // The built-in player (or a bench's path) owns the pointer: the real mouse would fight it.
         if (!m_options.Autoplay && !m_options.BenchLevels)
