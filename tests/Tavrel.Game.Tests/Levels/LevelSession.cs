@@ -38,16 +38,20 @@ public sealed class LevelSession : IDisposable
 
     public int Count(string line) => H.Context.Log.Recent.Count(l => l == line);
 
-    /// <summary>Feeds <paramref name="path"/> until the level leaves play or its limit passes; the game seconds played.</summary>
-    public float PlayPath(DragPath path)
+    /// <summary>
+    /// Feeds <paramref name="path"/> until the level leaves play or its limit passes; the game seconds played.
+    /// Each frame lasts <paramref name="frameTime"/>'s next value (1/60 s without it).
+    /// </summary>
+    public float PlayPath(DragPath path, Func<float>? frameTime = null)
     {
         var runner = new DragPathRunner(path);
         float played = 0f;
         while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
         {
-            runner.Step(H.Context.Input, GameHarness.FrameTime);
-            H.Frames(1);
-            played += GameHarness.FrameTime;
+            float dt = frameTime?.Invoke() ?? GameHarness.FrameTime;
+            runner.Step(H.Context.Input, dt);
+            H.Context.Frame(dt);
+            played += dt;
         }
         return played;
     }
