@@ -5,7 +5,8 @@ namespace Tavrel;
 
 /// <summary>
 /// Poses the hand's bones: tweens them to a captured pose in half a second, then back to rest.
-/// The bones' rotations and the tweens on them are the only state.
+/// The bones' rotations and the tweens on them are the only state: a snapped pose ends any pose animation, so a
+/// return to rest still under way cannot open a fist that has just closed on a prop.
 /// </summary>
 public sealed class HandControl : ScriptBehaviour
 {
@@ -25,10 +26,13 @@ public sealed class HandControl : ScriptBehaviour
             Tween t = bone.DOLocalRotate(pose.data[k], PoseSeconds, RotateMode.Fast);
             if (k == 0)
             {
+                bool atRest = animIndex == 0;
                 t.OnComplete(() =>
                 {
                     action?.Invoke();
-                    ToAnim(0, null);
+                    // Back to rest once; the rest pose itself has nowhere to return to.
+                    if (!atRest)
+                        ToAnim(0, null);
                 });
             }
         }
@@ -42,8 +46,14 @@ public sealed class HandControl : ScriptBehaviour
     {
         AnimData pose = m_handAnim[index];
         for (int k = 0; k < pose.data.Count && k < m_bone.Count; k++)
+        {
+            m_bone[k].DOKill(false);
             m_bone[k].localEulerAngles = pose.data[k];
+        }
     }
+
+    /// <summary>A pose animation is still moving some bone.</summary>
+    public bool Animating => m_bone.Exists(static b => Tweens.IsTweening(b));
 
     /// <summary>Authoring: every active transform of the hand, the hand first, depth first.</summary>
     public void GetBone()
