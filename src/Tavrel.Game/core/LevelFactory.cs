@@ -72,12 +72,12 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     }
 
     /// <summary>
-    /// The live level is the ordinary one the loader captions "Shot the apple" (also when a host chose it by
-    /// name). The start page hides the caption the loader shows, so the start tap shows it again from this.
+    /// The live level is a pistol level, whichever catalogue or name brought it: each fills the "Shot the apple" bar.
+    /// The start page hides the caption the loader shows, so the start tap shows it again from this.
     /// </summary>
     public bool IsShotTheAppleLevel =>
-        m_currentLevel != null && m_currentTemplate != null && m_listLevel.Count > ShotTheAppleIndex
-        && ReferenceEquals(m_currentTemplate, m_listLevel[ShotTheAppleIndex].m_levelTemplate);
+        m_currentLevel != null && m_currentTemplate != null
+        && m_currentTemplate.name.StartsWith(PistolLevel.Name, StringComparison.Ordinal);
 
     private static void RefreshLooks(ItemAndSkinHandle? handle)
     {
