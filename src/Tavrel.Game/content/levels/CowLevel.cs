@@ -59,14 +59,14 @@ public static class CowLevel
 
     private sealed record Setup(string Name, float[] TeatXs, float GlassX, int[] FillLevels, List<DragPath> Paths);
 
-    /// <summary>Two teats, the glass under the left one. Three entries of 86 hits each fill the glass's 0.7 of milk.</summary>
+    /// <summary>Two teats, the glass under the left one. Three entries of 86 drops each fill the glass's 0.7 of milk.</summary>
     public static readonly ObjectTemplate Template = new(Name, () => Build(new Setup(Name, [-1.2f, -0.45f], -1.2f, [86, 172, 259], CowPaths.Two())));
 
     /// <summary>
-    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes in two or
-    /// three teats at once, each stream a hit a frame, so one entry of 778 hits fills the same 0.7.
+    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes one teat;
+    /// the glass wants three grips of it: two entries, 389 drops fill the same 0.7.
     /// </summary>
-    public static readonly ObjectTemplate FourTemplate = new(FourName, () => Build(new Setup(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [778], CowPaths.Four())));
+    public static readonly ObjectTemplate FourTemplate = new(FourName, () => Build(new Setup(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 389], CowPaths.Four())));
 
     private static readonly Material s_hide = new("CowHide") { color = Color.Hex("#FAF7F2") };
     private static readonly Material s_patch = new("CowPatch") { color = Color.Hex("#2B2A2E") };
