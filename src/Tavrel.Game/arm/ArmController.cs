@@ -7,7 +7,9 @@ namespace Tavrel;
 /// Turns the pointer into the IK target and makes the physical arm follow the solved chain through its hinge
 /// springs, one frame late. The target moves on a plane facing the camera, follows the pointer's motion since the
 /// press (not its position), and stays inside four walls kept on the screen edges. Between drags it rides on the
-/// physical hand, so the next drag starts from where the hand really is.
+/// physical hand, so the next drag starts from where the hand really is. A drag is solved once a fixed step, with the
+/// pointer taken where it was at that step (between the last two frames' positions), so the arm follows the same
+/// stroke the same way at any frame rate.
 /// </summary>
 public sealed class ArmController : ScriptBehaviour
 {
@@ -26,6 +28,9 @@ public sealed class ArmController : ScriptBehaviour
     private bool m_restPending;
     private bool m_pressWaiting;
     private int m_fixedSteps;
+
+    // The pointer at the end of the last frame's Update: a frame's fixed steps sweep from it to this frame's pointer.
+    private Vector3 m_lastPointer;
 
     /// <summary>A drag is in progress.</summary>
     public bool CanControl;
@@ -99,6 +104,24 @@ public sealed class ArmController : ScriptBehaviour
             SnapToRest();
         }
         m_fixedSteps++;
+        if (CanControl && Input.GetMouseButton(0) && !m_restPending)
+            IkUpdate(PointerAtThisStep());
+    }
+
+    /// <summary>
+    /// Where the pointer was at the end of this fixed step: frames sample it, and the steps of one frame fall between
+    /// the last frame's sample and this one's, so the pointer moved straight between them is the best guess.
+    /// </summary>
+    private Vector3 PointerAtThisStep()
+    {
+        Vector3 now = Input.mousePosition;
+        TimeState clock = EngineContext.Current.Clock;
+        float dt = clock.FrameDeltaTime;
+        if (dt <= 0f)
+            return now;
+        // The frame's clock has already moved to its end; inside a step, the step's own time is where it ends.
+        float f = (float)Math.Clamp((clock.FixedTime - (clock.Time - dt)) / dt, 0.0, 1.0);
+        return Vector3.Lerp(m_lastPointer, now, f);
     }
 
     /// <summary>Lays the kinematic bones in the rest pose and the physical bones, which mirror them, along them, at rest.</summary>
@@ -139,6 +162,7 @@ public sealed class ArmController : ScriptBehaviour
         GameManager? game = GameManager.I;
         if (game == null || game.IsGamePlaying())
             OnUpdateControl();
+        m_lastPointer = Input.mousePosition;
     }
 
     private void ApplyRestPose()
@@ -225,7 +249,8 @@ public sealed class ArmController : ScriptBehaviour
         }
         else if (Input.GetMouseButton(0) && CanControl)
         {
-            IkUpdate();
+            // The target shows where the pointer is now; the chain is solved in the fixed steps.
+            PlaceTarget(Input.mousePosition);
         }
         else if (Input.GetMouseButtonUp(0))
         {
@@ -235,19 +260,27 @@ public sealed class ArmController : ScriptBehaviour
             m_ikManagerTarget!.SetUpTarget(m_hand!);
     }
 
-    /// <summary>One drag frame: move the target inside the walls, pull the physical bones to last frame's solution, solve.</summary>
-    public void IkUpdate()
+    /// <summary>One drag step: move the target inside the walls, pull the physical bones to the last solution, solve.</summary>
+    public void IkUpdate() => IkUpdate(Input.mousePosition);
+
+    private void IkUpdate(Vector3 pointer)
+    {
+        PlaceTarget(pointer);
+        for (int i = 0; i < Ikbone.Length; i++)
+            SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
+        m_ikManagerTarget!.OnUpdate();
+    }
+
+    /// <summary>Puts the target where the pointer, less the press offset, meets the work plane, inside the walls.</summary>
+    private void PlaceTarget(Vector3 pointer)
     {
         Camera cam = Camera.main!;
-        Vector3 viewport = cam.ScreenToViewportPoint(Input.mousePosition - offset);
+        Vector3 viewport = cam.ScreenToViewportPoint(pointer - offset);
         float d = Vector3.Distance(cam.transform.position, zPlanePos);
         p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
         p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
         p.Y = ClampToWalls(p.Y, wDown!.position.Y, wUp!.position.Y);
         m_ikManagerTarget!.m_target!.transform.position = p;
-        for (int i = 0; i < Ikbone.Length; i++)
-            SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
-        m_ikManagerTarget.OnUpdate();
     }
 
     // Below the first bound wins over above the second, as when the walls cross on a tiny screen.
