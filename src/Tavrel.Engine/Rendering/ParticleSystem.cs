@@ -5,7 +5,7 @@ namespace Tavrel.Engine;
 /// <summary>
 /// A particle emitter simulated by the engine each frame (the host draws <see cref="particles"/>). Modules are plain
 /// settings objects. Play on a playing system does nothing; Stop ends emission and counts as stopped at once, while
-/// the particles alive live out their lifetimes. Randomness comes from the context's seeded generator.
+/// the particles alive live out their lifetimes. Randomness comes from the context's seeded effects generator.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -76,7 +76,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        Random random = gameObject.Context.Random;
+        Random random = gameObject.Context.EffectsRandom;
         Matrix4x4 toWorld = transform.localToWorldMatrix;
         for (int i = 0; i < count; i++)
             Spawn(random, toWorld);

@@ -26,6 +26,7 @@ public sealed class ArmController : ScriptBehaviour
     // The pose the arm was built in, so every level can start from it.
     private Quaternion[] m_builtIkRotations = [];
     private bool m_restPending;
+    private bool m_layPending;
     private bool m_pressWaiting;
     private int m_fixedSteps;
 
@@ -77,6 +78,7 @@ public sealed class ArmController : ScriptBehaviour
         m_builtIkRotations = [.. Ikbone.Select(static b => b.localRotation)];
         // A new arm takes the rest pose as soon as its hinges exist, instead of swinging into it across the stage.
         m_restPending = true;
+        m_layPending = true;
     }
 
     /// <summary>
@@ -87,6 +89,7 @@ public sealed class ArmController : ScriptBehaviour
     {
         CanControl = false;
         m_restPending = true;
+        m_layPending = true;
         if (m_hand == null)
             return;
         // Props of the old level leave the hand now, not a frame into the new level.
@@ -97,8 +100,14 @@ public sealed class ArmController : ScriptBehaviour
 
     protected override void FixedUpdate()
     {
-        // The hinges measure their angles from the pose of the first step, so the arm must have taken one.
-        if (m_restPending && m_fixedSteps > 0)
+        if (m_layPending)
+        {
+            // A new level's fresh world builds the hinges from this pose, as a new arm's first step does; the
+            // hinges measure their angles from it, so the rest pose comes a step later.
+            m_layPending = false;
+            LayAsBuilt();
+        }
+        else if (m_restPending && m_fixedSteps > 0)
         {
             m_restPending = false;
             SnapToRest();
@@ -112,16 +121,17 @@ public sealed class ArmController : ScriptBehaviour
     /// Where the pointer was at the end of this fixed step: frames sample it, and the steps of one frame fall between
     /// the last frame's sample and this one's, so the pointer moved straight between them is the best guess.
     /// </summary>
-    private Vector3 PointerAtThisStep()
+    private Vector3 PointerAtThisStep() =>
+        Vector3.Lerp(m_lastPointer, Input.mousePosition, EngineContext.Current.Clock.FixedStepFraction);
+
+    /// <summary>Both chains in the pose the arm was built in, at rest, the springs as a new arm has them.</summary>
+    private void LayAsBuilt()
     {
-        Vector3 now = Input.mousePosition;
-        TimeState clock = EngineContext.Current.Clock;
-        float dt = clock.FrameDeltaTime;
-        if (dt <= 0f)
-            return now;
-        // The frame's clock has already moved to its end; inside a step, the step's own time is where it ends.
-        float f = (float)Math.Clamp((clock.FixedTime - (clock.Time - dt)) / dt, 0.0, 1.0);
-        return Vector3.Lerp(m_lastPointer, now, f);
+        for (int i = 0; i < Ikbone.Length && i < m_builtIkRotations.Length; i++)
+            Ikbone[i].localRotation = m_builtIkRotations[i];
+        for (int i = 0; i < Ikbone.Length && i < m_springObj.angle.Length; i++)
+            SetSpring(i, RestSpring, m_springObj.angle[i]);
+        LayPhysicalAlongKinematic();
     }
 
     /// <summary>Lays the kinematic bones in the rest pose and the physical bones, which mirror them, along them, at rest.</summary>
@@ -130,6 +140,13 @@ public sealed class ArmController : ScriptBehaviour
         for (int i = 0; i < Ikbone.Length && i < m_builtIkRotations.Length; i++)
             Ikbone[i].localRotation = m_builtIkRotations[i];
         ApplyRestAngles();
+        LayPhysicalAlongKinematic();
+        m_ikManagerTarget!.SetUpTarget(m_hand!);
+        m_ikManagerTarget.OnUpdate();
+    }
+
+    private void LayPhysicalAlongKinematic()
+    {
         for (int i = 0; i < HingeBone.Length && i < Ikbone.Length; i++)
         {
             Rigidbody? rb = HingeBone[i].GetComponent<Rigidbody>();
@@ -141,8 +158,6 @@ public sealed class ArmController : ScriptBehaviour
             rb.angularVelocity = Vector3.Zero;
             HingeBone[i].GetComponent<HingeJoint>()?.ResetWarmStart();
         }
-        m_ikManagerTarget!.SetUpTarget(m_hand!);
-        m_ikManagerTarget.OnUpdate();
     }
 
     protected override void Start()

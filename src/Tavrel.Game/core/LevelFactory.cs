@@ -57,6 +57,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
 
         GameManager? game = GameManager.I;
         game?.m_armController?.ResetToRest();
+        StartOwnWorld(template);
         if (game != null)
         {
             RefreshLooks(game.m_skinHandle);
@@ -78,6 +79,27 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     public bool IsShotTheAppleLevel =>
         m_currentLevel != null && m_currentTemplate != null
         && m_currentTemplate.name.StartsWith(PistolLevel.Name, StringComparison.Ordinal);
+
+    /// <summary>
+    /// A level is its own world: the physics starts over before its first step (once the old level is gone and the
+    /// arm lies at rest), and the random numbers and the fixed-step clock start from the level's own seed, so it
+    /// plays the same whatever was played before it in this run.
+    /// </summary>
+    private static void StartOwnWorld(ObjectTemplate template)
+    {
+        EngineContext ctx = EngineContext.Current;
+        ctx.StartOver(ctx.Options.RandomSeed ^ StableHash(template.name));
+        Physics.StartOver();
+    }
+
+    // FNV-1a: the same number for the same name in every process (string.GetHashCode is not).
+    private static int StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s)
+            h = (h ^ c) * 16777619;
+        return (int)h;
+    }
 
     private static void RefreshLooks(ItemAndSkinHandle? handle)
     {
