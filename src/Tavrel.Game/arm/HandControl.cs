@@ -38,9 +38,9 @@ public sealed class HandControl : ScriptBehaviour
         }
     }
 
-    public void ToIdle() => Snap(0);
+    public void ToIdle() => Snap(RestPose);
 
-    public void ToTake() => Snap(1);
+    public void ToTake() => Snap(TakePose);
 
     private void Snap(int index)
     {
@@ -50,6 +50,19 @@ public sealed class HandControl : ScriptBehaviour
             m_bone[k].DOKill(false);
             m_bone[k].localEulerAngles = pose.data[k];
         }
+    }
+
+    public const int RestPose = 0;
+    public const int TakePose = 1;
+
+    /// <summary>How far, in degrees, the bone furthest from pose <paramref name="index"/> is turned from it.</summary>
+    public float DegreesFrom(int index)
+    {
+        AnimData pose = m_handAnim[index];
+        float most = 0f;
+        for (int k = 0; k < pose.data.Count && k < m_bone.Count; k++)
+            most = Math.Max(most, Rotation.Angle(m_bone[k].localRotation, Rotation.Euler(pose.data[k])));
+        return most;
     }
 
     /// <summary>A pose animation is still moving some bone.</summary>
