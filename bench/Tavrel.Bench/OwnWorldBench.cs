@@ -55,6 +55,7 @@ public static class OwnWorldBench
         var ctx = new EngineContext(new EngineOptions { LogToConsole = false, Headless = true, Repeatable = true });
         GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
         ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+        OwnWorldProof.AdsOff(ctx);
         for (int i = 0; i < 2; i++)
             ctx.Frame(OwnWorldProof.FrameTime);
         return ctx;

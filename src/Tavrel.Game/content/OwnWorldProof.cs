@@ -18,9 +18,28 @@ public static class OwnWorldProof
     private const int StartPageFrames = 60;
     private const int PagesSettleFrames = 60;
 
+    /// <summary>
+    /// Ads off: whether one shows depends on the run's history (how many levels and ads came before), and one over
+    /// the stage would stop the path's drags. The level's own world is the question here, not the ads'.
+    /// </summary>
+    public static void AdsOff(EngineContext ctx)
+    {
+        LocalAdNetwork network = ctx.GetSystem<PlatformServices>().AdNetwork;
+        network.Settings.For(AdFormat.Interstitial).FillRate = 0f;
+        network.Settings.For(AdFormat.Rewarded).FillRate = 0f;
+    }
+
     /// <summary>Loads the named level the way a replay does and shows its start page.</summary>
     public static void Load(EngineContext ctx, string template)
     {
+        // A level just won asks for a rating a little later, over whatever page is up then: asked and answered first.
+        if (GameManager.I!.m_gameState == GameState.Complete)
+        {
+            Frames(ctx, (int)MathF.Ceiling((UIManager.RatingDelay + RatingMargin) / FrameTime));
+            PanelRating? rating = UIManager.I!._panelRating;
+            if (rating != null && rating.gameObject.activeInHierarchy && rating._btnLater != null)
+                Tap(ctx, rating._btnLater);
+        }
         LevelFactory.I!.m_forcedLevelName = template;
         LevelFactory.I.LoadLevel(UserDataManager.I!.BaseLevel);
         UIManager.I!.ActiveCanvas(UIType.Type.UIStart);
@@ -31,11 +50,7 @@ public static class OwnWorldProof
     public static PoseTrace Watch(EngineContext ctx)
     {
         Frames(ctx, StartPageFrames);
-        Button start = UIManager.I!.GetMenu<UIStart>()!.m_btnStart!;
-        Vector2 at = start.GetComponent<RectTransform>()!.GetScreenRect().center;
-        ctx.Input.Press(at);
-        Frames(ctx, 1);
-        ctx.Input.Release(at);
+        Tap(ctx, UIManager.I!.GetMenu<UIStart>()!.m_btnStart!);
         Frames(ctx, PagesSettleFrames);
         if (GameManager.I!.m_gameState != GameState.Playing)
             throw new InvalidOperationException("the start tap did not start " + LevelFactory.I!.m_currentTemplate?.name);
@@ -70,6 +85,17 @@ public static class OwnWorldProof
         player.enabled = false;
         EngineObject.Destroy(player.gameObject);
         ctx.Input.Release(ctx.Input.PointerPosition);
+        Frames(ctx, 1);
+    }
+
+    private const float RatingMargin = 0.5f;
+
+    private static void Tap(EngineContext ctx, Button button)
+    {
+        Vector2 at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        ctx.Input.Press(at);
+        Frames(ctx, 1);
+        ctx.Input.Release(at);
         Frames(ctx, 1);
     }
 

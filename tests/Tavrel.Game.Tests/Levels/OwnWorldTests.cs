@@ -12,8 +12,7 @@ public sealed class OwnWorldTests
     {
         var h = new GameHarness();
         h.BootMain(new GameLaunchOptions { Level = template });
-        h.Network().Settings.For(AdFormat.Interstitial).FillRate = 0f;
-        h.Network().Settings.For(AdFormat.Rewarded).FillRate = 0f;
+        OwnWorldProof.AdsOff(h.Context);
         h.Frames(2);
         return h;
     }
