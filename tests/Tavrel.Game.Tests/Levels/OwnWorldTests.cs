@@ -23,6 +23,7 @@ public sealed class OwnWorldTests
     [InlineData(BasketLevel.Name)]
     [InlineData(CuttingLevel.MachineName)]
     [InlineData(PistolLevel.Name)]
+    [InlineData(CableLevel.LongName)]
     public void After_a_trip_round_both_catalogues_a_level_plays_exactly_as_it_does_fresh(string template)
     {
         PoseTrace fresh;
