@@ -12,14 +12,13 @@ public sealed class NoisyPlayTests
     private static readonly int[] s_seeds = [3, 11, 29];
 
     /// <summary>
-    /// Levels whose winning path still loses at one of these corners (the play bench has them at 84–98 %): the
-    /// shelf basket at 144 fps with no delay, the cable with the press 15 px high (the plug lands 0.6 m over the
-    /// socket), the fast belt at 144 fps, the shelf money at 30 fps. They run in their own theory, skipped until fixed.
+    /// Levels whose winning path still loses at one of these corners (the play bench has them at 90–99 %): the
+    /// shelf basket at 144 fps three seconds late, the fast belt at 144 fps, the shelf money at 30 fps. They run in
+    /// their own theory, skipped until fixed.
     /// </summary>
     private static readonly (string template, int seed)[] s_notYetForgiving =
     [
-        (BasketLevel.Name, 11),
-        (CableLevel.Name, 29),
+        (BasketLevel.Name, 29),
         (ConveyorLevel.FastName, 29),
         (MoneyLevel.ShelfName, 3),
     ];
