@@ -39,9 +39,13 @@ public static class CommandLine
           --from-reminder     start as if opened from a reminder (clears the reminders still shown)
           --bench             measure the showcase (frame time, update/draw split, start-up,
                               allocation) and print "name value unit" lines; window mode
-          --bench-levels      play every catalogue and named level along its winning path and print its median
-                              frame as "render.level.<level>.ms <value> ms"; window mode, on a
-                              throwaway data folder (the save is not touched)
+          --bench-levels      play every catalogue and named level (or only --level NAME) along its winning
+                              path and print its median frame as "render.level.<level>.ms <value> ms",
+                              the largest share of the arm hidden by the scene while playing
+                              ("render.level.<level>.arm_hidden_pct") and the share of the goal under the
+                              start page ("ui.level.<level>.goal_covered_pct"); window mode, on a
+                              throwaway data folder (the save is not touched); with --screenshot DIR
+                              it writes <level>-start.png, -play.png (1.5 s in) and -won.png there
           --install-reminders   have a systemd user timer show due reminders every 15 minutes
                               while the game is closed (--uninstall-reminders removes it)
           --uninstall-reminders remove the reminder timer

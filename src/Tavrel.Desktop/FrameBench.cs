@@ -45,13 +45,6 @@ internal static class FrameBench
         return Program.ExitOk;
     }
 
-    // The boot scene's bar and the main scene's loading, bounded; then a moment on the start page, as a player would be.
-    private const int BootFrames = 3000;
-    private const int StartPageFrames = 120;
-
-    // The pages the start tap hides finish their animations within a second; the figures are for the level in play.
-    private const int SettleFrames = 60;
-
     /// <summary>
     /// The --bench-levels mode: each catalogue or named level in a fresh game on a throwaway data folder, played along its
     /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play.
@@ -63,11 +56,19 @@ internal static class FrameBench
         {
             foreach (Tavrel.Engine.ObjectTemplate template in CatalogueLevels.Templates())
             {
-                double? median = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
-                if (median is double ms)
+                if (options.Level != null && template.name != options.Level)
+                    continue;
+                LevelProbe.Figures? figures = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
+                if (figures is LevelProbe.Figures { MedianMs: double ms } f)
+                {
                     Print("render.level." + template.name + ".ms", ms, "ms");
+                    Print("render.level." + template.name + ".arm_hidden_pct", f.ArmHiddenPct, "%");
+                    Print("ui.level." + template.name + ".goal_covered_pct", f.GoalCoveredPct, "%");
+                }
                 else
+                {
                     Console.Error.WriteLine("render.level." + template.name + ": no winning path, not measured");
+                }
             }
             return Program.ExitOk;
         }
@@ -78,41 +79,20 @@ internal static class FrameBench
         }
     }
 
-    private static double? PlayLevel(HostOptions options, string dataDir)
+    private static LevelProbe.Figures? PlayLevel(HostOptions options, string dataDir)
     {
         using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
-        loop.Uncapped = true;
-        // No ad cards: in a window they wait for a click, and they are not the level.
-        Tavrel.Engine.LocalAdNetwork ads = loop.Context.GetSystem<Tavrel.Engine.PlatformServices>().AdNetwork;
-        foreach (Tavrel.Engine.AdFormat format in Enum.GetValues<Tavrel.Engine.AdFormat>())
-            ads.Settings.For(format).FillRate = 0f;
-        for (int i = 0; i < BootFrames && UIManager.I?.GetMenu<UIStart>()?.gameObject.activeInHierarchy != true; i++)
-            loop.RunFrame();
-        for (int i = 0; i < StartPageFrames; i++)
-            loop.RunFrame();
-        SolutionPlayback? play = SolutionPlayback.Begin();
-        if (play == null)
-            return null;
-        var total = new List<double>();
-        int n = 0;
-        while (play.Step(loop.Context.Input, 1f / 60f))
-        {
-            long t = Stopwatch.GetTimestamp();
-            loop.RunFrame();
-            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            // The frame that wins or loses pays for the outcome's pages and effects, not for play.
-            if (++n > SettleFrames && GameManager.I?.m_gameState == GameState.Playing)
-                total.Add(ms);
-        }
-        if (GameManager.I?.m_gameState != GameState.Complete)
-            Console.Error.WriteLine("render.level." + play.Template + ": its winning path ended in " + GameManager.I?.m_gameState);
-        return total.Count == 0 ? null : Median([.. total]);
+        LevelProbe.Figures? f = LevelProbe.Play(loop, LevelProbe.BenchProbeEvery, moment =>
+            options.Screenshot == null ? null : Path.Combine(options.Screenshot, options.Level + "-" + moment + ".png"));
+        if (f is { Ended: not GameState.Complete })
+            Console.Error.WriteLine("render.level." + options.Level + ": its winning path ended in " + f.Value.Ended);
+        return f;
     }
 
     private static void Print(string name, double value, string unit) =>
         Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture) + " " + unit);
 
-    private static double Median(double[] v)
+    public static double Median(double[] v)
     {
         double[] s = (double[])v.Clone();
         Array.Sort(s);

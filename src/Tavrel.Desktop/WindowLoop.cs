@@ -57,6 +57,9 @@ internal sealed class WindowLoop : IDisposable
     /// <summary>Managed bytes allocated while drawing the last frame.</summary>
     public long LastDrawAllocated { get; private set; }
 
+    /// <summary>False: frames run the game only and draw nothing (a test that probes the scene itself now and then).</summary>
+    public bool Drawing { get; set; } = true;
+
     /// <summary>Uncapped frames for measuring; otherwise the game's target rate or 60.</summary>
     public bool Uncapped { get; set; }
 
@@ -111,6 +114,11 @@ internal sealed class WindowLoop : IDisposable
         m_ctx.Frame(dt);
         long t1 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        if (!Drawing)
+        {
+            FramesRun++;
+            return true;
+        }
         Raylib.BeginDrawing();
         try
         {

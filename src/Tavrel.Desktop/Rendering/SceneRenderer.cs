@@ -12,9 +12,9 @@ namespace Tavrel.Desktop.Rendering;
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
 /// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
-/// meshes, then glass. Everything is reused between frames, so steady drawing allocates nothing.
+/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). Everything is reused between frames, so steady drawing allocates nothing.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     public const int DefaultShadowSize = 1024;
     private const int SweepEvery = 120;
@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> m_skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> m_opaque = [];
     private readonly List<DrawItem> m_glass = [];
+    private readonly List<DrawItem> m_foreground = [];
     private readonly List<EMesh> m_deadMeshes = [];
     private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
     private readonly GlassOrder m_glassOrder = new();
@@ -182,6 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawForeground(proj, view);
         m_effects.Draw(ctx, cam);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
@@ -212,6 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_opaque.Clear();
         m_glass.Clear();
+        m_foreground.Clear();
+        Tavrel.Engine.Transform? foreground = reg.Foreground;
         List<Renderer> rs = reg.Renderers;
         for (int i = 0; i < rs.Count; i++)
         {
@@ -234,7 +238,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gm.LastUsedFrame = m_frame;
             EMaterial? mat = r.sharedMaterial;
             var item = new DrawItem(gm, r.transform.localToWorldMatrix, mat, r.castShadows);
-            if (mat != null && mat.shader == ShaderKind.Glass)
+            if (foreground != null && r.transform.IsChildOf(foreground))
+                m_foreground.Add(item);
+            else if (mat != null && mat.shader == ShaderKind.Glass)
                 m_glass.Add(item);
             else
                 m_opaque.Add(item);
@@ -297,14 +303,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightVp));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        for (int i = 0; i < m_opaque.Count; i++)
+        CastShadows(m_opaque);
+        CastShadows(m_foreground);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    private void CastShadows(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
         {
-            DrawItem d = m_opaque[i];
+            DrawItem d = items[i];
             if (d.CastShadows)
                 Raylib.DrawMesh(d.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(d.Model));
         }
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
     }
 
     private void DrawLit(in DrawItem d)

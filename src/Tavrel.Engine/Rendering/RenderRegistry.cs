@@ -15,6 +15,12 @@ public sealed class RenderRegistry : EngineSystem
 
     public RenderSettingsData Settings { get; } = new();
 
+    /// <summary>
+    /// Renderers under this transform are drawn over the rest of the scene, in depth order among themselves: the
+    /// player's arm and whatever its hand carries, which may cross props that stand across the arm's plane.
+    /// </summary>
+    public Transform? Foreground { get; set; }
+
     // Looks shown over the settings, latest last; the settings as they were before the first one.
     private readonly List<(object owner, RenderSettingsData look)> m_looks = [];
     private RenderSettingsData? m_beforeLooks;

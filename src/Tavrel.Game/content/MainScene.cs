@@ -32,8 +32,6 @@ public static class MainScene
         ServiceObjects.AddMainSceneServices();
 
         // ----- Screens: the canvas with the screen manager, the HUD and the pages -----
-        ScreensContent.DressSkins(skins.m_listSkin);
-        ShopPage.DressItems(items.m_itemConfigs);
         ScreensContent.Build();
         // ----- end of screens -----
 

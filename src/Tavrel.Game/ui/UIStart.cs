@@ -29,6 +29,9 @@ public sealed class UIStart : UIPage
     public GameObject? m_taskLine;
     public Text? m_taskText;
 
+    /// <summary>What the HUD shows in the same place (coins, level): hidden at the tap, so the two never show at once.</summary>
+    public GameObject[] m_sharedWithHud = [];
+
     private bool _isSkipPending;
     private GameObject? _taskShownFor;
 
@@ -44,6 +47,8 @@ public sealed class UIStart : UIPage
         Debug.Log(r.ToString(CultureInfo.InvariantCulture) + (r == 0 ? "LOL" : "LOLO"));
         m_imgWarningAds?.SetActive(r == 0);
         m_textTap?.SetActive(r != 0);
+        foreach (GameObject shared in m_sharedWithHud)
+            shared.SetActive(true);
         ShowTask();
         SaveNotice.ShowOnce();
     }
@@ -103,6 +108,8 @@ public sealed class UIStart : UIPage
         // The page's show step hid the bar the loader switched on; the level still needs it.
         else if (levels != null && levels.IsShotTheAppleLevel && hud != null)
             hud.EnableProgress(LevelFactory.ShotTheAppleCaption);
+        foreach (GameObject shared in m_sharedWithHud)
+            shared.SetActive(false);
         UIManager.I?.ActiveCanvas(UIType.Type.None);
         game?.SetGameState(GameState.Playing);
         if (hud != null && hud.m_anim != null)

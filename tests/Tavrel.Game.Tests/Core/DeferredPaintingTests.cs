@@ -32,17 +32,6 @@ public sealed class DeferredPaintingTests
     }
 
     [Fact]
-    public void A_catalogue_painter_sprite_is_pixel_for_pixel_its_picture()
-    {
-        var p = new Painter(24);
-        p.Shape((x, y) => Painter.Circle(x, y, 12f, 12f, 9f), Color.Hex("#3A86FF"));
-        p.Shape((x, y) => Painter.RoundRect(x, y, 12f, 14f, 6f, 4f, 2f), (x, _) => new Color(x / 24f, 0.5f, 0.2f, 0.7f));
-        Sprite sprite = p.ToSprite("Test");
-        Assert.False(sprite.isPainted);
-        Assert.Equal(p.ToPicture().Pixels, sprite.picture.Pixels);
-    }
-
-    [Fact]
     public void A_skin_picture_shows_the_skin_as_it_was_when_the_catalogue_was_made()
     {
         Material worn = ArmLooks.SkinMaterial("Royal");

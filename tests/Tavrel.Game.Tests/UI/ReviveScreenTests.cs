@@ -14,6 +14,27 @@ public sealed class ReviveScreenTests
         return d.Page<UIRevive>();
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_native_ad_panel_keeps_a_clear_gap_under_both_buttons(int width, int height)
+    {
+        // A finger aimed at TRY AGAIN must not land on the ad: a clear strip of at least this many layout pixels.
+        const float gap = 60f;
+        using var d = new ScreenDriver(adsFill: true);
+        d.H.Context.SetScreenSize(width, height);
+        UIRevive page = Lose(d);
+        d.Seconds(3);
+        NativeAdsUI native = page.GetComponentInChildren<NativeAdsUI>(true)!;
+        Rect ad = ((RectTransform)native.transform).GetScreenRect();
+        float scale = page.GetComponentInParent<Canvas>()!.scaleFactor;
+        foreach (Button b in (Button[])[page.m_btnPlayAgain!, page.m_btnSkip!])
+        {
+            Rect r = ((RectTransform)b.transform).GetScreenRect();
+            Assert.True(r.yMin - ad.yMax >= gap * scale, b.name + " at " + r + " is within " + gap + " px of the native ad at " + ad);
+        }
+    }
+
     [Fact]
     public void The_first_loss_holds_play_again_back_two_seconds_and_a_later_one_does_not()
     {

@@ -166,6 +166,8 @@ public static class ArmContent
         target.transform.position = wrist.transform.position;
 
         ItemAndSkinHandle handle = AddHandle(root, model);
+        // Props stand across the arm's plane wherever a task needs it: the arm and what it carries are drawn over them.
+        EngineContext.Current.GetSystem<RenderRegistry>().Foreground = root.transform;
         return new PlayingArm(root, controller, handle, wrist.transform);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrel.Engine;
 
 namespace Tavrel;
@@ -49,12 +50,13 @@ public static class ArmLooks
     private static Texture Dots(Color ground, Color dot)
     {
         var t = new Texture(64, 64, "Dots") { repeat = true };
+        Func<Vector2, float> big = PicturePainter.Circle(16f, 16f, 5f), small = PicturePainter.Circle(16f, 16f, 0f);
         for (int y = 0; y < t.height; y++)
         {
             for (int x = 0; x < t.width; x++)
             {
-                float d1 = Painter.Circle(x % 32, y % 32, 16f, 16f, 5f);
-                float d2 = Painter.Circle((x + 16) % 32, y % 32, 16f, 16f, 0f);
+                float d1 = big(new Vector2(x % 32, y % 32));
+                float d2 = small(new Vector2((x + 16) % 32, y % 32));
                 t.SetPixel(x, y, d1 < 0f ? dot : (d2 < 2.5f && y % 64 > 32 ? dot : ground));
             }
         }

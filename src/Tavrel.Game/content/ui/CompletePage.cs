@@ -35,15 +35,18 @@ public static class CompletePage
         return page;
     }
 
+    private static readonly Color s_rewardShade = new(0.22f, 0.2f, 0.34f, 0.6f);
+
     private static void BuildSkinPanel(Transform root, UIComplete page)
     {
         GameObject panel = Node("PanelSkin", root, Center, new Vector2(0f, -40f), new Vector2(860f, 1100f));
         Panel("CardLip", panel.transform, Center, new Vector2(0f, 68f), new Vector2(820f, 860f), new Color(0.8f, 0.82f, 0.9f), 60f);
         Panel("Card", panel.transform, Center, new Vector2(0f, 80f), new Vector2(820f, 856f), Color.white, 60f);
         Label("Header", panel.transform, Center, new Vector2(0f, 430f), new Vector2(760f, 90f), "NEW SKIN", 60, Ink);
-        Picture("Burst", panel.transform, Center, new Vector2(0f, 170f), new Vector2(600f, 600f), UIArt.Burst, Gold.WithAlpha(0.9f));
-        // The same picture faded underneath, so what is still to win keeps its shape.
-        page.m_imgRewardShade = Picture("RewardShade", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.SkinPicture(1), new Color(0.6f, 0.62f, 0.75f, 0.35f));
+        // A warm glow behind the prize; the white card would wash out a pale gold one.
+        Picture("Burst", panel.transform, Center, new Vector2(0f, 170f), new Vector2(560f, 560f), UIArt.Burst, Orange);
+        // The same picture as a dark silhouette underneath, so what is still to win keeps its shape.
+        page.m_imgRewardShade = Picture("RewardShade", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.SkinPicture(1), s_rewardShade);
         Image reward = Picture("Reward", panel.transform, Center, new Vector2(0f, 170f), new Vector2(420f, 420f), UIArt.SkinPicture(1));
         // A sweep from the top, not a rise from the bottom: a quarter of the picture's bottom is mostly the
         // card under the hand, a quarter turn takes in fingers and palm.

@@ -50,13 +50,6 @@ public static class ScreensContent
             button.gameObject.SetActive(false);
     }
 
-    /// <summary>Gives every skin of the catalogue its thumbnail: the arm in that skin.</summary>
-    public static void DressSkins(List<SkinConfig> skins)
-    {
-        for (int i = 0; i < skins.Count; i++)
-            skins[i].m_spriteUI ??= UIArt.SkinPicture(i);
-    }
-
     private static UIFade BuildFade(Transform parent)
     {
         GameObject go = UIKit.Fill("UIFade", parent);

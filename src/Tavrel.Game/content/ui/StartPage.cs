@@ -7,8 +7,17 @@ namespace Tavrel;
 /// <summary>The start page: coins, level title, settings and shop, the tap hint, and the special-level notice.</summary>
 public static class StartPage
 {
-    public static readonly Vector2 TaskSize = new(940f, 170f);
-    public const int TaskFontSize = 56;
+    // The level's number and task sit in a slim band under the top row and the tap hint low down: the middle of the
+    // screen, where every level keeps what the hand works on, stays clear.
+    public static readonly Vector2 TaskSize = new(940f, 108f);
+    public const int TaskFontSize = 40;
+    private const float TaskFromTop = 240f;
+    private const float HintFromBottom = 210f;
+    private static readonly Vector2 s_hintSize = new(560f, 110f);
+
+    /// <summary>The tap hint's words over grass, hay or sky: a dark plate and a drop shadow under white letters.</summary>
+    private static readonly Color s_hintShadow = new(0f, 0f, 0f, 0.55f);
+    private static readonly Vector2 s_shadowOffset = new(3f, -5f);
 
     /// <summary>Dark enough that white words keep their contrast over a white room as over a black one.</summary>
     public static readonly Color TaskPlate = new(0.11f, 0.11f, 0.16f, 0.78f);
@@ -23,29 +32,33 @@ public static class StartPage
         // Tapping anywhere plays; everything else sits in front of this.
         page.m_btnStart = HitArea("ButtonStart", root.transform);
 
-        page.m_moneyText = CoinCounter(root.transform, TopLeft, new Vector2(210f, -110f));
+        // Coins and level stand where the HUD shows its own, which take over the moment play starts.
+        page.m_moneyText = CoinCounter(root.transform, TopLeft, HudPage.CoinsAt);
         page.m_btnShop = RoundButton("ButtonShop", root.transform, TopRight, new Vector2(-290f, -110f), 140f, Orange, UIArt.BagIcon);
         page.m_btnSetting = RoundButton("ButtonSetting", root.transform, TopRight, new Vector2(-120f, -110f), 140f, Blue, UIArt.GearIcon);
         page.m_btnHome = RoundButton("ButtonHome", root.transform, TopLeft, new Vector2(120f, -270f), 120f, Purple, UIArt.StarIcon);
         // The home button has nothing to do in this game; it stays authored but hidden.
         page.m_btnHome.gameObject.SetActive(false);
 
-        Panel("TitleBack", root.transform, Top, new Vector2(0f, -330f), new Vector2(560f, 140f), new Color(0f, 0f, 0f, 0.28f), 70f);
-        Text title = Label("LevelTitle", root.transform, Top, new Vector2(0f, -326f), new Vector2(560f, 140f), "LEVEL 1", 88, Color.white);
+        Text title = HudPage.LevelPill(root.transform, out GameObject titleBack);
         root.AddComponent<LevelTitle>().m_label = title;
+        page.m_sharedWithHud = [page.m_moneyText.transform.parent!.gameObject, titleBack, title.gameObject];
 
         // The level's task under its number: light words on a dark plate read over any room, up to two lines.
-        GameObject task = Node("TaskLine", root.transform, Top, new Vector2(0f, -500f), TaskSize);
+        GameObject task = Node("TaskLine", root.transform, Top, new Vector2(0f, -TaskFromTop), TaskSize);
         Panel("TaskBack", task.transform, Center, Vector2.Zero, TaskSize, TaskPlate, 56f);
-        page.m_taskText = Label("Task", task.transform, Center, new Vector2(0f, 4f), TaskSize - new Vector2(70f, 20f), "", TaskFontSize, Color.white);
+        page.m_taskText = Label("Task", task.transform, Center, new Vector2(0f, 2f), TaskSize - new Vector2(70f, 8f), "", TaskFontSize, Color.white);
         page.m_taskLine = task;
         task.SetActive(false);
 
-        GameObject tap = Node("TapToPlay", root.transform, Bottom, new Vector2(0f, 360f), new Vector2(800f, 420f));
-        Image hand = Picture("Hand", tap.transform, Center, new Vector2(60f, 70f), new Vector2(170f, 190f), UIArt.TapHand);
+        GameObject tap = Node("TapToPlay", root.transform, Bottom, new Vector2(0f, HintFromBottom), new Vector2(800f, 200f));
+        Panel("HintBack", tap.transform, Center, Vector2.Zero, s_hintSize, Plate, s_hintSize.Y / 2f);
+        Label("HintShadow", tap.transform, Center, new Vector2(0f, 4f) + s_shadowOffset, s_hintSize, "TAP TO PLAY", 64, s_hintShadow);
+        Label("Hint", tap.transform, Center, new Vector2(0f, 4f), s_hintSize, "TAP TO PLAY", 64, Color.white);
+        // The pulsing hand taps the plate's left end, beside the words rather than over the stage (the arm and most
+        // props that stand on the floor are on the right).
+        Image hand = Picture("Hand", tap.transform, Center, new Vector2(-(s_hintSize.X / 2f) - 10f, -40f), new Vector2(140f, 158f), UIArt.TapHand);
         hand.gameObject.AddComponent<Pulse>();
-        Panel("HintBack", tap.transform, Center, new Vector2(0f, -120f), new Vector2(600f, 120f), new Color(0f, 0f, 0f, 0.28f), 60f);
-        Label("Hint", tap.transform, Center, new Vector2(0f, -116f), new Vector2(600f, 120f), "TAP TO PLAY", 68, Color.white);
         page.m_textTap = tap;
 
         GameObject notice = Node("SpecialNotice", root.transform, Bottom, new Vector2(0f, 520f), new Vector2(880f, 640f));

@@ -25,6 +25,9 @@ public static class UIKit
     public static readonly Color Red = Color.Hex("#FF4D5E");
     public static readonly Color Gold = Color.Hex("#FFC83D");
 
+    /// <summary>The dark plate under white words over the room: opaque enough that tile grout or bunting behind does not show through.</summary>
+    public static readonly Color Plate = new(0.08f, 0.08f, 0.12f, 0.66f);
+
     private const float Lip = 14f;
 
     /// <summary>An empty element placed against its parent.</summary>
@@ -131,7 +134,7 @@ public static class UIKit
     /// <summary>A dark pill with a coin and the balance; returns the balance label.</summary>
     public static Text CoinCounter(Transform parent, Vector2 anchor, Vector2 pos)
     {
-        Image pill = Panel("Coins", parent, anchor, pos, new Vector2(300f, 96f), new Color(0f, 0f, 0f, 0.38f), 48f);
+        Image pill = Panel("Coins", parent, anchor, pos, new Vector2(300f, 96f), Plate, 48f);
         Picture("CoinIcon", pill.transform, Center, new Vector2(-128f, 2f), new Vector2(112f, 112f), UIArt.CoinIcon);
         return Label("Balance", pill.transform, Center, new Vector2(34f, 2f), new Vector2(210f, 90f), "0", 54, Color.white);
     }

@@ -58,7 +58,7 @@ public static class CableLevel
         Name, new Vector3(-2.8f, -2.45f, SocketZ), new Vector3(-2.2f, TableTop, -0.35f), 5.5f, 22, new TableSpan(-3.8f, -0.3f, TableTop), "#CFE6D8", CablePaths.Standard));
 
     public static readonly ObjectTemplate LongTemplate = Of(new Variant(
-        LongName, new Vector3(-2.8f, -2.45f, SocketZ), new Vector3(1.7f, StageKit.FloorTop, -0.35f), 9f, 26, new TableSpan(-3.8f, -0.3f, TableTop), "#F3DCC7", CablePaths.Long));
+        LongName, new Vector3(-2.8f, -2.45f, SocketZ), new Vector3(2.3f, StageKit.FloorTop, -0.35f), 9f, 26, new TableSpan(-3.8f, -0.3f, TableTop), "#F3DCC7", CablePaths.Long));
 
     public static readonly ObjectTemplate ShortTemplate = Of(new Variant(
         ShortName, new Vector3(1.15f, -2.4f, SocketZ), new Vector3(1.6f, TableTop, -0.35f), 4.6f, 18, new TableSpan(-0.9f, 3.8f, TableTop), "#DDE3F3", CablePaths.Short));
@@ -165,8 +165,9 @@ public static class CableLevel
         GameObject bulbOff = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOff", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f), "#9A9AA2", Quaternion.Identity);
         GameObject bulbOn = StageKit.Detail(shade, PrimitiveType.Sphere, "BulbOn", new Vector3(0f, 0.02f, 0f), new Vector3(0.26f),
             new Material("BulbOn", ShaderKind.Unlit) { color = Color.Hex("#FFF4B0") }, Quaternion.Identity);
-        GameObject halo = StageKit.Detail(shade, PrimitiveType.Sphere, "Halo", new Vector3(0f, 0.02f, 0f), new Vector3(0.75f),
-            new Material("Halo", ShaderKind.Glass) { color = Color.Hex("#FFE98A").WithAlpha(0.35f) }, Quaternion.Identity);
+        // A soft glow kept inside the shade's mouth: a big ball of light round the shade read as an odd sphere.
+        GameObject halo = StageKit.Detail(shade, PrimitiveType.Sphere, "Halo", new Vector3(0f, 0.02f, 0f), new Vector3(0.4f),
+            new Material("Halo", ShaderKind.Glass) { color = Color.Hex("#FFE98A").WithAlpha(0.3f) }, Quaternion.Identity);
         GameObject beam = StageKit.Detail(shade, PrimitiveType.Cone, "Beam", new Vector3(0f, -0.75f, 0f), new Vector3(1.6f, 1.5f, 1.6f),
             new Material("Beam", ShaderKind.Glass) { color = Color.Hex("#FFF2A6").WithAlpha(0.22f) }, Quaternion.Identity);
         foreach (GameObject on in (ReadOnlySpan<GameObject>)[bulbOn, halo, beam])

@@ -127,7 +127,15 @@ public static class CowLevel
         HayBale(root, new Vector3(-3.3f, FloorTop + 1.35f, -2.7f), new Vector3(1.4f, 0.9f, 0.9f));
         HayBale(root, new Vector3(3.3f, FloorTop + 0.45f, -2.5f), new Vector3(1.5f, 0.9f, 1.0f));
         foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(-2.4f, 0f, 0.6f), new(0.4f, 0f, 1.1f), new(2.0f, 0f, 0.4f), new(-0.6f, 0f, 1.6f)])
-            StageKit.Static(root, PrimitiveType.Sphere, "Straw", new Vector3(at.X, FloorTop, at.Z), new Vector3(0.9f, 0.16f, 0.5f), "#F3D27A", collider: false);
+        {
+            // A low heap with a few stalks sticking out of it, not a flat disc.
+            StageKit.Static(root, PrimitiveType.Sphere, "Straw", new Vector3(at.X, FloorTop + 0.04f, at.Z), new Vector3(0.8f, 0.3f, 0.5f), "#F3D27A", collider: false);
+            foreach (float turn in (ReadOnlySpan<float>)[-62f, 58f, -75f, 70f])
+            {
+                StageKit.Static(root, PrimitiveType.Cylinder, "Stalk", new Vector3(at.X + (turn * 0.003f), FloorTop + 0.14f, at.Z + 0.1f), new Vector3(0.035f, 0.3f, 0.035f), "#D9A93A", collider: false)
+                    .transform.localRotation = Rotation.Euler(0f, 0f, turn);
+            }
+        }
         // A milking stool behind the glass, looks only.
         StageKit.Static(root, PrimitiveType.Cylinder, "StoolSeat", new Vector3(2.2f, FloorTop + 0.75f, -1.9f), new Vector3(0.9f, 0.06f, 0.9f), s_wood, collider: false);
         foreach (float dx in (ReadOnlySpan<float>)[-0.28f, 0.28f])

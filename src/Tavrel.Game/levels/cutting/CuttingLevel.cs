@@ -100,10 +100,10 @@ public static class CuttingLevel
     {
         GameObject root = StageKit.Open(name, task, LightingPreset.SunnyRoom with { SkyTop = "#A7D8F0" },
             RoomLayout.Parlour(StageKit.FloorTop, wall) with { TrimName = "Tiles", TrimHeight = 2.4f, TrimHex = "#FFFFFF", FloorHex = "#E0B48A" });
-        // A row of blue tiles and a shelf with jars: a kitchen at a glance.
+        // A row of blue tiles and a shelf with jars: a kitchen at a glance. The shelf keeps right of the SLOW-MO button.
         StageKit.Static(root, PrimitiveType.Cube, "TileBand", new Vector3(0f, StageKit.FloorTop + 2.5f, -2.75f), new Vector3(16f, 0.18f, 0.05f), "#6FA8DC", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(-1.2f, 3.2f, -2.5f), new Vector3(3.4f, 0.14f, 0.6f), "#B9825A", collider: false);
-        foreach ((float x, string hex, float h) in (ReadOnlySpan<(float, string, float)>)[(-2.4f, "#F29E4C", 0.7f), (-1.6f, "#5BBE5B", 0.55f), (-0.8f, "#E5484D", 0.8f), (0f, "#FFC629", 0.6f)])
+        StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(-0.2f, 3.2f, -2.5f), new Vector3(3.4f, 0.14f, 0.6f), "#B9825A", collider: false);
+        foreach ((float x, string hex, float h) in (ReadOnlySpan<(float, string, float)>)[(-1.4f, "#F29E4C", 0.7f), (-0.6f, "#5BBE5B", 0.55f), (0.2f, "#E5484D", 0.8f), (1.0f, "#FFC629", 0.6f)])
         {
             StageKit.Static(root, PrimitiveType.Cylinder, "Jar", new Vector3(x, 3.27f + (h / 2f), -2.5f), new Vector3(0.5f, h / 2f, 0.5f), hex, collider: false);
             StageKit.Static(root, PrimitiveType.Cylinder, "JarLid", new Vector3(x, 3.27f + h + 0.04f, -2.5f), new Vector3(0.54f, 0.05f, 0.54f), "#8A5A3B", collider: false);
@@ -149,6 +149,9 @@ public static class CuttingLevel
         float bladeX = -0.45f - (BladeLength / 2f);
         StageKit.MeshPiece(knife, "Blade", ArmMeshes.RoundedBox(new Vector3(BladeLength, BladeHeight, 0.05f), 0.25f), "#C9D1D9", new Vector3(bladeX, -0.1f, 0f));
         StageKit.Detail(knife, PrimitiveType.Cube, "Edge", new Vector3(bladeX, -0.1f - (BladeHeight / 2f) + 0.03f, 0f), new Vector3(BladeLength - 0.1f, 0.05f, 0.06f), "#F4F7FA", Quaternion.Identity);
+        // A dark spine and a bright bevel line: steel that catches the light, not a flat grey slab.
+        StageKit.Detail(knife, PrimitiveType.Cube, "Spine", new Vector3(bladeX + 0.1f, -0.1f + (BladeHeight / 2f) - 0.04f, 0f), new Vector3(BladeLength - 0.4f, 0.06f, 0.07f), "#7D8894", Quaternion.Identity);
+        StageKit.Detail(knife, PrimitiveType.Cube, "Bevel", new Vector3(bladeX + 0.05f, -0.1f - (BladeHeight / 2f) + 0.12f, 0f), new Vector3(BladeLength - 0.3f, 0.035f, 0.065f), "#FFFFFF", Quaternion.Identity);
 
         GameObject slicer = StageKit.Empty(knife, LevelScript.SlicerName, new Vector3(bladeX, -0.1f, 0f));
         BoxCollider blade = slicer.AddComponent<BoxCollider>();

@@ -25,10 +25,16 @@ public static class GolfLevel
     public const float GreenTop = -2.7f;
     private const float GreenThickness = 0.5f;
     private const float CourseLeft = -3.6f, CourseRight = 3.6f;
+    public const float CourseHalfWidth = CourseRight;
 
     /// <summary>The hole's width in the arm's plane: wide enough for the ball to drop, narrow enough to look like a cup.</summary>
     public const float HoleWidth = 0.7f;
-    private const float CupDepth = 0.7f;
+    public const float CupDepth = 0.55f;
+    private const float CupFloorThickness = 0.1f;
+
+    // The course's front face stands this far in front of the ball's plane (looks only): a holed ball drops behind it,
+    // as into a real cup, instead of showing in a notch cut through the front.
+    private const float FrontLip = 0.3f;
 
     // The first course: tee on the left, a hump in the middle, the hole on the right.
     public const float TeeX = -2.1f, HumpX = -0.7f, HoleX = 1.1f;
@@ -135,8 +141,15 @@ public static class GolfLevel
         GameObject turf = StageKit.Static(root, PrimitiveType.Cube, "Turf", new Vector3(cx, top - (GreenThickness / 2f), StageKit.FurnitureFrontZ - (depth / 2f)), new Vector3(right - left, GreenThickness, depth), s_green);
         foreach (Collider c in turf.GetComponents<Collider>())
             c.friction = 0.5f;
-        // A darker lip along the front shows the turf's thickness.
-        StageKit.Static(root, PrimitiveType.Cube, "TurfEdge", new Vector3(cx, top - GreenThickness + 0.06f, StageKit.FurnitureFrontZ + 0.01f), new Vector3(right - left, 0.12f, 0.02f), s_greenDark, collider: false);
+        Front(root, left, right, top);
+    }
+
+    /// <summary>The turf's front face from <paramref name="left"/> to <paramref name="right"/>, standing proud of the ball, with a darker lip that shows its thickness.</summary>
+    private static void Front(GameObject root, float left, float right, float top)
+    {
+        float cx = (left + right) / 2f;
+        StageKit.Static(root, PrimitiveType.Cube, "TurfFront", new Vector3(cx, top - (GreenThickness / 2f), StageKit.FurnitureFrontZ + (FrontLip / 2f)), new Vector3(right - left, GreenThickness, FrontLip), s_green, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TurfEdge", new Vector3(cx, top - GreenThickness + 0.06f, StageKit.FurnitureFrontZ + FrontLip + 0.01f), new Vector3(right - left, 0.12f, 0.02f), s_greenDark, collider: false);
     }
 
     /// <summary>The wooden frame the course stands on: legs to the lawn, looks only.</summary>
@@ -207,12 +220,14 @@ public static class GolfLevel
     private static void Hole(GameObject root, float x)
     {
         float bottom = GreenTop - CupDepth;
-        StageKit.Static(root, PrimitiveType.Cube, "CupFloor", new Vector3(x, bottom - 0.1f, -0.9f), new Vector3(HoleWidth + 0.2f, 0.2f, 1.8f), "#2E3A2A");
+        StageKit.Static(root, PrimitiveType.Cube, "CupFloor", new Vector3(x, bottom - (CupFloorThickness / 2f), -0.9f), new Vector3(HoleWidth + 0.2f, CupFloorThickness, 1.8f), "#2E3A2A");
+        Front(root, x - (HoleWidth / 2f), x + (HoleWidth / 2f), GreenTop);
         StageKit.Static(root, PrimitiveType.Cube, "CupInside", new Vector3(x, GreenTop - (CupDepth / 2f), -0.95f), new Vector3(HoleWidth, CupDepth, 1.7f), "#27331F", collider: false);
         // Turf behind the mouth, looks only: the cut through the solid turf shows only where the ball drops.
         StageKit.Static(root, PrimitiveType.Cube, "TurfFill", new Vector3(x, GreenTop - (GreenThickness / 2f), -1.35f), new Vector3(HoleWidth + 0.02f, GreenThickness, 0.9f), s_green, collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "HoleRim", new Vector3(x, GreenTop + 0.005f, -0.45f), new Vector3(HoleWidth + 0.1f, 0.005f, 0.8f), "#F4F4F0", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "HoleMouth", new Vector3(x, GreenTop + 0.01f, -0.45f), new Vector3(HoleWidth, 0.005f, 0.7f), "#1F2A1A", collider: false);
+        // The mouth lies round the ball's plane, where the ball drops in.
+        StageKit.Static(root, PrimitiveType.Cylinder, "HoleRim", new Vector3(x, GreenTop + 0.005f, -0.1f), new Vector3(HoleWidth + 0.1f, 0.005f, 0.8f), "#F4F4F0", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "HoleMouth", new Vector3(x, GreenTop + 0.01f, -0.1f), new Vector3(HoleWidth, 0.005f, 0.7f), "#1F2A1A", collider: false);
         // Below the turf's top: a ball rolling over the gap does not count, one that drops in does.
         GameObject trigger = StageKit.Trigger(root, "HoleTrigger", new Vector3(x, bottom + 0.2f, 0f), new Vector3(HoleWidth - 0.1f, 0.3f, 1f));
         trigger.AddComponent<GolfHole>();

@@ -5,13 +5,16 @@ namespace Tavrel;
 /// <summary>
 /// The money level's holding point, carried in the hand by <see cref="HeldInHand"/>: on its first frame it gives the
 /// hand a <see cref="TakeMoneySc"/> that holds notes here. The hand lives in the main scene, so when the level goes
-/// this point goes with it, taking any carried note and the hand's script along.
+/// this point goes with it, taking any carried note and the hand's script along. While a bundle is carried the
+/// fingers close on it and it turns upright into the fist; put down, it turns flat again on its way into the box.
 /// </summary>
 public sealed class MoneyHand : ScriptBehaviour
 {
     public int m_takeAmount;
 
     private TakeMoneySc? m_script;
+    private HandControl? m_hand;
+    private bool m_carrying;
 
     public TakeMoneySc? Script => m_script;
 
@@ -29,11 +32,38 @@ public sealed class MoneyHand : ScriptBehaviour
         TakeMoneySc script = m_script;
         HudProgress.Show(gameObject, "NOTES LEFT", () => (float)script.m_takeComplete / Math.Max(1, script.m_takeAmount),
             () => Math.Max(0, script.m_takeAmount - script.m_takeComplete));
+        m_hand = wrist.GetComponentInChildren<HandControl>();
+    }
+
+    protected override void Update()
+    {
+        if (m_script == null || m_script.isTaking == m_carrying)
+            return;
+        m_carrying = m_script.isTaking;
+        if (m_carrying)
+        {
+            m_hand?.ToTake();
+            // The bundle just taken is the last one moved under the holding point.
+            if (transform.childCount > 0)
+            {
+                Transform note = transform.GetChild(transform.childCount - 1);
+                note.DOLocalRotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(note.gameObject);
+            }
+        }
+        else
+        {
+            m_hand?.ToIdle();
+            if (m_script.gow != null)
+                m_script.gow.transform.DORotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(m_script.gow);
+        }
     }
 
     protected override void OnDestroy()
     {
         if (m_script != null)
             Destroy(m_script);
+        // Gone with its level while carrying: the hand opens again for the next one.
+        if (m_carrying)
+            m_hand?.ToIdle();
     }
 }

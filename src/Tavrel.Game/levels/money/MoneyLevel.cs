@@ -73,8 +73,9 @@ public static class MoneyLevel
         StageKit.Static(root, PrimitiveType.Cube, "StackTray", new Vector3(StackX, TableTop + (StackTray / 2f), 0f), new Vector3(NoteSize.X + 0.2f, StackTray, NoteSize.Z + 0.2f), "#B07A4F");
 
         CashBox(root, box);
+        Dressing(root);
 
-        GameObject hold = StageKit.Held(root, "MoneyHold", HoldInHand, Quaternion.Identity, grip: false);
+        GameObject hold = StageKit.Held(root, "MoneyHold", HoldInHand, HoldTurn, grip: false);
         hold.AddComponent<MoneyHand>().m_takeAmount = notes;
 
         return StageKit.Close(root, MoneyPaths.For(notes, box, StackTop(notes)));
@@ -85,8 +86,11 @@ public static class MoneyLevel
 
     private const float StackTray = 0.15f;
 
-    /// <summary>Under the fingers, a little in front of the palm: carried cash shows below the knuckles.</summary>
-    public static readonly Vector3 HoldInHand = new(0f, 1.2f, 0.35f);
+    /// <summary>In the fist, where the closed fingers meet the palm: a carried bundle stands up in it, its ends showing either side.</summary>
+    public static readonly Vector3 HoldInHand = new(0f, 0.95f, -0.12f);
+
+    /// <summary>The bundle upright in the fist: its thin side across the grip, its width out past the knuckles.</summary>
+    public static readonly Quaternion HoldTurn = Rotation.Euler(90f, 0f, 0f);
 
     /// <summary>A bundle of notes: green paper, a cream band round its middle and a seal on each side of the band.</summary>
     private static GameObject Note(GameObject root, string name, Vector3 at)
@@ -139,6 +143,43 @@ public static class MoneyLevel
         GameObject zone = StageKit.Trigger(root, LevelScript.DropZoneName, new Vector3(at.X, at.Y + 0.2f + (DropZoneSize.Y / 2f), 0f), DropZoneSize);
         zone.AddComponent<DropZoneSc>();
         GameObject point = StageKit.Empty(zone, "PutDownPoint", new Vector3(0f, 0.5f - (DropZoneSize.Y / 2f), 0f));
+    }
+
+    /// <summary>
+    /// A counting room rather than a bare wall, looks only: a framed gold coin and a clock on the wall, a piggy bank at
+    /// the table's end and a plant in the corner.
+    /// </summary>
+    private static void Dressing(GameObject root)
+    {
+        const float wall = -2.72f;
+        Quaternion facing = Rotation.Euler(90f, 0f, 0f);
+        GameObject frame = StageKit.Static(root, PrimitiveType.Cube, "PictureFrame", new Vector3(1.7f, 2.3f, wall), new Vector3(1.7f, 1.3f, 0.08f), "#6B4A34", collider: false);
+        StageKit.Detail(frame, PrimitiveType.Cube, "PictureCanvas", new Vector3(0f, 0f, 0.6f), new Vector3(0.86f, 0.82f, 0.2f), "#FFF4D6", Quaternion.Identity);
+        StageKit.Static(root, PrimitiveType.Cylinder, "PictureCoin", new Vector3(1.7f, 2.3f, wall + 0.07f), new Vector3(0.8f, 0.02f, 0.8f), "#C98A1E", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cylinder, "PictureCoinFace", new Vector3(1.7f, 2.3f, wall + 0.09f), new Vector3(0.64f, 0.02f, 0.64f), s_gold, collider: false).transform.localRotation = facing;
+
+        StageKit.Static(root, PrimitiveType.Cylinder, "ClockRim", new Vector3(-2.0f, 0.8f, wall), new Vector3(0.9f, 0.04f, 0.9f), "#3B3F58", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cylinder, "ClockFace", new Vector3(-2.0f, 0.8f, wall + 0.03f), new Vector3(0.78f, 0.03f, 0.78f), "#FFFFFF", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cube, "ClockHour", new Vector3(-2.0f, 0.9f, wall + 0.07f), new Vector3(0.05f, 0.22f, 0.02f), "#3B3F58", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ClockMinute", new Vector3(-1.88f, 0.8f, wall + 0.08f), new Vector3(0.26f, 0.04f, 0.02f), "#3B3F58", collider: false);
+
+        // The piggy bank at the table's right end, turned a little to the room.
+        var pig = new GameObject("PiggyBank");
+        pig.transform.SetParent(root.transform, false);
+        pig.transform.localPosition = new Vector3(2.45f, TableTop + 0.38f, -0.9f);
+        pig.transform.localRotation = Rotation.Euler(0f, -25f, 0f);
+        const string pink = "#F6A5B8", pinkDark = "#E07A95";
+        StageKit.Detail(pig, PrimitiveType.Sphere, "PigBody", Vector3.Zero, new Vector3(0.8f, 0.62f, 0.6f), pink, Quaternion.Identity);
+        StageKit.Detail(pig, PrimitiveType.Cylinder, "PigSnout", new Vector3(-0.42f, 0.02f, 0f), new Vector3(0.2f, 0.05f, 0.2f), pinkDark, Rotation.Euler(0f, 0f, 90f));
+        StageKit.Detail(pig, PrimitiveType.Sphere, "PigEye", new Vector3(-0.3f, 0.16f, 0.16f), new Vector3(0.06f), "#2B2B2B", Quaternion.Identity);
+        StageKit.Detail(pig, PrimitiveType.Sphere, "PigEar", new Vector3(-0.2f, 0.3f, 0.14f), new Vector3(0.12f, 0.14f, 0.05f), pinkDark, Quaternion.Identity);
+        StageKit.Detail(pig, PrimitiveType.Cube, "PigSlot", new Vector3(0.05f, 0.31f, 0f), new Vector3(0.2f, 0.02f, 0.04f), "#7A2E45", Quaternion.Identity);
+        foreach ((float x, float z) in (ReadOnlySpan<(float, float)>)[(-0.2f, 0.16f), (0.2f, 0.16f), (-0.2f, -0.16f), (0.2f, -0.16f)])
+            StageKit.Detail(pig, PrimitiveType.Cylinder, "PigLeg", new Vector3(x, -0.3f, z), new Vector3(0.1f, 0.08f, 0.1f), pinkDark, Quaternion.Identity);
+
+        StageKit.Static(root, PrimitiveType.Cylinder, "PlantPot", new Vector3(-3.1f, StageKit.FloorTop + 0.35f, -2.2f), new Vector3(0.6f, 0.35f, 0.6f), "#D9774B", collider: false);
+        foreach ((float x, float y, float s) in (ReadOnlySpan<(float, float, float)>)[(-3.1f, 1.2f, 0.9f), (-3.35f, 0.8f, 0.6f), (-2.85f, 0.9f, 0.65f), (-3.1f, 1.65f, 0.55f)])
+            StageKit.Static(root, PrimitiveType.Sphere, "PlantLeaves", new Vector3(x, StageKit.FloorTop + y, -2.2f), new Vector3(s), "#4CAF50", collider: false);
     }
 
     /// <summary>A wall shelf on brackets for the box in the high variant.</summary>

@@ -4,7 +4,7 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// The workshop: a plank lies across a crate with a big nail standing out of it. Hammer the nail's head with the fist
+/// The workshop: a plank lies across a crate with a big nail standing out of it. Punch the nail's head with the fist
 /// until it is flush with the wood; every blow knocks it a step further in with a puff of dust. A variant's nail is
 /// a long one.
 /// </summary>
@@ -29,9 +29,9 @@ public static class NailLevel
     /// <summary>A nail level: how far the nail stands out of the plank.</summary>
     private sealed record Variant(string Name, string Task, float NailOut);
 
-    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Hammer the nail in!", NailOut));
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, "Punch the nail in!", NailOut));
 
-    public static readonly ObjectTemplate LongTemplate = Of(new Variant(LongName, "Drive the long nail home!", LongNailOut));
+    public static readonly ObjectTemplate LongTemplate = Of(new Variant(LongName, "Punch the long nail home!", LongNailOut));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
@@ -64,13 +64,13 @@ public static class NailLevel
             for (int j = 0; j < 4; j++)
                 StageKit.Detail(board, PrimitiveType.Cylinder, "Peg", new Vector3(-0.42f + (i * 0.17f), -0.36f + (j * 0.24f), 0.6f), new Vector3(0.015f, 0.5f, 0.025f), "#8A5A3B", Rotation.Euler(90f, 0f, 0f));
         }
-        // A saw, a wrench and a hammer hung up.
+        // A saw, a wrench and a screwdriver hung up.
         StageKit.Static(root, PrimitiveType.Cube, "SawBlade", new Vector3(-1.5f, 2.7f, z + 0.08f), new Vector3(1.5f, 0.5f, 0.03f), Steel, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, -8f);
         StageKit.Static(root, PrimitiveType.Cube, "SawHandle", new Vector3(-0.55f, 2.85f, z + 0.1f), new Vector3(0.45f, 0.45f, 0.08f), "#E5484D", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "Wrench", new Vector3(0.7f, 2.5f, z + 0.08f), new Vector3(0.16f, 1.3f, 0.04f), SteelDark, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, 15f);
         StageKit.Static(root, PrimitiveType.Cylinder, "WrenchJaw", new Vector3(0.87f, 3.15f, z + 0.08f), new Vector3(0.36f, 0.03f, 0.36f), SteelDark, collider: false).transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        StageKit.Static(root, PrimitiveType.Cube, "HammerHandle", new Vector3(1.8f, 2.4f, z + 0.08f), new Vector3(0.16f, 1.4f, 0.05f), "#8A5A3B", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "HammerHead", new Vector3(1.8f, 3.1f, z + 0.1f), new Vector3(0.7f, 0.26f, 0.12f), SteelDark, collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "ScrewdriverHandle", new Vector3(1.8f, 2.95f, z + 0.1f), new Vector3(0.22f, 0.3f, 0.1f), "#E5484D", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "ScrewdriverShaft", new Vector3(1.8f, 2.25f, z + 0.08f), new Vector3(0.06f, 0.42f, 0.04f), Steel, collider: false);
         // A lamp over the bench; it casts no shadow of its own on the board behind.
         foreach (GameObject lamp in (ReadOnlySpan<GameObject>)
         [

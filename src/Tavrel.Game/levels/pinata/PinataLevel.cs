@@ -20,8 +20,8 @@ public static class PinataLevel
     public const int SturdyHits = 18;
 
     /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane, clear of the resting hand.</summary>
-    public static readonly Vector3 HookAt = new(0.9f, 6.6f, 0f);
-    public static readonly Vector3 PinataAt = new(0.9f, 2.7f, 0f);
+    public static readonly Vector3 HookAt = new(0.6f, 6.6f, 0f);
+    public static readonly Vector3 PinataAt = new(0.6f, 2.45f, 0f);
     public const float PinataRadius = 0.85f;
     private const float PinataLooks = 1.5f;
     private const float PinataMass = 1.2f;

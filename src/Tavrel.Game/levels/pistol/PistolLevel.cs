@@ -83,9 +83,9 @@ public static class PistolLevel
     {
         StageKit.Room(root, RoomLayout.Gallery(StageKit.FloorTop, BackWallZ));
         // A bullseye on the wall behind the man's head: misses have somewhere to go.
-        Disc(root, "TargetBoardRed", new Vector3(-3.6f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
-        Disc(root, "TargetBoardWhite", new Vector3(-3.6f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
-        Disc(root, "TargetBoardEye", new Vector3(-3.6f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
+        Disc(root, "TargetBoardRed", new Vector3(-2.9f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
+        Disc(root, "TargetBoardWhite", new Vector3(-2.9f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
+        Disc(root, "TargetBoardEye", new Vector3(-2.9f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
     }
 
     private static void Shelf(GameObject root, string name, Vector3 apple, float width)
@@ -240,7 +240,8 @@ public static class PistolLevel
 
     // The barrel stands out of the slide's front; shots start just inside its tip.
     private const float BarrelTipZ = -SlideLength - 0.05f;
-    private const string Steel = "#5E6878", DarkSteel = "#2B303A", GripWood = "#6B4A34", GripPanel = "#8A6246", Brass = "#F2B84C";
+    // Light steel and a bright brass ring: seen nearly end on from the camera, a dark gun reads as a lump.
+    private const string Steel = "#8E9BB0", DarkSteel = "#4A5262", GripWood = "#8A5A3B", GripPanel = "#B07A52", Brass = "#F2B84C";
 
     private static void Model(GameObject holder)
     {

@@ -70,6 +70,7 @@ public static class PunchLevel
         StageKit.Static(root, PrimitiveType.Cylinder, "DummySpring", new Vector3(x, StageKit.FloorTop + 1.1f, z), new Vector3(0.45f, 0.4f, 0.45f), "#FFC629", collider: false);
         GameObject body = StageKit.Static(root, PrimitiveType.Capsule, "DummyBody", new Vector3(x, bodyTop - 1.0f, z), new Vector3(1.5f, 0.9f, 1.0f), Pad, collider: false);
         StageKit.Detail(body, PrimitiveType.Cylinder, "DummyBelt", new Vector3(0f, -0.35f, 0f), new Vector3(1.04f, 0.12f, 1.04f), PadDark, Quaternion.Identity);
+        StageKit.Static(root, PrimitiveType.Cylinder, "DummyNeck", new Vector3(x, headY - r - 0.1f, z * 0.75f), new Vector3(0.5f, 0.2f, 0.5f), Skin, collider: false);
         StageKit.Detail(body, PrimitiveType.Sphere, "DummyTarget", new Vector3(0f, 0.3f, 0.46f), new Vector3(0.35f, 0.35f, 0.1f), "#FFFFFF", Quaternion.Identity);
 
         // The head is solid only in the arm's plane: its collider sits at z 0 while its looks sit back with the dummy.

@@ -1,0 +1,43 @@
+using Tavrel.Engine;
+using Tavrel.Game.Tests.LevelPlay;
+
+namespace Tavrel.Game.Tests.UI;
+
+/// <summary>The start page never hides what the level is about, whatever the screen the game picture has.</summary>
+public sealed class StartPageCoverTests
+{
+    private static readonly (int width, int height)[] s_screens = [(1080, 1920), (540, 960), (405, 720)];
+
+    // The page grows in over 0.6 s: measure it standing.
+    private const int SettleFrames = 60;
+
+    // The one stage still taller than the room the page leaves: a strike needs the match's whole stroke down a strip
+    // longer than the screen below the top row, so the matchbox's upper end stays under it. Held to where it is.
+    private static readonly Dictionary<string, float> s_allowed = new(StringComparer.Ordinal) { [MatchLevel.Name] = 0.1f };
+
+    public static TheoryData<string, int, int> LevelsAtEveryScreen()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (ObjectTemplate t in CatalogueLevels.Templates())
+        {
+            foreach ((int w, int h) in s_screens)
+                rows.Add(t.name, w, h);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAtEveryScreen))]
+    public void The_start_page_leaves_the_goal_in_view(string template, int width, int height)
+    {
+        using var session = new LevelSession(template, (width, height));
+        session.H.Frames(SettleFrames);
+        List<GameObject> goals = GoalCover.Goals(session.Level);
+        Assert.True(goals.Count > 0, template + " has no goal object to keep in view");
+        var by = new SortedSet<string>(StringComparer.Ordinal);
+        float covered = GoalCover.OnStartPage(by);
+        float allowed = s_allowed.GetValueOrDefault(template);
+        Assert.True(covered <= allowed, template + " at " + width + "x" + height + ": " + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+            + " % of " + string.Join(", ", goals.Select(g => g.name)) + " is under " + string.Join(", ", by));
+    }
+}
