@@ -26,21 +26,26 @@ public static class WindowHost
     public static int Run(HostOptions options, string dataDir, long startTicks)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes most of the start: the game is made meanwhile on a worker (a level bench makes its own).
+        WindowStartup? startup = options.BenchLevels ? null : WindowStartup.Begin(options, dataDir, options.Width, options.Height);
         // Hidden until it is sized and placed: a first window must not flash up taller than a small screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
+        {
+            startup?.Dispose();
             throw new HostStartupException("could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));
+        }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            if (options.BenchLevels)
+            if (startup == null)
             {
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 return FrameBench.RunLevels(options);
             }
-            using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
+            using var loop = new WindowLoop(options, startup, new RaylibWindowState());
             ShowPlaced(options, loop);
             if (options.Bench)
                 return FrameBench.Run(loop, startTicks);

@@ -21,22 +21,36 @@ internal sealed class WindowLoop : IDisposable
     private readonly HostInput m_input = new(new RaylibInputSource());
     private readonly PauseTracker m_pause;
     private readonly EngineContext m_ctx;
+    private readonly LateAudioBackend m_audio;
     private readonly DisplayControl m_display = new();
 
+    /// <summary>The game in the window open already, its context made on a worker meanwhile.</summary>
     public WindowLoop(HostOptions options, string dataDir, IWindowState window)
+        : this(options, WindowStartup.Begin(options, dataDir, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), window)
+    {
+    }
+
+    /// <summary>
+    /// The game in the open window from <paramref name="startup"/>, begun before the window opened. The fonts
+    /// rasterise and the context is made on workers while this thread sets up the GPU side.
+    /// </summary>
+    public WindowLoop(HostOptions options, WindowStartup startup, IWindowState window)
     {
         m_options = options;
         m_pause = new PauseTracker(window);
-        m_scene.Initialize();
-        m_canvas.Initialize(m_scene.Textures);
-        Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        m_ctx = GameStarter.Create(options, dataDir, Box.Width, Box.Height, headless: false);
-        RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
-        if (audio != null)
-            m_ctx.GetSystem<AudioSystem>().Backend = audio;
-        m_ctx.Log.Info("host: window " + Box.WindowWidth + "x" + Box.WindowHeight + ", audio " + m_ctx.GetSystem<AudioSystem>().Backend.Name
-            + (audio == null ? " (no sound device)" : ""));
-        GameStarter.Start(m_ctx, options);
+        try
+        {
+            m_canvas.Initialize(m_scene.Textures);
+            m_scene.Initialize();
+            (m_ctx, Box, m_audio) = startup.Finish();
+        }
+        catch
+        {
+            startup.Dispose();
+            m_canvas.Dispose();
+            m_scene.Dispose();
+            throw;
+        }
     }
 
     public EngineContext Context => m_ctx;
@@ -110,6 +124,12 @@ internal sealed class WindowLoop : IDisposable
             m_input.Feed(m_ctx.Input, box, dt, LevelScript.IsPlaying);
         Rumble.Send(m_ctx);
 
+        // After the first frame is up, so the start waits neither for the shaders' compiling nor for the sound device.
+        if (FramesRun == 1)
+        {
+            m_audio.BeginOpen();
+            m_scene.WarmUp();
+        }
         long t0 = Stopwatch.GetTimestamp();
         m_ctx.Frame(dt);
         long t1 = Stopwatch.GetTimestamp();

@@ -23,18 +23,49 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     private readonly List<object> m_deadLayouts = [];
     private readonly FontLibrary m_fonts = new();
     private TextureCache m_textures = null!;
+    private Task? m_rasterising;
     private int m_frame;
 
-    public FontLibrary Fonts => m_fonts;
+    public FontLibrary Fonts
+    {
+        get
+        {
+            FinishFonts();
+            return m_fonts;
+        }
+    }
 
+    /// <summary>
+    /// Starts rasterising the fonts on a worker, sized for the window's monitor; they go to the GPU at the first
+    /// draw, so the window's thread sets up the rest meanwhile.
+    /// </summary>
     public void Initialize(TextureCache textures)
     {
         m_textures = textures;
-        m_fonts.Load(FontLibrary.SizeFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())));
+        int size = FontLibrary.SizeFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+        m_rasterising = Task.Run(() => m_fonts.Rasterise(size));
+    }
+
+    private void FinishFonts()
+    {
+        if (m_rasterising == null)
+            return;
+        Task t = m_rasterising;
+        m_rasterising = null;
+        try
+        {
+            t.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            // What was not rasterised falls back to the built-in font.
+            m_fonts.Upload();
+        }
     }
 
     public void Draw(EngineContext ctx, Letterbox box)
     {
+        FinishFonts();
         m_frame++;
         SmallestTextPx = float.PositiveInfinity;
         CanvasSystem? canvases = ctx.FindSystem<CanvasSystem>();
@@ -307,5 +338,17 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         m_deadLayouts.Clear();
     }
 
-    public void Dispose() => m_fonts.Dispose();
+    public void Dispose()
+    {
+        // The worker must be done with the fonts before they are freed.
+        try
+        {
+            m_rasterising?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+        m_rasterising = null;
+        m_fonts.Dispose();
+    }
 }

@@ -55,12 +55,33 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Where the regular font came from, or null for the built-in fallback.</summary>
     public string? RegularPath { get; private set; }
 
+    private RasterisedFont? m_pendingRegular;
+    private RasterisedFont? m_pendingBold;
+
+    /// <summary>Finds and rasterises the fonts, then puts them on the GPU (the window's thread).</summary>
     public void Load(int size = BaseSize)
+    {
+        Rasterise(size);
+        Upload();
+    }
+
+    /// <summary>
+    /// Finds the fonts and rasterises their glyphs without touching the GPU, so it may run on a worker while the
+    /// window's thread does other work; <see cref="Upload"/> finishes on the window's thread.
+    /// </summary>
+    public void Rasterise(int size = BaseSize)
     {
         Size = Math.Clamp(size, BaseSize, MaxSize);
         int[] codepoints = Codepoints();
-        (Regular, RegularPath, m_ownsRegular) = LoadOne(Bundled(BundledRegular) ?? Find("sans-serif", s_regularPaths), codepoints, Size);
-        (Font bold, string? boldPath, bool ownsBold) = LoadOne(Bundled(BundledBold) ?? Find("sans-serif:bold", s_boldPaths), codepoints, Size);
+        m_pendingRegular = RasteriseOne(Bundled(BundledRegular) ?? Find("sans-serif", s_regularPaths), codepoints, Size);
+        m_pendingBold = RasteriseOne(Bundled(BundledBold) ?? Find("sans-serif:bold", s_boldPaths), codepoints, Size);
+    }
+
+    /// <summary>The rasterised fonts as textures, or the built-in font where none was found (GL thread).</summary>
+    public void Upload()
+    {
+        (Regular, RegularPath, m_ownsRegular) = UploadOne(ref m_pendingRegular);
+        (Font bold, string? boldPath, bool ownsBold) = UploadOne(ref m_pendingBold);
         if (boldPath == null)
         {
             bold = Regular;
@@ -70,22 +91,28 @@ internal sealed class FontLibrary : IDisposable
         m_ownsBold = ownsBold;
     }
 
-    private static (Font, string?, bool) LoadOne(string? path, int[] codepoints, int size)
+    private static RasterisedFont? RasteriseOne(string? path, int[] codepoints, int size) =>
+        path == null ? null : RasterisedFont.Make(path, size, codepoints);
+
+    private static (Font, string?, bool) UploadOne(ref RasterisedFont? pending)
     {
-        if (path != null)
+        RasterisedFont? r = pending;
+        pending = null;
+        if (r != null)
         {
-            Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Font f = r.Upload();
             if (Raylib.IsFontValid(f) && f.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                return (f, path, true);
+                return (f, r.Path, true);
             }
+            Raylib.UnloadFont(f);
         }
         return (Raylib.GetFontDefault(), null, false);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic marks game texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)
@@ -146,6 +173,9 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        m_pendingRegular?.Dispose();
+        m_pendingBold?.Dispose();
+        m_pendingRegular = m_pendingBold = null;
         if (m_ownsBold)
             Raylib.UnloadFont(Bold);
         if (m_ownsRegular)

@@ -60,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public Matrix4x4 LastProjection { get; private set; }
 
-    /// <summary>Compiles and checks the shaders, makes the shadow map and draws once to warm everything up. Throws when the GPU cannot do it.</summary>
+    /// <summary>Compiles and checks the shaders and makes the shadow map. Throws when the GPU cannot do it.</summary>
     public void Initialize()
     {
         m_lit = Raylib.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
@@ -93,7 +93,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFloat(m_loc.ShadowTexel, 1f / m_shadowSize);
         m_effects.Initialize();
         m_ready = true;
-        WarmUp();
     }
 
     private static void CheckShader(Shader s, string what)
@@ -102,8 +101,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             throw new HostStartupException("the " + what + " shader did not compile or link on this GPU (see the GL log above)");
     }
 
-    // The first draw with a new shader compiles it in the driver: do it before the first real frame.
-    private void WarmUp()
+    /// <summary>
+    /// The first draw with a new shader compiles it in the driver: one hidden draw with each before the first
+    /// frame with meshes. The window does it once its first frame is up, so the start does not wait for it.
+    /// </summary>
+    public void WarmUp()
     {
         EMesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         GpuMesh gm = SharedMesh(cube);

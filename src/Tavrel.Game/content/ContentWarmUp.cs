@@ -37,6 +37,31 @@ public sealed class ContentWarmUp : ScriptBehaviour
         Worker.Start();
     }
 
+    /// <summary>
+    /// Paints, on the calling thread, the pictures of the images the loaded scenes show now: a host's start-up
+    /// worker does it while the window opens, so the first frame only uploads them.
+    /// </summary>
+    public static void PaintShown(EngineContext ctx)
+    {
+        foreach (Image img in ImagesInScenes(ctx, includeInactive: false))
+        {
+            if (img.GetDrawSprite() is Sprite s)
+                TryPaint(s);
+        }
+    }
+
+    private static IEnumerable<Image> ImagesInScenes(EngineContext ctx, bool includeInactive)
+    {
+        foreach (Scene scene in ctx.Scenes.LoadedScenes)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+            {
+                foreach (Image img in root.GetComponentsInChildren<Image>(includeInactive))
+                    yield return img;
+            }
+        }
+    }
+
     private static List<Sprite> PicturesInScene()
     {
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
@@ -46,14 +71,8 @@ public sealed class ContentWarmUp : ScriptBehaviour
             if (s != null && !s.isPainted && seen.Add(s))
                 list.Add(s);
         }
-        foreach (Scene scene in EngineContext.Current.Scenes.LoadedScenes)
-        {
-            foreach (GameObject root in scene.GetRootGameObjects())
-            {
-                foreach (Image img in root.GetComponentsInChildren<Image>(true))
-                    Add(img.sprite);
-            }
-        }
+        foreach (Image img in ImagesInScenes(EngineContext.Current, includeInactive: true))
+            Add(img.sprite);
         foreach (SkinFactory skins in FindObjectsOfType<SkinFactory>())
         {
             foreach (SkinConfig s in skins.m_listSkin)
@@ -67,20 +86,23 @@ public sealed class ContentWarmUp : ScriptBehaviour
         return list;
     }
 
+    // A picture or sound that fails to make is left unmade: the game makes it again when it needs
+    // it, on the main thread, and the failure is reported there.
+    private static void TryPaint(Sprite s)
+    {
+        try
+        {
+            _ = s.picture;
+        }
+        catch (Exception)
+        {
+        }
+    }
+
     private static void Make(List<Sprite> sprites, List<AudioClip> clips)
     {
-        // A picture or sound that fails to make is left unmade: the game makes it again when it needs
-        // it, on the main thread, and the failure is reported there.
         foreach (Sprite s in sprites)
-        {
-            try
-            {
-                _ = s.picture;
-            }
-            catch (Exception)
-            {
-            }
-        }
+            TryPaint(s);
         foreach (AudioClip c in clips)
         {
             try

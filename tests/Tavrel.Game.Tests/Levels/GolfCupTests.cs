@@ -18,8 +18,11 @@ public sealed class GolfCupTests
         Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
         Transform ball = s.Level.GetComponentsInChildren<Transform>().Single(t => t.name == LevelScript.GolfBallName);
 
-        // Resting in the cup, the ball's centre is a radius above the cup's floor; nothing of the course lets it lower.
-        float lowest = GolfLevel.GreenTop - GolfLevel.CupDepth + (GolfLevel.BallRadius * 0.8f);
+        // Resting in the cup, the ball's centre is a radius above the cup's floor. Dropping in from the ramp it may dip
+        // into the floor for a step or two, never through it; once settled it rests on the floor.
+        float floor = GolfLevel.GreenTop - GolfLevel.CupDepth;
+        float lowest = floor + (GolfLevel.BallRadius * 0.5f);
+        float resting = floor + (GolfLevel.BallRadius * 0.8f);
         int frames = (int)MathF.Round(AfterWinSeconds / GameHarness.FrameTime);
         for (int i = 0; i < frames; i++)
         {
@@ -28,5 +31,6 @@ public sealed class GolfCupTests
             Assert.True(p.Y >= lowest && MathF.Abs(p.X) <= GolfLevel.CourseHalfWidth,
                 template + ": " + (i * GameHarness.FrameTime).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s after the win the ball is at " + p);
         }
+        Assert.True(ball.position.Y >= resting, template + ": the ball settled at " + ball.position + ", below the cup's floor");
     }
 }

@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Tavrel.Desktop.Rendering;
+
+namespace Tavrel.Desktop.Tests;
+
+/// <summary>
+/// Fonts rasterised on a worker and put on the GPU afterwards are the fonts the window library's own loader makes:
+/// the same glyph metrics, atlas rectangles and atlas pixels, so text looks the same however it was loaded.
+/// </summary>
+public sealed unsafe class RasterisedFontTests
+{
+    [Theory]
+    [InlineData(FontLibrary.BundledRegular, FontLibrary.BaseSize)]
+    [InlineData(FontLibrary.BundledBold, FontLibrary.BaseSize)]
+    [InlineData(FontLibrary.BundledRegular, FontLibrary.MaxSize)]
+    public void A_font_rasterised_on_a_worker_matches_the_library_loader(string file, int size)
+    {
+        Display.Require();
+        string path = FontLibrary.Bundled(file)!;
+        int[] codepoints = FontLibrary.Codepoints();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 240, "font raster");
+        try
+        {
+            Font expected = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            // Made on another thread, as the window's start-up does; the GPU side stays on this one.
+            RasterisedFont? raster = null;
+            var worker = new Thread(() => raster = RasterisedFont.Make(path, size, codepoints));
+            worker.Start();
+            worker.Join();
+            Assert.NotNull(raster);
+            Font actual = raster.Upload();
+            try
+            {
+                Assert.Equal((expected.BaseSize, expected.GlyphCount, expected.GlyphPadding), (actual.BaseSize, actual.GlyphCount, actual.GlyphPadding));
+                for (int i = 0; i < expected.GlyphCount; i++)
+                {
+                    GlyphInfo e = expected.Glyphs[i], a = actual.Glyphs[i];
+                    Assert.Equal((e.Value, e.OffsetX, e.OffsetY, e.AdvanceX, e.Image.Width, e.Image.Height), (a.Value, a.OffsetX, a.OffsetY, a.AdvanceX, a.Image.Width, a.Image.Height));
+                    Assert.Equal(expected.Recs[i], actual.Recs[i]);
+                }
+                Assert.Equal((expected.Texture.Width, expected.Texture.Height, expected.Texture.Format), (actual.Texture.Width, actual.Texture.Height, actual.Texture.Format));
+                Assert.Equal(Pixels(expected.Texture), Pixels(actual.Texture));
+            }
+            finally
+            {
+                Raylib.UnloadFont(actual);
+                Raylib.UnloadFont(expected);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_readable_font_rasterises_to_nothing()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tavrel-notafont-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllText(path, "not a font");
+        try
+        {
+            Assert.Null(RasterisedFont.Make(path, FontLibrary.BaseSize, FontLibrary.Codepoints()));
+            Assert.Null(RasterisedFont.Make(path + ".missing", FontLibrary.BaseSize, FontLibrary.Codepoints()));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static byte[] Pixels(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            int bytes = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            return new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
