@@ -29,7 +29,7 @@ public static class CableLevel
     private const float PlateDepth = 0.08f;
     public const float WallFront = SocketZ - PlateDepth;
 
-    private const float LampMass = 1.5f;
+    private const float LampMass = 0.8f;
 
     // A yanked cable drags the lamp, never throws it off the stage.
     private const float LampStageMargin = 0.5f;
