@@ -5,7 +5,7 @@ namespace Tavrel.Bench;
 /// <summary>
 /// Every catalogue level and every level started only by name, while its winning path plays: one whole headless frame
 /// (physics and scripts) and the managed bytes it allocates, average and largest. Levels come from the catalogues and
-/// the named list, so a new level is measured without an entry here. Frames count from the sixty-first of the path to the last one still in play.
+/// the named list, so a new level is measured without an entry here. Each plays with a data folder and its log, as the game runs. Frames count from the sixty-first of the path to the last one still in play.
 /// </summary>
 public static class LevelBench
 {
@@ -30,31 +30,48 @@ public static class LevelBench
             yield return ("level." + template.name + ".frame", Tavrel.Bench.Measure.Median(f.Ms), "ms");
             yield return ("level." + template.name + ".alloc", f.Average, "bytes/frame");
             yield return ("level." + template.name + ".alloc.max", f.Spike, "bytes");
+            yield return ("level." + template.name + ".first_visit_ratio", Tavrel.Bench.Measure.Median(f.FirstMs) / Tavrel.Bench.Measure.Median(f.Ms), "ratio");
         }
     }
 
-    private sealed record Figures(double[] Ms, double Average, long Spike);
+    private sealed record Figures(double[] FirstMs, double[] Ms, double Average, long Spike);
+
+    // Visits before the measured one: the first is timed on its own (a player's first visit), the rest settle the code.
+    private const int WarmVisits = 3;
 
     /// <summary>
-    /// Plays the level in a fresh game twice: the first warms the code, the second is measured. (Replayed in one
-    /// game the arm starts where the last play left it, and a path written from the rest pose need not win.)
+    /// Plays the level in a fresh game several times: the first visit is timed as a player meets it, the last is the
+    /// steady one measured. (Replayed in one game the arm starts where the last play left it, and a path written
+    /// from the rest pose need not win.)
     /// </summary>
     private static Figures? Measure(string template)
     {
-        if (PlayFresh(template, null) == null)
+        var first = new List<double>();
+        if (PlayFresh(template, first) == null)
             return null;
+        for (int i = 1; i < WarmVisits; i++)
+            PlayFresh(template, null);
         var times = new List<double>();
         (long allocated, long spike) bytes = PlayFresh(template, times)!.Value;
         double[] ms = [.. times.Order()];
-        return new Figures(ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike);
+        return new Figures([.. first.Order()], ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike);
     }
 
     private static (long allocated, long spike)? PlayFresh(string template, List<double>? times)
     {
-        using var ctx = new EngineContext(new EngineOptions { LogToConsole = false });
-        GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
-        ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-        return Play(ctx, template, times);
+        // As the game runs: a data folder with its save and its log file, so what writes them is counted.
+        string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var ctx = new EngineContext(new EngineOptions { LogToConsole = false, DataDirectory = dir });
+            GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
+            ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+            return Play(ctx, template, times);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     /// <summary>From the start page, the level's winning path once; null when it has none. Throws unless it wins.</summary>

@@ -12,8 +12,9 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// Physics and particle costs: our layer against raw Jitter2 on the same 100 bodies (boxes, capsules, a 6-bone
-/// spring chain, 2 triggers), ms per step, managed bytes per steady step, and 500 colliding particles per frame.
+/// Physics and particle costs: our layer against raw Jitter2, both in the game's deterministic solve mode, on the
+/// same 100, 300 and 1,000 bodies (boxes, capsules, a 6-bone spring chain, 2 triggers), ms per step, managed bytes
+/// per steady step, and 500 colliding particles per frame.
 /// </summary>
 public static class PhysicsBench
 {
@@ -21,44 +22,64 @@ public static class PhysicsBench
     private const int Warmup = 300;
     private const int Samples = 600;
 
+    /// <summary>Bodies in each pair of scenes compared (the ground, the chain and the triggers included).</summary>
+    private static readonly int[] s_sizes = [100, 300, 1000];
+
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
         var results = new List<(string, double, string)>();
-        using (var ours = new OurScene())
-        {
-            var raw = new RawScene();
-            for (int i = 0; i < Warmup; i++)
-            {
-                ours.Step(i);
-                raw.Step(i);
-            }
-            var oursTimes = new double[Samples];
-            var rawTimes = new double[Samples];
-            for (int i = 0; i < Samples; i++)
-            {
-                // Interleaved, so drift in the machine hits both alike.
-                long t0 = Stopwatch.GetTimestamp();
-                ours.Step(Warmup + i);
-                long t1 = Stopwatch.GetTimestamp();
-                raw.Step(Warmup + i);
-                long t2 = Stopwatch.GetTimestamp();
-                oursTimes[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-                rawTimes[i] = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
-            }
-            double oursMs = Median(oursTimes), rawMs = Median(rawTimes);
-            results.Add(("physics.wrapper_vs_raw", oursMs / rawMs, "ratio"));
-            results.Add(("physics.step.100bodies", oursMs, "ms"));
-            results.Add(("physics.raw_step.100bodies", rawMs, "ms"));
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Samples; i++)
-                ours.Step(Warmup + Samples + i);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            results.Add(("physics.alloc", (double)bytes / Samples, "bytes/step"));
-            raw.World.Dispose();
-        }
+        foreach (int size in s_sizes)
+            Compare(size, results);
         results.Add(("particles.500", MeasureParticles(), "ms"));
         return results;
+    }
+
+    private static void Compare(int size, List<(string, double, string)> results)
+    {
+        int loose = size - Fixtures;
+        // Big scenes cost seconds per thousand steps: fewer samples keep the suite quick, and still settle the median.
+        int warmup = size > 300 ? Warmup / 3 : Warmup, samples = size > 300 ? Samples / 3 : Samples;
+        using var ours = new OurScene(loose);
+        var raw = new RawScene(loose);
+        for (int i = 0; i < warmup; i++)
+        {
+            ours.Step(i);
+            raw.Step(i);
+        }
+        var oursTimes = new double[samples];
+        var rawTimes = new double[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            // Interleaved, and each goes first every other step, so drift in the machine hits both alike.
+            bool oursFirst = (i & 1) == 0;
+            long t0 = Stopwatch.GetTimestamp();
+            if (oursFirst)
+                ours.Step(warmup + i);
+            else
+                raw.Step(warmup + i);
+            long t1 = Stopwatch.GetTimestamp();
+            if (oursFirst)
+                raw.Step(warmup + i);
+            else
+                ours.Step(warmup + i);
+            long t2 = Stopwatch.GetTimestamp();
+            double first = (t1 - t0) * 1000.0 / Stopwatch.Frequency, second = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            oursTimes[i] = oursFirst ? first : second;
+            rawTimes[i] = oursFirst ? second : first;
+        }
+        double oursMs = Median(oursTimes), rawMs = Median(rawTimes);
+        results.Add(("physics.wrapper_vs_raw." + size, oursMs / rawMs, "ratio"));
+        results.Add(("physics.step." + size + "bodies", oursMs, "ms"));
+        results.Add(("physics.raw_step." + size + "bodies", rawMs, "ms"));
+        if (size == s_sizes[0])
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < samples; i++)
+                ours.Step(warmup + samples + i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            results.Add(("physics.alloc", (double)bytes / samples, "bytes/step"));
+        }
+        raw.World.Dispose();
     }
 
     private static double Median(double[] values)
@@ -120,8 +141,13 @@ public static class PhysicsBench
         return Median(times);
     }
 
-    /// <summary>Positions shared by both scenes: 60 boxes, 32 capsules, the chain and the triggers.</summary>
-    private static Vector3 Slot(int i) => new(((i % 10) - 4.5f) * 1.2f, 1f + ((i / 10) * 1.1f), ((i % 3) - 1) * 1.2f);
+    /// <summary>The ground, the six bones and the two triggers; the rest of a scene is loose boxes and capsules.</summary>
+    private const int Fixtures = 9;
+
+    /// <summary>Positions shared by both scenes: layers of ten by ten, two boxes to each capsule.</summary>
+    private static Vector3 Slot(int i) => new(((i % 10) - 4.5f) * 1.2f, 1f + ((i / 100) * 1.1f), (((i / 10) % 10) - 4.5f) * 1.2f);
+
+    private static bool IsBox(int i) => i % 3 != 2;
 
     private static float ChainTarget(int step, int bone) => 30f * MathF.Sin((step * 0.05f) + bone);
 
@@ -131,7 +157,7 @@ public static class PhysicsBench
         private readonly PhysicsSystem m_physics;
         private readonly Tavrel.Engine.HingeJoint[] m_chain = new Tavrel.Engine.HingeJoint[6];
 
-        public OurScene()
+        public OurScene(int loose)
         {
             m_ctx = new EngineContext(EngineOptions.ForTests);
             m_physics = m_ctx.GetSystem<PhysicsSystem>();
@@ -140,11 +166,11 @@ public static class PhysicsBench
             var ground = new GameObject("ground");
             ground.transform.position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
-            for (int i = 0; i < 92; i++)
+            for (int i = 0; i < loose; i++)
             {
                 var go = new GameObject("b" + i);
                 go.transform.position = Slot(i);
-                if (i < 60)
+                if (IsBox(i))
                 {
                     go.AddComponent<BoxCollider>().size = new Vector3(0.8f);
                 }
@@ -202,12 +228,13 @@ public static class PhysicsBench
     {
         private readonly TwistServo[] m_servos = new TwistServo[6];
 
-        public RawScene()
+        public RawScene(int loose)
         {
             World = new JWorld
             {
                 SubstepCount = PhysicsSystem.Substeps,
                 SolverIterations = (6, 2),
+                SolveMode = Jitter2.SolveMode.Deterministic,
                 BroadPhaseFilter = new TriggerFilter(),
                 AllowDeactivation = false,
             };
@@ -216,10 +243,10 @@ public static class PhysicsBench
             ground.Position = new JVector(0, -0.5f, 0);
             ground.MotionType = MotionType.Static;
             ground.Friction = 0.5f;
-            for (int i = 0; i < 92; i++)
+            for (int i = 0; i < loose; i++)
             {
                 RigidBody b = World.CreateRigidBody();
-                b.AddShape(i < 60 ? new BoxShape(0.8f) : new CapsuleShape(0.3f, 0.4f));
+                b.AddShape(IsBox(i) ? new BoxShape(0.8f) : new CapsuleShape(0.3f, 0.4f));
                 b.Position = Slot(i).ToJitter();
                 b.SetMassInertia(1f);
                 b.Friction = 0.5f;

@@ -43,7 +43,9 @@ public static class CommandLine
                               path and print its median frame as "render.level.<level>.ms <value> ms",
                               the largest share of the arm hidden by the scene while playing
                               ("render.level.<level>.arm_hidden_pct") and the share of the goal under the
-                              start page ("ui.level.<level>.goal_covered_pct"); window mode, on a
+                              start page ("ui.level.<level>.goal_covered_pct"), then empty frames in the
+                              same window and the level's frame over theirs ("render.level.<level>.vs_empty");
+                              window mode, on a
                               throwaway data folder (the save is not touched); with --screenshot DIR
                               it writes <level>-start.png, -play.png (1.5 s in) and -won.png there
           --install-reminders   have a systemd user timer show due reminders every 15 minutes

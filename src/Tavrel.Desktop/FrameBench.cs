@@ -11,6 +11,7 @@ namespace Tavrel.Desktop;
 internal static class FrameBench
 {
     public const int WarmupFrames = 90;
+    public const double WarmupSeconds = 3.0;
     public const int MeasuredFrames = 300;
 
     public static int Run(WindowLoop loop, long startTicks)
@@ -20,7 +21,10 @@ internal static class FrameBench
             return Program.ExitFailure;
         double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         double sinceMain = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
-        for (int i = 0; i < WarmupFrames; i++)
+        // By frames and by time: the runtime finishes compiling the hot code in the background a moment after it first
+        // runs, and the showcase's pulses take a few seconds to visit every fill they draw.
+        long warm = Stopwatch.GetTimestamp();
+        for (int i = 0; i < WarmupFrames || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmupSeconds; i++)
             loop.RunFrame();
         var total = new double[MeasuredFrames];
         var update = new double[MeasuredFrames];
@@ -47,7 +51,8 @@ internal static class FrameBench
 
     /// <summary>
     /// The --bench-levels mode: each catalogue or named level in a fresh game on a throwaway data folder, played along its
-    /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play.
+    /// winning path with every frame advancing 1/60 s, uncapped; the median whole frame while the level is in play, and
+    /// that over the median empty frame of the same window.
     /// </summary>
     public static int RunLevels(HostOptions options)
     {
@@ -58,12 +63,14 @@ internal static class FrameBench
             {
                 if (options.Level != null && template.name != options.Level)
                     continue;
-                LevelProbe.Figures? figures = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
+                (LevelProbe.Figures? figures, double empty) = PlayLevel(options with { Level = template.name, FixedDt = true }, Path.Combine(dir, template.name));
                 if (figures is LevelProbe.Figures { MedianMs: double ms } f)
                 {
                     Print("render.level." + template.name + ".ms", ms, "ms");
                     Print("render.level." + template.name + ".arm_hidden_pct", f.ArmHiddenPct, "%");
                     Print("ui.level." + template.name + ".goal_covered_pct", f.GoalCoveredPct, "%");
+                    Print("render.level." + template.name + ".empty.ms", empty, "ms");
+                    Print("render.level." + template.name + ".vs_empty", ms / empty, "ratio");
                 }
                 else
                 {
@@ -79,14 +86,32 @@ internal static class FrameBench
         }
     }
 
-    private static LevelProbe.Figures? PlayLevel(HostOptions options, string dataDir)
+    // Empty frames drawn in the same window right after a level: the floor its frames stand on, under the same load.
+    private const int EmptyFrames = 120;
+
+    /// <summary>The median of frames that only clear the window and present it.</summary>
+    private static double EmptyFrameMs()
+    {
+        var times = new double[EmptyFrames];
+        for (int i = 0; i < EmptyFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
+            Raylib_cs.Raylib.EndDrawing();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        return Median(times);
+    }
+
+    private static (LevelProbe.Figures? Figures, double EmptyMs) PlayLevel(HostOptions options, string dataDir)
     {
         using var loop = new WindowLoop(options, dataDir, new RaylibWindowState());
         LevelProbe.Figures? f = LevelProbe.Play(loop, LevelProbe.BenchProbeEvery, moment =>
             options.Screenshot == null ? null : Path.Combine(options.Screenshot, options.Level + "-" + moment + ".png"));
         if (f is { Ended: not GameState.Complete })
             Console.Error.WriteLine("render.level." + options.Level + ": its winning path ended in " + f.Value.Ended);
-        return f;
+        return (f, EmptyFrameMs());
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -17,10 +17,12 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     private const int RadialSegments = 72;
     private const int SweepEvery = 120;
 
-    private readonly List<Canvas> m_canvases = [];
-    private readonly List<Graphic> m_graphics = new(128);
+    // Room made up front for every page and its elements: growing these in a drawing frame would allocate.
+    private readonly List<Canvas> m_canvases = new(32);
+    private readonly List<Graphic> m_graphics = new(1024);
     private readonly Dictionary<object, TextLayout> m_layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> m_deadLayouts = [];
+    // Room made up front: growing it in a sweep would allocate in a drawing frame.
+    private readonly List<object> m_deadLayouts = new(64);
     private readonly FontLibrary m_fonts = new();
     private TextureCache m_textures = null!;
     private Task? m_rasterising;
@@ -110,7 +112,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         if (dest.Width <= 0 || dest.Height <= 0)
             return;
         Sprite? sprite = img.GetDrawSprite();
-        RColor tint = SceneRenderer.ToRl(c);
+        RColor tint = RaylibColor.From(c);
         float radius = Math.Min(img.cornerRadius * scale, Math.Min(dest.Width, dest.Height) * 0.5f);
         bool filled = img.type == ImageType.Filled;
         if (filled && img.fillAmount <= 0f)
@@ -268,7 +270,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         Font font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         TextLayout layout = LayoutFor(txt, font, txt.text, px, area.Width, txt.bold);
         (float ax, float ay) = Align(txt.alignment);
-        layout.Draw(font, area, ax, ay, SceneRenderer.ToRl(c));
+        layout.Draw(font, area, ax, ay, RaylibColor.From(c));
     }
 
     /// <summary>The element's scale relative to its canvas (1 when nothing between them is scaled).</summary>

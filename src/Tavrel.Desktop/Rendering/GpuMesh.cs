@@ -119,10 +119,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < v.Length; i++)
         {
             Tavrel.Engine.Color col = c.Length == v.Length ? c[i] : Tavrel.Engine.Color.white;
-            colors[i * 4] = ToByte(col.r);
-            colors[(i * 4) + 1] = ToByte(col.g);
-            colors[(i * 4) + 2] = ToByte(col.b);
-            colors[(i * 4) + 3] = ToByte(col.a);
+            colors[i * 4] = RaylibColor.ToByte(col.r);
+            colors[(i * 4) + 1] = RaylibColor.ToByte(col.g);
+            colors[(i * 4) + 2] = RaylibColor.ToByte(col.b);
+            colors[(i * 4) + 3] = RaylibColor.ToByte(col.a);
         }
         Span<ushort> idx = m.IndicesAs<ushort>();
         for (int i = 0; i < t.Length; i++)
@@ -145,8 +145,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
     }
-
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     private void Release()
     {

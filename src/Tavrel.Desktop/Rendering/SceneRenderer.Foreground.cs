@@ -81,7 +81,7 @@ internal sealed unsafe partial class SceneRenderer
         m_litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
         if (withScene)
         {
-            m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(s_sceneFlat);
+            m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(s_sceneFlat);
             for (int i = 0; i < m_opaque.Count; i++)
             {
                 if (m_opaque[i].Material?.shader is not Tavrel.Engine.ShaderKind.Liquid)
@@ -89,7 +89,7 @@ internal sealed unsafe partial class SceneRenderer
             }
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ForegroundProjection(LastProjection)));
         }
-        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(s_layerFlat);
+        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(s_layerFlat);
         for (int i = 0; i < m_foreground.Count; i++)
             Raylib.DrawMesh(m_foreground[i].Mesh.Mesh, m_litMat, Matrix4x4.Transpose(m_foreground[i].Model));
         Raylib.EndMode3D();

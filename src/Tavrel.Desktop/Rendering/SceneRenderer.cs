@@ -12,7 +12,8 @@ namespace Tavrel.Desktop.Rendering;
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
 /// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
-/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). Everything is reused between frames, so steady drawing allocates nothing.
+/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). The shadow pass is skipped while no
+/// caster has moved. Everything is reused between frames, so steady drawing allocates nothing.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -24,8 +25,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> m_opaque = [];
     private readonly List<DrawItem> m_glass = [];
     private readonly List<DrawItem> m_foreground = [];
-    private readonly List<EMesh> m_deadMeshes = [];
-    private readonly List<SkinnedMeshRenderer> m_deadSkins = [];
+    // Room made up front: growing them in a sweep would allocate in a drawing frame.
+    private readonly List<EMesh> m_deadMeshes = new(64);
+    private readonly List<SkinnedMeshRenderer> m_deadSkins = new(16);
     private readonly GlassOrder m_glassOrder = new();
 
     // Sorting with an IComparer makes a delegate on every call; this one is made once.
@@ -41,6 +43,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool m_ready;
     private int m_frame;
     private Locations m_loc;
+
+    // The casters and light of the last shadow pass: a frame where none moved draws with the map as it is.
+    private readonly List<ShadowCaster> m_shadowCasters = new(256);
+    private Matrix4x4 m_shadowLightVp;
+    private bool m_shadowDrawn;
 
     public SceneRenderer(int shadowSize = DefaultShadowSize)
     {
@@ -149,7 +156,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows)
         {
             lightVp = LightMatrix(toLight, settings);
-            ShadowPass(lightVp);
+            if (!ShadowMapStillHolds(lightVp))
+                ShadowPass(lightVp);
         }
 
         Matrix4x4 view = cam.ViewMatrix;
@@ -202,13 +210,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (s.background == BackgroundMode.Gradient)
         {
             int half = box.Height / 2;
-            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, half, ToRl(s.skyTop), ToRl(s.skyHorizon));
-            Raylib.DrawRectangleGradientV(box.X, box.Y + half, box.Width, box.Height - half, ToRl(s.skyHorizon), ToRl(s.skyBottom));
+            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, half, RaylibColor.From(s.skyTop), RaylibColor.From(s.skyHorizon));
+            Raylib.DrawRectangleGradientV(box.X, box.Y + half, box.Width, box.Height - half, RaylibColor.From(s.skyHorizon), RaylibColor.From(s.skyBottom));
         }
         else
         {
             EColor c = cam != null ? cam.backgroundColor : EColor.black;
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToRl(c with { a = 1f }));
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColor.From(c with { a = 1f }));
         }
     }
 
@@ -298,6 +306,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return view * proj;
     }
 
+    /// <summary>
+    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters where they
+    /// were, the same shapes): the map already holds this frame's shadows. Otherwise remembers this frame's casters.
+    /// </summary>
+    private bool ShadowMapStillHolds(Matrix4x4 lightVp)
+    {
+        bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
+        int n = 0;
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            DrawItem d = m_opaque[i];
+            if (!d.CastShadows)
+                continue;
+            var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
+            if (n < m_shadowCasters.Count)
+            {
+                same &= m_shadowCasters[n] == caster;
+                m_shadowCasters[n] = caster;
+            }
+            else
+            {
+                same = false;
+                m_shadowCasters.Add(caster);
+            }
+            n++;
+        }
+        if (n != m_shadowCasters.Count)
+        {
+            same = false;
+            m_shadowCasters.RemoveRange(n, m_shadowCasters.Count - n);
+        }
+        m_shadowLightVp = lightVp;
+        m_shadowDrawn = true;
+        return same;
+    }
+
     private void ShadowPass(Matrix4x4 lightVp)
     {
         Raylib.BeginTextureMode(m_shadow);
@@ -326,7 +370,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         EMaterial? mat = d.Material;
         ShaderKind kind = mat?.shader ?? ShaderKind.Lit;
         EColor c = mat?.color ?? EColor.white;
-        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        m_litMat.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(c);
         m_litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = m_textures.Get(mat?.mainTexture);
         int mode = kind switch { ShaderKind.Unlit => 1, ShaderKind.Liquid => 2, ShaderKind.Glass => 3, _ => 0 };
         SetInt(m_loc.Mode, mode);
@@ -376,10 +420,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_deadSkins.Clear();
     }
 
-    public static RColor ToRl(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
     private void SetFloat(int loc, float v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Float);
 
     private void SetInt(int loc, int v) => Raylib.SetShaderValue(m_lit, loc, v, ShaderUniformDataType.Int);
@@ -408,6 +448,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(m_lit);
         Raylib.UnloadShader(m_depth);
     }
+
+    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
+    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
 
     private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
 

@@ -10,7 +10,12 @@ namespace Tavrel.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextLayout
 {
-    private readonly List<(byte[] utf8, float width)> m_lines = [];
+    // Lines as NUL-terminated runs of one buffer, and the line being filled in another: a text that changes (a toast,
+    // a counter) is broken into lines again without making garbage once the buffers have grown to fit.
+    private readonly List<(int start, float width)> m_lines = new(8);
+    private byte[] m_text = new byte[256];
+    private byte[] m_out = new byte[256];
+    private byte[] m_line = new byte[256];
 
     public string Text { get; private set; } = "";
 
@@ -29,8 +34,9 @@ internal sealed unsafe class TextLayout
     public float WidestLine { get; private set; }
 
     public bool Matches(string text, float fontPx, float maxWidth, bool bold) =>
-        ReferenceEquals(text, Text) && fontPx == FontPx && maxWidth == MaxWidth && bold == Bold;
+        string.Equals(text, Text, StringComparison.Ordinal) && fontPx == FontPx && maxWidth == MaxWidth && bold == Bold;
 
+    /// <summary>Breaks the text at its line ends, then between words wherever a line would grow wider than <paramref name="maxWidth"/>.</summary>
     public void Build(Font font, string text, float fontPx, float maxWidth, bool bold)
     {
         Text = text;
@@ -39,47 +45,89 @@ internal sealed unsafe class TextLayout
         Bold = bold;
         m_lines.Clear();
         WidestLine = 0f;
-        foreach (string paragraph in text.Split('\n'))
+        int n = Encoding.UTF8.GetByteCount(text);
+        Grow(ref m_text, n);
+        Grow(ref m_line, n + 1);
+        Grow(ref m_out, n + CountLineEnds(text) + 1);
+        Encoding.UTF8.GetBytes(text, m_text);
+        int outAt = 0;
+        int paragraph = 0;
+        // Spaces and line ends are single bytes in UTF-8 and never inside another character, so breaking bytes is safe.
+        while (true)
         {
-            string[] words = paragraph.Split(' ');
-            var line = new StringBuilder();
-            foreach (string w in words)
+            int end = Array.IndexOf(m_text, (byte)'\n', paragraph, n - paragraph);
+            if (end < 0)
+                end = n;
+            int lineLength = 0;
+            int word = paragraph;
+            while (true)
             {
-                string candidate = line.Length == 0 ? w : line + " " + w;
-                if (line.Length > 0 && Measure(font, candidate, fontPx) > maxWidth)
+                int wordEnd = Array.IndexOf(m_text, (byte)' ', word, end - word);
+                if (wordEnd < 0)
+                    wordEnd = end;
+                int had = lineLength;
+                if (had > 0)
+                    m_line[lineLength++] = (byte)' ';
+                Buffer.BlockCopy(m_text, word, m_line, lineLength, wordEnd - word);
+                lineLength += wordEnd - word;
+                if (had > 0 && Measure(font, m_line, lineLength, fontPx) > maxWidth)
                 {
-                    Add(font, line.ToString(), fontPx);
-                    line.Clear().Append(w);
+                    outAt = Add(font, m_line, had, fontPx, outAt);
+                    Buffer.BlockCopy(m_text, word, m_line, 0, wordEnd - word);
+                    lineLength = wordEnd - word;
                 }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
+                if (wordEnd >= end)
+                    break;
+                word = wordEnd + 1;
             }
-            Add(font, line.ToString(), fontPx);
+            outAt = Add(font, m_line, lineLength, fontPx, outAt);
+            if (end >= n)
+                break;
+            paragraph = end + 1;
         }
     }
 
-    private void Add(Font font, string s, float fontPx)
+    private static int CountLineEnds(string text)
     {
-        float w = Measure(font, s, fontPx);
+        int count = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n' || c == ' ')
+                count++;
+        }
+        return count;
+    }
+
+    private static void Grow(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length)
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
+    }
+
+    /// <summary>Copies the line into the output with its NUL; returns where the next line starts.</summary>
+    private int Add(Font font, byte[] line, int length, float fontPx, int outAt)
+    {
+        float w = Measure(font, line, length, fontPx);
         WidestLine = MathF.Max(WidestLine, w);
-        m_lines.Add((Utf8(s), w));
+        Buffer.BlockCopy(line, 0, m_out, outAt, length);
+        m_out[outAt + length] = 0;
+        m_lines.Add((outAt, w));
+        return outAt + length + 1;
     }
 
-    private static byte[] Utf8(string s)
+    private static float Measure(Font font, byte[] line, int length, float fontPx)
     {
-        int n = Encoding.UTF8.GetByteCount(s);
-        var b = new byte[n + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
-        return b;
-    }
-
-    private static float Measure(Font font, string s, float fontPx)
-    {
-        byte[] b = Utf8(s);
-        fixed (byte* p = b)
-            return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, Spacing(fontPx)).X;
+        byte keep = line[length];
+        line[length] = 0;
+        try
+        {
+            fixed (byte* p = line)
+                return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, Spacing(fontPx)).X;
+        }
+        finally
+        {
+            line[length] = keep;
+        }
     }
 
     public static float Spacing(float fontPx) => fontPx * 0.02f;
@@ -89,13 +137,15 @@ internal sealed unsafe class TextLayout
     {
         float total = m_lines.Count * LineHeight;
         float y = area.Y + ((area.Height - total) * alignY) + ((LineHeight - FontPx) * 0.5f);
-        for (int i = 0; i < m_lines.Count; i++)
+        fixed (byte* text = m_out)
         {
-            (byte[] utf8, float width) = m_lines[i];
-            float x = area.X + ((area.Width - width) * alignX);
-            fixed (byte* p = utf8)
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), FontPx, Spacing(FontPx), tint);
-            y += LineHeight;
+            for (int i = 0; i < m_lines.Count; i++)
+            {
+                (int start, float width) = m_lines[i];
+                float x = area.X + ((area.Width - width) * alignX);
+                Raylib.DrawTextEx(font, (sbyte*)(text + start), new Vector2(MathF.Round(x), MathF.Round(y)), FontPx, Spacing(FontPx), tint);
+                y += LineHeight;
+            }
         }
     }
 }

@@ -104,24 +104,36 @@ public sealed class Logger : IDisposable
 
     public void Dispose() => CloseFile();
 
+    // A line goes to the file through these, reused: a script that logs every frame must not make garbage every frame.
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+    private readonly char[] m_stamp = new char[StampFormat.Length];
+    private byte[] m_bytes = new byte[512];
+
     private void WriteToFile(string line)
     {
-        string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
-        if (m_droppedLinesSinceLastWrite > 0 && TryWrite(stamp + "log: " + m_droppedLinesSinceLastWrite.ToString(CultureInfo.InvariantCulture)
+        DateTime now = DateTime.Now;
+        if (m_droppedLinesSinceLastWrite > 0 && TryWrite(now, "log: " + m_droppedLinesSinceLastWrite.ToString(CultureInfo.InvariantCulture)
             + " line(s), " + m_droppedSinceLastWrite.ToString(CultureInfo.InvariantCulture) + " bytes, could not be written to this file before this one", countIfDropped: false))
         {
             m_droppedLinesSinceLastWrite = 0;
             m_droppedSinceLastWrite = 0;
         }
-        TryWrite(stamp + line, countIfDropped: true);
+        TryWrite(now, line, countIfDropped: true);
     }
 
-    private bool TryWrite(string text, bool countIfDropped)
+    /// <summary>Writes the time stamp, <paramref name="text"/> and a line end as one write.</summary>
+    private bool TryWrite(DateTime now, string text, bool countIfDropped)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(text + "\n");
+        now.TryFormat(m_stamp, out int stampChars, StampFormat, CultureInfo.InvariantCulture);
+        int length = Encoding.UTF8.GetByteCount(m_stamp.AsSpan(0, stampChars)) + Encoding.UTF8.GetByteCount(text) + 1;
+        if (m_bytes.Length < length)
+            m_bytes = new byte[Math.Max(length, m_bytes.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(m_stamp.AsSpan(0, stampChars), m_bytes);
+        n += Encoding.UTF8.GetBytes(text, m_bytes.AsSpan(n));
+        m_bytes[n++] = (byte)'\n';
         try
         {
-            m_file!.Write(bytes);
+            m_file!.Write(m_bytes, 0, n);
             return true;
         }
         catch (IOException)
@@ -137,8 +149,8 @@ public sealed class Logger : IDisposable
             }
             if (!countIfDropped)
                 return false;
-            DroppedBytes += bytes.Length;
-            m_droppedSinceLastWrite += bytes.Length;
+            DroppedBytes += n;
+            m_droppedSinceLastWrite += n;
             m_droppedLinesSinceLastWrite++;
             return false;
         }

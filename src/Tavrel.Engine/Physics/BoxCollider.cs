@@ -34,6 +34,6 @@ public sealed class BoxCollider : Collider
         Vector3 s = Vector3.Abs(m_size * scale);
         s = Vector3.Max(s, new Vector3(1e-4f));
         Vector3 at = position + Vector3.Transform(m_center * scale, rotation);
-        into.Add(new ColliderShape(this, new BoxShape(s.ToJ()), at.ToJ(), rotation.ToJMatrix()));
+        into.Add(new ColliderShape(this, new ColliderBox(this, s.ToJ()), at.ToJ(), rotation.ToJMatrix()));
     }
 }

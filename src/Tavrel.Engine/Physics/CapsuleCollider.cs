@@ -72,6 +72,6 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         Vector3 at = position + Vector3.Transform(m_center * scale, rotation);
-        into.Add(new ColliderShape(this, new CapsuleShape(r, length), at.ToJ(), (rotation * turn).ToJMatrix()));
+        into.Add(new ColliderShape(this, new ColliderCapsule(this, r, length), at.ToJ(), (rotation * turn).ToJMatrix()));
     }
 }

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -9,13 +10,45 @@ internal interface IColliderShape
     Collider Owner { get; }
 }
 
-/// <summary>A convex collider's shape, placed in its body's frame.</summary>
+/// <summary>
+/// A convex collider's shape, placed in its body's frame. One that ends up at its body's centre, unturned, is handed
+/// to the library as its plain <c>OriginalShape</c> instead: the wrapper costs every support query.
+/// </summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
         : base(shape, translation, rotation) => Owner = owner;
 
     public Collider Owner { get; }
+
+    /// <summary>The shape to add to the body: this, or the plain one inside when there is no offset to apply.</summary>
+    public RigidBodyShape Simplest() =>
+        OriginalShape is IColliderShape && Translation == JVector.Zero && Transformation == JMatrix.Identity ? OriginalShape : this;
+}
+
+/// <summary>A collider's box, with no offset of its own.</summary>
+internal sealed class ColliderBox(Collider owner, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+
+    // The placed shape casts rays through the support map: so does this one, so a ray hits where it always did.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        NarrowPhase.RayCast(this, origin, direction, out lambda, out normal);
+}
+
+/// <summary>A collider's sphere, with no offset of its own.</summary>
+internal sealed class ColliderSphere(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        NarrowPhase.RayCast(this, origin, direction, out lambda, out normal);
+}
+
+/// <summary>A collider's capsule along its local Y, with no offset of its own.</summary>
+internal sealed class ColliderCapsule(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Owner { get; } = owner;
 }
 
 /// <summary>One triangle of a static concave mesh collider.</summary>

@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
     public bool ShapesDirty;
     public bool QueuedRebuild;
 
+    /// <summary>A script hears this body's collision calls (marked each step before they are gathered).</summary>
+    public bool HearsCollisions;
+
     /// <summary>The pivot's pose as last read from or written to its transform.</summary>
     public Vector3 SyncedPos;
     public Quaternion SyncedRot = Quaternion.Identity;

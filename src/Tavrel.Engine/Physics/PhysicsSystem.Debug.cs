@@ -22,26 +22,10 @@ public sealed partial class PhysicsSystem
                 Vector3 bodyPos = j.Position.ToV();
                 bool trig = c.isTrigger;
                 if (s is ColliderShape ts)
-                {
-                    Vector3 center = bodyPos + Vector3.Transform(ts.Translation.ToV(), bodyRot);
-                    JMatrix m = ts.Transformation;
-                    Quaternion rot = Quaternion.Normalize(bodyRot * JQuaternion.CreateFromMatrix(m).ToQ());
-                    switch (ts.OriginalShape)
-                    {
-                        case BoxShape box:
-                            sink.Box(center, rot, box.Size.ToV(), trig);
-                            break;
-                        case SphereShape sphere:
-                            sink.Sphere(center, sphere.Radius, trig);
-                            break;
-                        case CapsuleShape cap:
-                            sink.Capsule(center, rot, cap.Radius, cap.Length + (2f * cap.Radius), trig);
-                            break;
-                        default:
-                            sink.Point(center, trig);
-                            break;
-                    }
-                }
+                    DrawConvex(sink, ts.OriginalShape, bodyPos + Vector3.Transform(ts.Translation.ToV(), bodyRot),
+                        Quaternion.Normalize(bodyRot * JQuaternion.CreateFromMatrix(ts.Transformation).ToQ()), trig);
+                else if (s is not TriangleShape)
+                    DrawConvex(sink, s, bodyPos, bodyRot, trig);
                 else if (s is TriangleShape tri)
                 {
                     tri.GetWorldVertices(out JVector a, out JVector b2, out JVector c3);
@@ -49,6 +33,7 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+        // Only the pairs somebody hears are gathered, so only theirs are shown.
         foreach (ContactPair pair in m_contactPairs.Values)
         {
             Collision col = pair.ForA;
@@ -57,5 +42,24 @@ public sealed partial class PhysicsSystem
         }
         foreach (PhysicsJoint joint in m_joints)
             joint.Draw(sink);
+    }
+
+    private static void DrawConvex(IPhysicsDebugSink sink, RigidBodyShape shape, Vector3 center, Quaternion rot, bool trig)
+    {
+        switch (shape)
+        {
+            case BoxShape box:
+                sink.Box(center, rot, box.Size.ToV(), trig);
+                break;
+            case SphereShape sphere:
+                sink.Sphere(center, sphere.Radius, trig);
+                break;
+            case CapsuleShape cap:
+                sink.Capsule(center, rot, cap.Radius, cap.Length + (2f * cap.Radius), trig);
+                break;
+            default:
+                sink.Point(center, trig);
+                break;
+        }
     }
 }

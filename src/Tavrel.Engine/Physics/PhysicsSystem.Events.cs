@@ -33,10 +33,89 @@ public sealed partial class PhysicsSystem
         return pool;
     }
 
+    /// <summary>
+    /// Whether a script would receive this collider's trigger (or collision) calls: one on its object, or on its
+    /// body's object. The rest of the world's pairs are never gathered.
+    /// </summary>
+    private static bool Hears(Collider c, bool triggers)
+    {
+        GameObject? go = c.GameObjectOrNull;
+        if (go != null && (triggers ? go.m_triggerListeners : go.m_collisionListeners) > 0)
+            return true;
+        GameObject? bodyObject = c.m_home?.Rb?.GameObjectOrNull;
+        return bodyObject != null && !ReferenceEquals(bodyObject, go)
+            && (triggers ? bodyObject.m_triggerListeners : bodyObject.m_collisionListeners) > 0;
+    }
+
+    /// <summary>
+    /// Marks which bodies have a collider somebody hears, for trigger and for collision calls; false when nobody in
+    /// the world hears that kind at all, so the step can skip gathering it.
+    /// </summary>
+    private void MarkListeners(out bool anyTriggers, out bool anyCollisions)
+    {
+        int listeners = Context.World.ListenersChanged;
+        if (listeners != m_markedListeners || m_homesChanged != m_markedHomes)
+        {
+            m_markedListeners = listeners;
+            m_markedHomes = m_homesChanged;
+            m_anyTriggerListener = false;
+            m_anyCollisionListener = false;
+            foreach (PhysicsBody b in m_bodies)
+                Mark(b, ref m_anyTriggerListener, ref m_anyCollisionListener);
+            foreach (PhysicsBody b in m_staticBodies)
+                Mark(b, ref m_anyTriggerListener, ref m_anyCollisionListener);
+        }
+        anyTriggers = m_anyTriggerListener;
+        anyCollisions = m_anyCollisionListener;
+    }
+
+    // Who listens is marked again only when a listening script came or went, or a collider changed bodies.
+    private int m_markedListeners = -1;
+    private int m_markedHomes = -1;
+    private int m_homesChanged;
+    private bool m_anyTriggerListener;
+    private bool m_anyCollisionListener;
+
+    private static void Mark(PhysicsBody b, ref bool anyTriggers, ref bool anyCollisions)
+    {
+        int triggers = 0, collisions = 0;
+        if (b.Rb?.GameObjectOrNull is GameObject own)
+        {
+            triggers = own.m_triggerListeners;
+            collisions = own.m_collisionListeners;
+        }
+        List<Collider> colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].GameObjectOrNull is GameObject go)
+            {
+                triggers += go.m_triggerListeners;
+                collisions += go.m_collisionListeners;
+            }
+        }
+        b.HearsCollisions = collisions > 0;
+        anyTriggers |= triggers > 0;
+        anyCollisions |= collisions > 0;
+    }
+
+    private static bool HearsCollisions(JBody j) => j.Tag switch
+    {
+        Rigidbody rb => rb.m_body?.HearsCollisions ?? false,
+        Collider c => c.m_home?.HearsCollisions ?? false,
+        _ => false,
+    };
+
     private static ulong PairKey(Collider a, Collider b) =>
         a.m_id < b.m_id ? ((ulong)(uint)a.m_id << 32) | (uint)b.m_id : ((ulong)(uint)b.m_id << 32) | (uint)a.m_id;
 
-    private void DetectTriggers()
+    private void DetectTriggers(bool anyListener)
+    {
+        if (anyListener)
+            FindTriggerOverlaps();
+        DiffPairs(m_triggerPairs, 0);
+    }
+
+    private void FindTriggerOverlaps()
     {
         foreach (Collider trigger in m_triggers)
         {
@@ -47,6 +126,7 @@ public sealed partial class PhysicsSystem
                 JBody? tb = ts.RigidBody;
                 if (tb == null)
                     continue;
+                bool triggerHears = Hears(trigger, true);
                 JBoundingBox box = ts.WorldBoundingBox;
                 m_overlapScratch.Clear();
                 World.DynamicTree.Query(m_overlapScratch, in box);
@@ -64,6 +144,8 @@ public sealed partial class PhysicsSystem
                     if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static)
                         continue;
                     if (!LayersCollide(trigger.m_appliedLayer, other.m_appliedLayer))
+                        continue;
+                    if (!triggerHears && !Hears(other, true))
                         continue;
                     ulong key = PairKey(trigger, other);
                     if (m_triggerPairs.TryGetValue(key, out TriggerPair? known) && known.Stamp == m_stamp)
@@ -85,25 +167,38 @@ public sealed partial class PhysicsSystem
                 m_overlapScratch.Clear();
             }
         }
-        DiffPairs(m_triggerPairs, 0);
     }
 
     private static readonly uint s_validOrSolved = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
 
-    private void CollectContacts()
+    private void CollectContacts(bool anyListener)
+    {
+        if (anyListener)
+            FindContacts();
+        DiffPairs(m_contactPairs, 1);
+    }
+
+    private void FindContacts()
     {
         foreach (PhysicsBody body in m_bodies)
         {
             JBody j = body.J;
+            if (j.Contacts.Count == 0)
+                continue;
+            bool bodyHears = body.HearsCollisions;
             foreach (Arbiter arb in j.Contacts)
             {
                 // Each arbiter once: from its first body, or from ours when the first is static (statics are not walked).
                 if (!ReferenceEquals(arb.Body1, j) && arb.Body1.MotionType != MotionType.Static)
                     continue;
+                if (!bodyHears && !HearsCollisions(ReferenceEquals(arb.Body1, j) ? arb.Body2 : arb.Body1))
+                    continue;
                 ref ContactData cd = ref arb.Handle.Data;
                 if ((cd.UsageMask & s_validOrSolved) == 0)
                     continue;
                 if (!m_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !m_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2))
+                    continue;
+                if (!Hears(c1, false) && !Hears(c2, false))
                     continue;
                 uint mask = cd.UsageMask & ContactData.MaskContactAll;
                 // Sliding faster than the break distance per step breaks every point every step, so a collider that
@@ -141,7 +236,6 @@ public sealed partial class PhysicsSystem
                 AddPoint(pair, ref cd.Contact3, 8u, mask, pos1, pos2, c1IsA, h1, h2);
             }
         }
-        DiffPairs(m_contactPairs, 1);
     }
 
     /// <summary>

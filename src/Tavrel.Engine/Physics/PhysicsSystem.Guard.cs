@@ -25,17 +25,15 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void RememberFinitePoses()
+    /// <summary>Keeps the body's pose after a step when every number of it is finite (called as the poses are written back).</summary>
+    private static void RememberFinitePose(PhysicsBody b)
     {
-        foreach (PhysicsBody b in m_bodies)
-        {
-            if (!IsFinite(b.J))
-                continue;
-            // The library's own pose (centre of mass): cheaper than the pivot's, which is worked out only on a restore.
-            b.FinitePos = b.J.Position.ToV();
-            b.FiniteRot = b.J.Orientation.ToQ();
-            b.HasFinitePose = true;
-        }
+        if (!IsFinite(b.J))
+            return;
+        // The library's own pose (centre of mass): cheaper than the pivot's, which is worked out only on a restore.
+        b.FinitePos = b.J.Position.ToV();
+        b.FiniteRot = b.J.Orientation.ToQ();
+        b.HasFinitePose = true;
     }
 
     private void Restore(PhysicsBody b)

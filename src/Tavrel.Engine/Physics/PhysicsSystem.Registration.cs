@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -35,6 +34,7 @@ public sealed partial class PhysicsSystem
         }
         m_bodies.Add(body);
         m_writeOrderDirty = true;
+        m_homesChanged++;
         QueueRebuild(body);
         // Colliders already on this object or below now belong to this body.
         m_colliderScratch.Clear();
@@ -50,25 +50,29 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// The library lists a body's neighbours in a list that starts empty and grows when the body first touches
     /// another moving body, mid-play, and keeps touching bodies together in islands whose sets grow the same way.
-    /// Joining the body to throwaway bodies for a moment, while the level is built, gives both their room
-    /// beforehand. The stand-ins go first in each joint: the split that follows then leaves the body in the
-    /// island that grew, not in a fresh small one.
+    /// Both are given their room as the body is made. (Joining the body to throwaway bodies for a moment did the
+    /// same, at 6-7 KB of bodies and joints for every body made in play.)
     /// </summary>
-    private void ReserveConnections(JBody j)
+    private static void ReserveConnections(JBody j)
     {
-        for (int i = 0; i < ReservedConnections; i++)
-        {
-            m_standScratch[i] = World.CreateRigidBody();
-            m_socketScratch[i] = World.CreateConstraint<BallSocket>(m_standScratch[i], j);
-        }
-        for (int i = 0; i < ReservedConnections; i++)
-        {
-            World.Remove(m_socketScratch[i]);
-            World.Remove(m_standScratch[i]);
-            m_socketScratch[i] = null!;
-            m_standScratch[i] = null!;
-        }
+        ((List<JBody>)s_connections.GetValue(j)!).Capacity = ReservedConnections;
+        object? island = s_island.GetValue(j);
+        if (island != null)
+            ((HashSet<JBody>)s_islandBodies.GetValue(island)!).EnsureCapacity(ReservedConnections + 1);
     }
+
+    // The library keeps these to itself; the pinned version names them so, and a version that does not fails here loudly.
+    private const System.Reflection.BindingFlags Fields =
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+
+    private static readonly System.Reflection.FieldInfo s_connections = LibraryField(typeof(JBody), "InternalConnections");
+    private static readonly System.Reflection.FieldInfo s_island = LibraryField(typeof(JBody), "InternalIsland");
+    private static readonly System.Reflection.FieldInfo s_islandBodies = LibraryField(typeof(Jitter2.Collision.Island), "InternalBodies");
+
+    private static System.Reflection.FieldInfo LibraryField(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields
+            | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields)] Type type, string name) =>
+        type.GetField(name, Fields) ?? throw new InvalidOperationException("this physics library has no " + type.Name + "." + name);
 
     /// <summary>
     /// The library's set of a body's contacts has no room until the body first touches something, mid-play.
@@ -103,8 +107,6 @@ public sealed partial class PhysicsSystem
 
     // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
     private const int ReservedConnections = 8;
-    private readonly JBody[] m_standScratch = new JBody[ReservedConnections];
-    private readonly BallSocket[] m_socketScratch = new BallSocket[ReservedConnections];
 
     internal void RemoveBody(Rigidbody rb)
     {
@@ -123,6 +125,7 @@ public sealed partial class PhysicsSystem
         {
             ForgetShapes(c, removeFromBody: false);
             c.m_home = null;
+            m_homesChanged++;
             if (c.m_registered)
                 QueueHome(c);
         }
@@ -131,6 +134,7 @@ public sealed partial class PhysicsSystem
         rb.m_body = null;
         m_bodies.Remove(body);
         m_writeOrderDirty = true;
+        m_homesChanged++;
         m_needsRebuild.Remove(body);
     }
 
@@ -248,6 +252,7 @@ public sealed partial class PhysicsSystem
         if (home == null)
             return;
         c.m_home = null;
+        m_homesChanged++;
         if (home.IsStatic)
         {
             ForgetShapes(c, removeFromBody: false);
@@ -292,6 +297,7 @@ public sealed partial class PhysicsSystem
                 if (want != null)
                 {
                     c.m_home = want;
+                    m_homesChanged++;
                     want.Colliders.Add(c);
                     QueueRebuild(want);
                 }
@@ -326,8 +332,10 @@ public sealed partial class PhysicsSystem
         body.Place(body.SyncedPos, body.SyncedRot);
         m_shapeScratch.Clear();
         c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.transform.lossyScale, true, m_shapeScratch);
-        foreach (RigidBodyShape s in m_shapeScratch)
+        for (int i = 0; i < m_shapeScratch.Count; i++)
         {
+            RigidBodyShape s = m_shapeScratch[i] is ColliderShape ts ? ts.Simplest() : m_shapeScratch[i];
+            m_shapeScratch[i] = s;
             c.m_shapes.Add(s);
             m_shapeOwners[s.ShapeId] = c;
         }
@@ -337,6 +345,7 @@ public sealed partial class PhysicsSystem
         j.Friction = c.friction;
         j.Restitution = c.bounciness;
         c.m_home = body;
+        m_homesChanged++;
         body.Colliders.Add(c);
         m_staticBodies.Add(body);
     }
@@ -382,13 +391,33 @@ public sealed partial class PhysicsSystem
         }
         if (m_shapeScratch.Count > 0)
             j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        j.SetMassInertia(rb.mass);
+        // Mass and inertia as the placed shapes give them; then a shape with nothing to place goes in plain.
+        // The scratch list is each collider's shapes in turn, so one index walks both.
+        bool simpler = false;
+        int k = 0;
+        foreach (Collider c in b.Colliders)
+        {
+            for (int i = 0; i < c.m_shapes.Count; i++, k++)
+            {
+                if (c.m_shapes[i] is ColliderShape ts && !ReferenceEquals(ts.Simplest(), ts))
+                {
+                    simpler = true;
+                    c.m_shapes[i] = m_shapeScratch[k] = ts.Simplest();
+                }
+            }
+        }
+        if (simpler)
+        {
+            j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+        }
         foreach (Collider c in b.Colliders)
         {
             foreach (RigidBodyShape s in c.m_shapes)
                 m_shapeOwners[s.ShapeId] = c;
         }
         m_shapeScratch.Clear();
-        j.SetMassInertia(rb.mass);
         if (b.Colliders.Count > 0)
         {
             j.Friction = friction;

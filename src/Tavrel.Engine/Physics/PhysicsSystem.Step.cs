@@ -15,10 +15,10 @@ public sealed partial class PhysicsSystem
         World.Step(dt, false);
         DropContactStand();
         WriteBack();
-        RememberFinitePoses();
         m_stamp++;
-        DetectTriggers();
-        CollectContacts();
+        MarkListeners(out bool anyTriggerListener, out bool anyCollisionListener);
+        DetectTriggers(anyTriggerListener);
+        CollectContacts(anyCollisionListener);
         SendEvents();
     }
 

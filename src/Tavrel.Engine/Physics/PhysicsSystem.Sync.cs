@@ -123,6 +123,7 @@ public sealed partial class PhysicsSystem
         }
         foreach (PhysicsBody b in m_writeOrder)
         {
+            RememberFinitePose(b);
             Rigidbody rb = b.Rb!;
             Transform t = b.Pivot;
             if (rb.isKinematic)

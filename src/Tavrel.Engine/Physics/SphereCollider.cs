@@ -33,6 +33,6 @@ public sealed class SphereCollider : Collider
     {
         float r = Math.Max(1e-4f, Math.Abs(m_radius) * MaxAbs(scale));
         Vector3 at = position + Vector3.Transform(m_center * scale, rotation);
-        into.Add(new ColliderShape(this, new SphereShape(r), at.ToJ(), rotation.ToJMatrix()));
+        into.Add(new ColliderShape(this, new ColliderSphere(this, r), at.ToJ(), rotation.ToJMatrix()));
     }
 }

@@ -71,6 +71,13 @@ public abstract class EngineObject
     public static GameObject Instantiate(ObjectTemplate template, Transform? parent, bool worldPositionStays = false) =>
         EngineContext.Current.World.Instantiate(template, null, null, parent, worldPositionStays);
 
+    /// <summary>
+    /// A copy made ahead, as a child of <paramref name="parent"/>, and left inactive: none of its calls run (Awake
+    /// included) until it is first activated. For copies a level makes while it plays: building one then would allocate.
+    /// </summary>
+    public static GameObject InstantiateAhead(ObjectTemplate template, Transform parent) =>
+        EngineContext.Current.World.Instantiate(template, null, null, parent, false, active: false);
+
     /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
     public static T? FindObjectOfType<T>() where T : class => EngineContext.Current.Scenes.FindObjectOfType<T>();
 

@@ -16,6 +16,10 @@ public sealed class GameObject : EngineObject
     internal bool m_live;
     internal Scene? m_scene;
     internal bool m_keepAcrossLoads;
+
+    // Scripts here that override trigger or collision calls: pairs nobody hears are not gathered.
+    internal int m_triggerListeners;
+    internal int m_collisionListeners;
     private string m_name;
     private int m_layer;
 
@@ -139,10 +143,29 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         m_components.Add(c);
+        CountListener(c, 1);
         Context.World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => m_components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (m_components.Remove(c))
+            CountListener(c, -1);
+    }
+
+    private void CountListener(Component c, int by)
+    {
+        if (c is not ScriptBehaviour script)
+            return;
+        PhysicsCalls calls = PhysicsCallsOf.Of(script);
+        if (calls == PhysicsCalls.None)
+            return;
+        if ((calls & PhysicsCalls.Triggers) != 0)
+            m_triggerListeners += by;
+        if ((calls & PhysicsCalls.Collisions) != 0)
+            m_collisionListeners += by;
+        Context.World.ListenersChanged++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

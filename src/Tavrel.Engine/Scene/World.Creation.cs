@@ -44,7 +44,7 @@ public sealed partial class World
         return made;
     }
 
-    internal GameObject Instantiate(ObjectTemplate template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays)
+    internal GameObject Instantiate(ObjectTemplate template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays, bool active = true)
     {
         GameObject? root = null;
         List<GameObject> made = BuildDetached(() => root = template.Build());
@@ -56,6 +56,8 @@ public sealed partial class World
                 m_context.Log.Warning("template " + template.name + " left a loose object: " + stray.name);
         }
         root.name = template.name + "(Clone)";
+        if (!active)
+            root.m_activeSelf = false;
 
         // Place while still held back, so the copy wakes where it belongs.
         m_buildDepth++;

@@ -23,6 +23,9 @@ public sealed partial class World
     private readonly Stack<List<Component>> m_scratchPool = new();
     private int m_buildDepth;
 
+    /// <summary>Counts every script that hears physics calls coming or going, so the physics re-marks who listens only then.</summary>
+    internal int ListenersChanged;
+
     internal World(EngineContext context) => m_context = context;
 
     /// <summary>Objects whose template or scene is being built right now wait here, not yet live.</summary>

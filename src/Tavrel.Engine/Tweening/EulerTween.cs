@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Tavrel.Engine;
 
-/// <summary>Turns a transform through Euler angles (local or world), the way its rotate mode says.</summary>
+/// <summary>Turns a transform through Euler angles (local or world), the way its rotate mode says; no delegates, so the system can reuse it.</summary>
 internal sealed class EulerTween : Tween
 {
-    private readonly Transform m_transform;
-    private readonly Vector3 m_endValue;
-    private readonly RotateMode m_mode;
-    private readonly bool m_local;
+    private Transform m_transform;
+    private Vector3 m_endValue;
+    private RotateMode m_mode;
+    private bool m_local;
     private Vector3 m_fromEuler;
     private Vector3 m_delta;
     private Quaternion m_fromRotation;
@@ -16,6 +16,16 @@ internal sealed class EulerTween : Tween
     public EulerTween(TweenSystem system, Transform transform, Vector3 endValue, float duration, RotateMode mode, bool local)
         : base(system, duration)
     {
+        m_transform = transform;
+        m_endValue = endValue;
+        m_mode = mode;
+        m_local = local;
+    }
+
+    /// <summary>Makes this ended tween a new one.</summary>
+    public void Reuse(Transform transform, Vector3 endValue, float duration, RotateMode mode, bool local)
+    {
+        Reset(duration);
         m_transform = transform;
         m_endValue = endValue;
         m_mode = mode;

@@ -38,11 +38,11 @@ public static class TweenExtensions
 
     /// <summary>Turns the world rotation to the Euler angles <paramref name="endValue"/> (degrees).</summary>
     public static Tween DORotate(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Tweens.Add(new EulerTween(Tweens.System, t, endValue, duration, mode, false)).SetTarget(t);
+        Tweens.Add(Tweens.System.Turn(t, endValue, duration, mode, false)).SetTarget(t);
 
     /// <summary>Turns the local rotation to the Euler angles <paramref name="endValue"/> (degrees).</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Tweens.Add(new EulerTween(Tweens.System, t, endValue, duration, mode, true)).SetTarget(t);
+        Tweens.Add(Tweens.System.Turn(t, endValue, duration, mode, true)).SetTarget(t);
 
     public static Tween DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
         Tweens.To(() => t.rotation, q => t.rotation = q, endValue, duration).SetTarget(t);

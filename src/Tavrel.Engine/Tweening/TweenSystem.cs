@@ -13,6 +13,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> m_added = new(16);
     // Ended recyclable moves, taken back only once swept out of the list, so one object is never listed twice.
     private readonly Stack<PositionTween> m_freeMoves = new();
+    private readonly Stack<EulerTween> m_freeTurns = new();
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
@@ -62,6 +63,17 @@ public sealed class TweenSystem : EngineSystem
             return t;
         }
         return new PositionTween(this, transform, endValue, duration, snapping);
+    }
+
+    /// <summary>A turn of <paramref name="transform"/> through Euler angles, reusing an ended recyclable one when there is one.</summary>
+    internal EulerTween Turn(Transform transform, Vector3 endValue, float duration, RotateMode mode, bool local)
+    {
+        if (m_freeTurns.TryPop(out EulerTween? t))
+        {
+            t.Reuse(transform, endValue, duration, mode, local);
+            return t;
+        }
+        return new EulerTween(this, transform, endValue, duration, mode, local);
     }
 
     internal void MarkDead() => m_anyDead = true;
@@ -124,6 +136,8 @@ public sealed class TweenSystem : EngineSystem
                 m_tweens[w++] = t;
             else if (t.Recyclable && t is PositionTween move)
                 m_freeMoves.Push(move);
+            else if (t.Recyclable && t is EulerTween turn)
+                m_freeTurns.Push(turn);
         }
         m_tweens.RemoveRange(w, m_tweens.Count - w);
     }
@@ -185,5 +199,6 @@ public sealed class TweenSystem : EngineSystem
         m_tweens.Clear();
         m_added.Clear();
         m_freeMoves.Clear();
+        m_freeTurns.Clear();
     }
 }

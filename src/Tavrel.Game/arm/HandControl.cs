@@ -14,6 +14,11 @@ public sealed class HandControl : ScriptBehaviour
     public List<Transform> m_bone = [];
     public List<AnimData> m_handAnim = [];
 
+    // The pose tweens are handed back to the tween system when they end, and bone 0's arrival is one delegate made
+    // once: a teat held asks for the grip five times a second, which would otherwise make 29 tweens and a closure each time.
+    private Action? m_arrived;
+    private Action? m_onArrival;
+
     /// <summary>Tweens to pose <paramref name="animIndex"/>; when bone 0 arrives, runs <paramref name="action"/> and returns to rest.</summary>
     public void ToAnim(int animIndex, Action? action)
     {
@@ -22,16 +27,22 @@ public sealed class HandControl : ScriptBehaviour
         {
             Transform bone = m_bone[k];
             bone.DOKill(false);
-            Tween t = bone.DOLocalRotate(pose.data[k], PoseSeconds, RotateMode.Fast);
+            Tween t = bone.DOLocalRotate(pose.data[k], PoseSeconds, RotateMode.Fast).SetRecyclable();
             if (k == 0)
             {
-                t.OnComplete(() =>
-                {
-                    action?.Invoke();
-                    ToAnim(0, null);
-                });
+                // Killing bone 0's last tween above dropped its arrival, so the action waiting is this call's.
+                m_onArrival = action;
+                t.OnComplete(m_arrived ??= Arrived);
             }
         }
+    }
+
+    private void Arrived()
+    {
+        Action? action = m_onArrival;
+        m_onArrival = null;
+        action?.Invoke();
+        ToAnim(0, null);
     }
 
     public void ToIdle() => Snap(0);

@@ -46,6 +46,27 @@ public sealed class ContactAndTriggerTests
             Assert.Empty(s.Log);
     }
 
+    [Theory]
+    [InlineData(false, "cEnter", "cStay")]
+    [InlineData(true, "tEnter", "tStay")]
+    public void A_pair_nobody_heard_is_heard_once_a_script_arrives_and_not_after_it_goes(bool trigger, string enter, string stay)
+    {
+        // Pairs no script listens to are not gathered at all; one that gains a listener mid-overlap starts fresh.
+        using var s = new PhysicsScene();
+        s.Box("low", Vector3.Zero, Vector3.One, BodyKind.Static, trigger, gravity: false);
+        GameObject up = s.Sphere("up", new Vector3(0, 0.95f, 0), 0.5f, BodyKind.Dynamic, gravity: false);
+        s.Frames(3);
+        ContactRecorder late = s.Record(up);
+        s.Frames(3);
+        Assert.Equal(1, s.Count("up:" + enter + ":low"));
+        Assert.Equal(2, s.Count("up:" + stay + ":low"));
+        EngineObject.Destroy(late);
+        s.Frames(1);
+        int heard = s.Log.Count;
+        s.Frames(3);
+        Assert.Equal(heard, s.Log.Count);
+    }
+
     [Fact]
     public void Trigger_sends_enter_once_stay_every_step_and_exit_once()
     {

@@ -52,6 +52,27 @@ public sealed class TemplateAndSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_made_ahead_sleeps_until_it_is_activated_where_it_was_put()
+    {
+        var made = new List<WhereAmI>();
+        var level = new GameObject("Level");
+        GameObject copy = EngineObject.InstantiateAhead(Prop(made), level.transform);
+        WhereAmI a = made.Single();
+        Assert.Equal("Prop(Clone)", copy.name);
+        Assert.Same(level.transform, copy.transform.parent);
+        Assert.False(copy.activeSelf);
+        Assert.False(a.Awoken);
+        Assert.Null(GameObject.Find("Prop(Clone)"));
+
+        copy.transform.position = new Vector3(2f, 0f, 0f);
+        copy.SetActive(true);
+        Assert.True(a.Awoken);
+        Assert.True(a.Partner!.Awoken);
+        Assert.Equal(new Vector3(2f, 1f, 0f), a.Partner.AwakePosition);
+        Assert.Same(copy, GameObject.Find("Prop(Clone)"));
+    }
+
+    [Fact]
     public void Each_copy_is_a_fresh_tree()
     {
         ObjectTemplate t = Prop();

@@ -290,6 +290,30 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_recyclable_turn_is_reused_after_it_ends_and_starts_from_its_own_rotation()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.transform.localEulerAngles = new Vector3(0f, 0f, 10f);
+        int firstDone = 0;
+        Tween first = a.transform.DOLocalRotate(new Vector3(0f, 0f, 90f), 0.5f).SetEase(Ease.Linear).OnComplete(() => firstDone++).SetRecyclable();
+        Frames(6, 0.125f);
+        Assert.Equal(1, firstDone);
+        Assert.Equal(90f, a.transform.localEulerAngles.Z, 3);
+
+        // The ended turn comes back as the next one, with none of the first one's target, ease or action.
+        Tween second = b.transform.DOLocalRotate(new Vector3(0f, 0f, 50f), 1f, RotateMode.Fast).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        Assert.Equal(b.transform, second.Target);
+        Frames(2, 0.25f);
+        Assert.Equal(30f, b.transform.localEulerAngles.Z, 3);
+        Frames(2, 0.25f);
+        Assert.Equal(50f, b.transform.localEulerAngles.Z, 3);
+        Assert.Equal(1, firstDone);
+        Assert.Equal(90f, a.transform.localEulerAngles.Z, 3);
+    }
+
+    [Fact]
     public void A_move_not_marked_recyclable_is_never_reused()
     {
         var go = new GameObject("mover");

@@ -41,7 +41,25 @@ public sealed class ConveyorSc : ScriptBehaviour
 
     protected override void Awake() => I = this;
 
-    protected override void Start() => materials = Shuffle(new List<Material>(m_materials));
+    // Copies of each package made while the level loads, asleep under the level until the belt brings one: making
+    // one mid-play (33 KB) would allocate in a playing frame. Each template gets as many as the belt can ever bring.
+    private Queue<GameObject>[] m_ahead = [];
+
+    protected override void Start()
+    {
+        materials = Shuffle(new List<Material>(m_materials));
+        Transform? level = transform.parent;
+        if (level == null)
+            return;
+        int most = Math.Min(PackageLimit, materials.Count);
+        m_ahead = new Queue<GameObject>[m_templates.Length];
+        for (int t = 0; t < m_templates.Length; t++)
+        {
+            m_ahead[t] = new Queue<GameObject>(most);
+            for (int i = 0; i < most; i++)
+                m_ahead[t].Enqueue(InstantiateAhead(m_templates[t], level));
+        }
+    }
 
     /// <summary>Draws the input out at random, one at a time, until it is empty.</summary>
     public static List<T> Shuffle<T>(List<T> input)
@@ -92,8 +110,19 @@ public sealed class ConveyorSc : ScriptBehaviour
             STOP = true;
             return;
         }
-        ObjectTemplate template = m_templates[Rng.Range(0, m_templates.Length)];
-        GameObject package = Instantiate(template, m_transformCreate.position, Quaternion.Identity);
+        int pick = Rng.Range(0, m_templates.Length);
+        GameObject package;
+        if (pick < m_ahead.Length && m_ahead[pick].TryDequeue(out GameObject? ahead))
+        {
+            // Placed where a fresh copy would appear, then woken, as a fresh copy is.
+            ahead.transform.SetPositionAndRotation(m_transformCreate.position, Quaternion.Identity);
+            ahead.SetActive(true);
+            package = ahead;
+        }
+        else
+        {
+            package = Instantiate(m_templates[pick], m_transformCreate.position, Quaternion.Identity);
+        }
         package.transform.SetParent(transform.parent, true);
         package.GetComponent<ConveySc>()?.Init(materials[0]);
         materials.RemoveAt(0);
