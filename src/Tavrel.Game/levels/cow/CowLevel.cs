@@ -59,15 +59,14 @@ public static class CowLevel
     /// <summary>A cow level: where the teats hang, where the glass stands, the hits that fill it and the paths that milk it.</summary>
     private sealed record Variant(string Name, float[] TeatXs, float GlassX, int[] FillLevels, Func<List<DragPath>> Paths);
 
-    /// <summary>Two teats, the glass under the left one. Three entries of 86 hits each fill the glass's 0.7 of milk.</summary>
+    /// <summary>Two teats, the glass under the left one. Three entries of 86 drops each fill the glass's 0.7 of milk.</summary>
     public static readonly ObjectTemplate Template = Of(new Variant(Name, [-1.2f, -0.45f], -1.2f, [86, 172, 259], CowPaths.Two));
 
     /// <summary>
-    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes in two or
-    /// three teats at once, each stream a hit a frame; two entries of 390 hits fill the same 0.7 (one of 778 asked for
-    /// longer grips than a person holds).
+    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes one teat;
+    /// the glass wants three grips of it: two entries, 389 drops fill the same 0.7.
     /// </summary>
-    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 390], CowPaths.Four));
+    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 389], CowPaths.Four));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
