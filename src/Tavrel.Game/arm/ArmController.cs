@@ -36,6 +36,9 @@ public sealed class ArmController : ScriptBehaviour
     /// <summary>A drag is in progress.</summary>
     public bool CanControl;
 
+    /// <summary>The arm waits for a fixed step to be laid at rest: until then the wrist is where the last level left it.</summary>
+    public bool RestPending => m_restPending;
+
     /// <summary>Insets of the walls from the screen edges, in pixels.</summary>
     public float wUpPixel;
     public float wDownPixel;
