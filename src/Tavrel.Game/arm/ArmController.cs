@@ -58,6 +58,8 @@ public sealed class ArmController : ScriptBehaviour
     public IKManager? m_ikManagerTarget;
     public SpringObj m_springObj = new();
 
+    private readonly HandReach m_handReach = new();
+
     /// <summary>The kinematic bones, root first.</summary>
     public Transform[] Ikbone = [];
 
@@ -296,8 +298,12 @@ public sealed class ArmController : ScriptBehaviour
         Vector3 viewport = cam.ScreenToViewportPoint(pointer - offset);
         float d = Vector3.Distance(cam.transform.position, zPlanePos);
         p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
+        // Inside the walls, and under the top no higher than leaves the fingers, reaching up from the wrist, on the
+        // screen. At the sides the walls alone hold it: kept in there too, strokes low along the sides fell short.
+        Vector3 high = cam.ViewportToWorldPoint(new Vector3(1f, 1f, d)), low = cam.ViewportToWorldPoint(new Vector3(0f, 0f, d));
+        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * (high.X - low.X) / Screen.width : 0f;
         p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
-        p.Y = ClampToWalls(p.Y, wDown!.position.Y, wUp!.position.Y);
+        p.Y = ClampToWalls(p.Y, wDown!.position.Y, MathF.Min(wUp!.position.Y, high.Y - above));
         m_ikManagerTarget!.m_target!.transform.position = p;
     }
 
