@@ -21,6 +21,10 @@ internal static class LevelProbe
     // The last few settling frames are drawn, so the meshes' first uploads are paid before the timing starts.
     private const int WarmFrames = 10;
 
+    // Every other frame of play is drawn and timed, an even sample of the whole path; the frames between run the game
+    // only, so the median comes at half the drawing.
+    private const int TimedEvery = 2;
+
     /// <summary>The bench probes four times a second of play: often enough to catch a forearm lying across a prop for a moment, at a small part of its time.</summary>
     public const int BenchProbeEvery = 15;
 
@@ -74,9 +78,12 @@ internal static class LevelProbe
         {
             while (play.Step(loop.Context.Input, 1f / 60f))
             {
-                loop.Drawing = draws && n >= SettleFrames - WarmFrames;
+                string? picture = n == ShotInPlay ? shot?.Invoke("play") : null;
+                bool warming = n >= SettleFrames - WarmFrames && n < SettleFrames;
+                bool timed = n >= SettleFrames && n % TimedEvery == 0;
+                loop.Drawing = draws && (warming || timed || picture != null);
                 long t = Stopwatch.GetTimestamp();
-                loop.RunFrame(n == ShotInPlay ? shot?.Invoke("play") : null);
+                loop.RunFrame(picture);
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 bool playing = GameManager.I?.m_gameState == GameState.Playing;
                 // The frame that wins or loses pays for the outcome's pages and effects, not for play.
