@@ -6,6 +6,7 @@ namespace Tavrel.Bench;
 /// Every catalogue level and every level started only by name, while its winning path plays: one whole headless frame
 /// (physics and scripts) and the managed bytes it allocates, average and largest. Levels come from the catalogues and
 /// the named list, so a new level is measured without an entry here. Each plays with a data folder and its log, as the game runs. Frames count from the sixty-first of the path to the last one still in play.
+/// Then the level is loaded again as a replay does, its fresh physics world included (load_ms).
 /// </summary>
 public static class LevelBench
 {
@@ -31,13 +32,39 @@ public static class LevelBench
             yield return ("level." + template.name + ".alloc", f.Average, "bytes/frame");
             yield return ("level." + template.name + ".alloc.max", f.Spike, "bytes");
             yield return ("level." + template.name + ".first_visit_ratio", Tavrel.Bench.Measure.Median(f.FirstMs) / Tavrel.Bench.Measure.Median(f.Ms), "ratio");
+            yield return ("level." + template.name + ".load_ms", f.LoadMs, "ms");
         }
     }
 
-    private sealed record Figures(double[] FirstMs, double[] Ms, double Average, long Spike);
+    private sealed record Figures(double[] FirstMs, double[] Ms, double Average, long Spike, double LoadMs);
 
     // Visits before the measured one: the first is timed on its own (a player's first visit), the rest settle the code.
     private const int WarmVisits = 3;
+
+    private const int Loads = 5;
+
+    /// <summary>
+    /// The level loaded again as a replay does: building it, and its fresh physics world at the next step (the frames
+    /// up to that step are counted whole). The median of a few loads, in the game that has just played it.
+    /// </summary>
+    private static double LoadMs(EngineContext ctx, string template)
+    {
+        PhysicsSystem physics = ctx.FindSystem<PhysicsSystem>()!;
+        var ms = new List<double>();
+        for (int i = 0; i < Loads; i++)
+        {
+            int worlds = physics.FreshWorlds;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            LevelFactory.I!.m_forcedLevelName = template;
+            LevelFactory.I.LoadLevel(UserDataManager.I!.BaseLevel);
+            for (int f = 0; f < 10 && physics.FreshWorlds == worlds; f++)
+                ctx.Frame(FrameTime);
+            ms.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            for (int f = 0; f < 30; f++)
+                ctx.Frame(FrameTime);
+        }
+        return Tavrel.Bench.Measure.Median([.. ms.Order()]);
+    }
 
     /// <summary>
     /// Plays the level in a fresh game several times: the first visit is timed as a player meets it, the last is the
@@ -52,12 +79,13 @@ public static class LevelBench
         for (int i = 1; i < WarmVisits; i++)
             PlayFresh(template, null);
         var times = new List<double>();
-        (long allocated, long spike) bytes = PlayFresh(template, times)!.Value;
+        double loadMs = 0;
+        (long allocated, long spike) bytes = PlayFresh(template, times, ctx => loadMs = LoadMs(ctx, template))!.Value;
         double[] ms = [.. times.Order()];
-        return new Figures([.. first.Order()], ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike);
+        return new Figures([.. first.Order()], ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike, loadMs);
     }
 
-    private static (long allocated, long spike)? PlayFresh(string template, List<double>? times)
+    private static (long allocated, long spike)? PlayFresh(string template, List<double>? times, Action<EngineContext>? after = null)
     {
         // As the game runs: a data folder with its save and its log file, so what writes them is counted.
         string dir = Path.Combine(Path.GetTempPath(), "tavrel-bench-" + Guid.NewGuid().ToString("N"));
@@ -66,7 +94,9 @@ public static class LevelBench
             using var ctx = new EngineContext(new EngineOptions { LogToConsole = false, DataDirectory = dir });
             GameBoot.Install(ctx, new GameLaunchOptions { Level = template });
             ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
-            return Play(ctx, template, times);
+            (long, long)? result = Play(ctx, template, times);
+            after?.Invoke(ctx);
+            return result;
         }
         finally
         {

@@ -30,6 +30,7 @@ public static class Program
             Console.WriteLine("usage: Tavrel.Bench [quick] [suite...]   suites: " + string.Join(", ", s_suites.Select(s => s.name)));
             Console.WriteLine("       Tavrel.Bench " + PlayBench.Mode + " [seeds] [levels]   each level by a noisy player of its winning path and by random flailing, " + PlayBench.DefaultSeeds + " seeds each");
             Console.WriteLine("       Tavrel.Bench " + SoakBench.Mode + " [levels]   the built-in player for at least " + SoakBench.DefaultLevels + " levels, checked between levels");
+            Console.WriteLine("       Tavrel.Bench " + OwnWorldBench.Mode + "   every level played after a trip round both catalogues against the same level played fresh, pose for pose");
             return 0;
         }
         if (mode == SoakBench.Mode)
@@ -38,6 +39,8 @@ public static class Program
             return PlayBench.Run(args);
         if (mode == PlayBench.ChildMode)
             return PlayBench.Child(args);
+        if (mode == OwnWorldBench.Mode)
+            return OwnWorldBench.Run();
         if (mode != "quick")
         {
             Console.Error.WriteLine("unknown mode: " + mode + " (try quick)");

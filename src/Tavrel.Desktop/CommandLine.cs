@@ -15,6 +15,11 @@ public static class CommandLine
           --frames N          stop after N frames
           --fixed-dt          every frame advances exactly 1/60 s (deterministic runs;
                               a window does not wait for the display)
+          --dt SECONDS        every frame advances exactly this long, e.g. 0.05 for 20 fps
+                              (deterministic runs at another frame rate; 0.001 to 0.3333)
+          --dt-jitter S,SEED  each frame's time varies by up to S seconds either way about the
+                              frame time (1/60 s unless --dt says otherwise), drawn from a
+                              generator seeded with SEED: an uneven machine, repeatably
           --data-dir DIR      where the save data lives (default $XDG_DATA_HOME/tavrel, else
                               ~/.local/share/tavrel); another folder keeps its log too
           --log-dir DIR       where tavrel.log is written (default $XDG_STATE_HOME/tavrel,
@@ -76,6 +81,8 @@ public static class CommandLine
                 "--size" => o with { Size = ParseSize(Value()) },
                 "--frames" => o with { Frames = ParseFrames(Value()) },
                 "--fixed-dt" => o with { FixedDt = true },
+                "--dt" => o with { FrameTime = ParseFrameTime(a, Value()) },
+                "--dt-jitter" => o with { FrameJitter = ParseJitter(Value()) },
                 "--data-dir" => o with { DataDir = NonEmpty(a, Value()) },
                 "--log-dir" => o with { LogDir = NonEmpty(a, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(a, Value()) },
@@ -134,6 +141,28 @@ public static class CommandLine
             && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
             return (w, h);
         throw new HostOptionsException("--size wants WxH with both between 16 and 16384, e.g. 540x960 (got '" + s + "')");
+    }
+
+    // The engine caps a frame at a third of a second: longer would not be the frame time asked for.
+    private const float LongestFrame = 1f / 3f;
+
+    private static float ParseFrameTime(string option, string s)
+    {
+        if (float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float dt)
+            && dt >= Tavrel.Engine.FrameTimes.Shortest && dt <= LongestFrame + 1e-6f)
+            return dt;
+        throw new HostOptionsException(option + " wants seconds between 0.001 and 0.3333, e.g. 0.0167 (got '" + s + "')");
+    }
+
+    private static (float, int) ParseJitter(string s)
+    {
+        string[] parts = s.Split(',');
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float j)
+            && j >= 0f && j <= LongestFrame
+            && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            return (j, seed);
+        throw new HostOptionsException("--dt-jitter wants SECONDS,SEED, e.g. 0.007,42 (got '" + s + "')");
     }
 
     private static int ParseFrames(string s)

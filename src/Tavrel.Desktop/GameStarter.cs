@@ -24,7 +24,7 @@ public static class GameStarter
                 LogDirectory = CommandLine.LogDir(options, dataDir),
                 Headless = headless,
                 LogToConsole = true,
-                Repeatable = options.FixedDt,
+                Repeatable = options.Repeatable,
                 DataDirectoryInUse = inUse,
             });
         }

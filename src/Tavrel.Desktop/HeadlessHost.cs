@@ -13,12 +13,13 @@ public static class HeadlessHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         const double frame = 1.0 / 60.0;
+        FrameTimes? times = HostFrameTimes.For(options);
         for (int n = 0; options.Frames is not int max || n < max; n++)
         {
             float dt;
-            if (options.FixedDt)
+            if (times != null)
             {
-                dt = (float)frame;
+                dt = times.Next();
             }
             else
             {

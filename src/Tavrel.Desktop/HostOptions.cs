@@ -18,6 +18,15 @@ public sealed record HostOptions
 
     public bool FixedDt { get; init; }
 
+    /// <summary>Every frame advances this many seconds (--dt); null for 1/60 with --fixed-dt, else the real clock.</summary>
+    public float? FrameTime { get; init; }
+
+    /// <summary>Frames vary by up to this many seconds either way, drawn from a generator with this seed (--dt-jitter).</summary>
+    public (float seconds, int seed)? FrameJitter { get; init; }
+
+    /// <summary>Frame times come from the options, not the clock: the run repeats exactly.</summary>
+    public bool Repeatable => FixedDt || FrameTime != null || FrameJitter != null;
+
     public string? DataDir { get; init; }
 
     public string? Screenshot { get; init; }

@@ -7,7 +7,7 @@ namespace Tavrel.Desktop;
 /// <summary>
 /// Plays a window loop's level along its winning path, as the level bench and the arm-layer tests do: ads off, the
 /// start page for a moment (where the goal's cover is measured), then the path, probing how much of the arm the stage
-/// hides every few frames of play.
+/// hides every few frames of play. Only the frames whose time is measured, and those kept as pictures, are drawn.
 /// </summary>
 internal static class LevelProbe
 {
@@ -17,6 +17,13 @@ internal static class LevelProbe
 
     // The pages the start tap hides finish their animations within a second; the timings are for the level in play.
     private const int SettleFrames = 60;
+
+    // The last few settling frames are drawn, so the meshes' first uploads are paid before the timing starts.
+    private const int WarmFrames = 10;
+
+    // Every other frame of play is drawn and timed, an even sample of the whole path; the frames between run the game
+    // only, so the median comes at half the drawing.
+    private const int TimedEvery = 2;
 
     /// <summary>The bench probes four times a second of play: often enough to catch a forearm lying across a prop for a moment, at a small part of its time.</summary>
     public const int BenchProbeEvery = 15;
@@ -45,10 +52,19 @@ internal static class LevelProbe
         LocalAdNetwork ads = loop.Context.GetSystem<PlatformServices>().AdNetwork;
         foreach (AdFormat format in Enum.GetValues<AdFormat>())
             ads.Settings.For(format).FillRate = 0f;
+        // Nothing is measured from the pictures of the boot bar, the start page or the first moment of play (the
+        // goal's cover is laid out by the game, not by drawing): those frames run undrawn unless a picture is wanted.
+        bool draws = loop.Drawing;
+        loop.Drawing = false;
         for (int i = 0; i < BootFrames && UIManager.I?.GetMenu<UIStart>()?.gameObject.activeInHierarchy != true; i++)
             loop.RunFrame();
         for (int i = 0; i < StartPageFrames; i++)
-            loop.RunFrame(i == StartPageFrames - 1 ? shot?.Invoke("start") : null);
+        {
+            string? picture = i == StartPageFrames - 1 ? shot?.Invoke("start") : null;
+            loop.Drawing = draws && picture != null;
+            loop.RunFrame(picture);
+        }
+        loop.Drawing = draws;
         double covered = GoalCover.OnStartPage() * 100.0;
         SolutionPlayback? play = SolutionPlayback.Begin();
         if (play == null)
@@ -62,8 +78,12 @@ internal static class LevelProbe
         {
             while (play.Step(loop.Context.Input, 1f / 60f))
             {
+                string? picture = n == ShotInPlay ? shot?.Invoke("play") : null;
+                bool warming = n >= SettleFrames - WarmFrames && n < SettleFrames;
+                bool timed = n >= SettleFrames && n % TimedEvery == 0;
+                loop.Drawing = draws && (warming || timed || picture != null);
                 long t = Stopwatch.GetTimestamp();
-                loop.RunFrame(n == ShotInPlay ? shot?.Invoke("play") : null);
+                loop.RunFrame(picture);
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 bool playing = GameManager.I?.m_gameState == GameState.Playing;
                 // The frame that wins or loses pays for the outcome's pages and effects, not for play.
@@ -80,6 +100,7 @@ internal static class LevelProbe
         finally
         {
             Raylib.UnloadRenderTexture(probe);
+            loop.Drawing = draws;
         }
         GameState ended = GameManager.I?.m_gameState ?? GameState.Start;
         for (int i = 0; i < AfterWinFrames && shot != null; i++)

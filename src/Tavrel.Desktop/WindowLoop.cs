@@ -16,6 +16,7 @@ internal sealed class WindowLoop : IDisposable
     public const string ResizedLog = "host: window resized to ";
 
     private readonly HostOptions m_options;
+    private readonly FrameTimes? m_frameTimes;
     private readonly SceneRenderer m_scene = new();
     private readonly CanvasRenderer m_canvas = new();
     private readonly HostInput m_input = new(new RaylibInputSource());
@@ -37,6 +38,7 @@ internal sealed class WindowLoop : IDisposable
     public WindowLoop(HostOptions options, WindowStartup startup, IWindowState window)
     {
         m_options = options;
+        m_frameTimes = HostFrameTimes.For(options);
         m_pause = new PauseTracker(window);
         try
         {
@@ -116,7 +118,7 @@ internal sealed class WindowLoop : IDisposable
             m_ctx.SetScreenSize(box.Width, box.Height);
             m_ctx.Log.Info(ResizedLog + box.WindowWidth + "x" + box.WindowHeight);
         }
-        float dt = m_options.FixedDt ? 1f / 60f : Raylib.GetFrameTime();
+        float dt = m_frameTimes?.Next() ?? Raylib.GetFrameTime();
         dt = m_pause.Poll(m_ctx, dt);
         // The built-in player (or a bench's path) owns the pointer: the real mouse would fight it.
         bool hands = !m_options.Autoplay && !m_options.BenchLevels;

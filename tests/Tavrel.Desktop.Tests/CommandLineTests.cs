@@ -52,6 +52,13 @@ public sealed class CommandLineTests
     [InlineData("--bench-levels", "--headless")]
     [InlineData("--bench-levels", "--autoplay")]
     [InlineData("--record", "--bench-levels")]
+    [InlineData("--dt", "0")]
+    [InlineData("--dt", "0.5")]
+    [InlineData("--dt", "-0.01")]
+    [InlineData("--dt", "fast")]
+    [InlineData("--dt-jitter", "0.007")]
+    [InlineData("--dt-jitter", "0.007,x")]
+    [InlineData("--dt-jitter", "-0.001,3")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         HostOptionsException e = Assert.Throws<HostOptionsException>(() => CommandLine.Parse(args));
@@ -65,6 +72,41 @@ public sealed class CommandLineTests
         Assert.True(o.Record);
         Assert.True(o.Autoplay);
         Assert.False(CommandLine.Parse([]).Record);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fixed-dt" }, 1f / 60f, 0f)]
+    [InlineData(new[] { "--dt", "0.05" }, 0.05f, 0f)]
+    [InlineData(new[] { "--dt", "0.00694" }, 0.00694f, 0f)]
+    [InlineData(new[] { "--dt", "0.0222", "--dt-jitter", "0.007,42" }, 0.0222f, 0.007f)]
+    [InlineData(new[] { "--dt-jitter", "0.005,-1" }, 1f / 60f, 0.005f)]
+    public void Frame_time_options_give_repeatable_frames_of_that_length(string[] args, float dt, float jitter)
+    {
+        HostOptions o = CommandLine.Parse(args);
+        Assert.True(o.Repeatable);
+        Tavrel.Engine.FrameTimes a = HostFrameTimes.For(o)!, b = HostFrameTimes.For(o)!;
+        float sum = 0f, min = float.MaxValue, max = 0f;
+        const int frames = 2000;
+        for (int i = 0; i < frames; i++)
+        {
+            float t = a.Next();
+            Assert.Equal(t, b.Next());
+            sum += t;
+            min = Math.Min(min, t);
+            max = Math.Max(max, t);
+        }
+        Assert.InRange(min, dt - jitter - 1e-6f, dt + 1e-6f);
+        Assert.InRange(max, dt - 1e-6f, dt + jitter + 1e-6f);
+        // A jittered run really varies, and keeps its mean.
+        Assert.Equal(jitter > 0f, max - min > jitter);
+        Assert.Equal(dt, sum / frames, 3);
+    }
+
+    [Fact]
+    public void Without_frame_time_options_the_clock_sets_the_frame_time()
+    {
+        Assert.False(CommandLine.Parse(["--headless"]).Repeatable);
+        Assert.Null(HostFrameTimes.For(CommandLine.Parse(["--headless"])));
     }
 
     [Theory]
@@ -93,6 +135,8 @@ public sealed class CommandLineTests
             {
                 "--size" => [option, "100x200"],
                 "--frames" => [option, "1"],
+                "--dt" => [option, "0.02"],
+                "--dt-jitter" => [option, "0.005,1"],
                 "--data-dir" or "--screenshot" or "--level" or "--log-dir" or "--write-icons" => [option, "x"],
                 _ => [option],
             };
@@ -105,6 +149,8 @@ public sealed class CommandLineTests
     [InlineData("--size")]
     [InlineData("--frames")]
     [InlineData("--fixed-dt")]
+    [InlineData("--dt")]
+    [InlineData("--dt-jitter")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--level")]

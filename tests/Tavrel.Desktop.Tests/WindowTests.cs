@@ -99,6 +99,8 @@ public sealed class WindowTests
         {
             using var host = new HostProcess(["--showcase", "--frames", "100000", "--data-dir", dir]);
             Assert.True(host.WaitForOutput("scene loaded: Showcase", TimeSpan.FromSeconds(60)), "host did not start\n" + host.Stdout + host.Stderr);
+            // The scene may load on a worker before the window is placed; a resize before that would be undone by it.
+            Assert.True(host.WaitForOutput(WindowHost.PlacedLog, TimeSpan.FromSeconds(60)), "window not placed\n" + host.Stdout + host.Stderr);
             string window = XDoTool.Run("search", "--sync", "--pid", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
 
             // Wider than 9:16: the game is letterboxed in the middle.

@@ -43,6 +43,7 @@ public sealed class EngineContext : IDisposable
         ScreenHeight = options.ScreenHeight;
         Headless = options.Headless;
         Random = new System.Random(options.RandomSeed);
+        EffectsRandom = new System.Random(options.RandomSeed);
         Clock = new TimeState();
         Input = new InputState();
         World = new World(this);
@@ -76,7 +77,29 @@ public sealed class EngineContext : IDisposable
 
     public DelayedCalls Invokes { get; }
 
-    public System.Random Random { get; }
+    /// <summary>The game's random numbers (scripts' draws through <see cref="Rng"/>).</summary>
+    public System.Random Random { get; private set; }
+
+    /// <summary>
+    /// The particles' random numbers, apart from the game's: particles draw once per particle born, so how many they
+    /// draw in a second depends on the frame rate, and they must not move the game's own draws.
+    /// </summary>
+    public System.Random EffectsRandom { get; private set; }
+
+    /// <summary>
+    /// Starts the random numbers and the fixed-step clock over, as a new level does: the same seed gives the same
+    /// draws, and the fixed steps fall on the same frames from here on, whatever ran before.
+    /// </summary>
+    public void StartOver(int seed)
+    {
+        Random = new System.Random(seed);
+        EffectsRandom = new System.Random(seed ^ EffectsSeedMix);
+        m_fixedAccumulator = 0;
+        Clock.FixedTime = Clock.Time;
+    }
+
+    // The effects' generator must not draw the same numbers as the game's.
+    private const int EffectsSeedMix = 0x5EED;
 
     /// <summary>The device's local date and time (replaceable for tests).</summary>
     public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
@@ -234,12 +257,18 @@ public sealed class EngineContext : IDisposable
     private void RunFixedSteps()
     {
         float step = Clock.FixedDeltaTime;
-        m_fixedAccumulator += Clock.FrameDeltaTime;
+        double carried = m_fixedAccumulator;
+        float frame = Clock.FrameDeltaTime;
+        m_fixedAccumulator += frame;
+        int k = 0;
         // A hair of slack so 0.02 s of frame time is one step, not "almost one".
         while (m_fixedAccumulator + 1e-7 >= step)
         {
             m_fixedAccumulator -= step;
             Clock.FixedTime += step;
+            k++;
+            // Worked out from the time carried into this frame, not from the clocks, which grow with the run.
+            Clock.FixedStepFraction = frame > 0f ? (float)Math.Clamp(((k * (double)step) - carried) / frame, 0.0, 1.0) : 1f;
             Clock.InFixedStep = true;
             try
             {

@@ -41,6 +41,9 @@ public static class Physics
         S.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask);
 
     /// <summary>Stops (or restores) contacts between two layers from the next step on; existing contacts of the pair end.</summary>
+    /// <summary>Starts the simulation over in a fresh world before the next step (a new level's own world).</summary>
+    public static void StartOver() => S.StartOverBeforeNextStep();
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.GetIgnoreLayerCollision(layer1, layer2);

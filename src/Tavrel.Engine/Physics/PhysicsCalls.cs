@@ -21,6 +21,9 @@ internal static class PhysicsCallsOf
     // A script's type keeps its methods in a trimmed build (see ScriptBehaviour), so they can be looked up here.
     private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
+    /// <summary>The calls <paramref name="script"/>'s own type overrides.</summary>
+    public static PhysicsCalls Of(ScriptBehaviour script) => Type(script.GetType());
+
     public static PhysicsCalls Type([DynamicallyAccessedMembers(Methods)] Type t)
     {
         if (s_cache.TryGetValue(t, out PhysicsCalls calls))

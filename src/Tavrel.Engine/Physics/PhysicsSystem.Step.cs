@@ -7,6 +7,7 @@ public sealed partial class PhysicsSystem
 {
     protected internal override void FixedStep(float dt)
     {
+        StartOverIfAsked();
         EnsureUpToDate();
         ApplyFlagChanges();
         SyncFromTransforms(dt);

@@ -72,14 +72,16 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Number of bodies that simulate (dynamic or kinematic).</summary>
     public int BodyCount => m_bodies.Count;
 
-    protected internal override void Initialize()
+    protected internal override void Initialize() => CreateWorld(new JVector(0f, -9.81f, 0f));
+
+    private void CreateWorld(JVector gravity)
     {
         World = new JWorld
         {
             SubstepCount = Substeps,
             SolverIterations = (6, 2),
             SolveMode = Jitter2.SolveMode.Deterministic,
-            Gravity = new JVector(0f, -9.81f, 0f),
+            Gravity = gravity,
             BroadPhaseFilter = new LayerFilter(this),
         };
         WarmUpContacts();

@@ -25,7 +25,7 @@ public sealed class ParticleSimulator : EngineSystem
     protected internal override void AnimateStage(float dt)
     {
         PhysicsSystem? physics = Context.FindSystem<PhysicsSystem>();
-        Random random = Context.Random;
+        Random random = Context.EffectsRandom;
         for (int i = 0; i < m_systems.Count; i++)
         {
             ParticleSystem ps = m_systems[i];

@@ -5,11 +5,13 @@ namespace Tavrel.Engine;
 /// <summary>
 /// A particle emitter simulated by the engine each frame (the host draws <see cref="particles"/>). Modules are plain
 /// settings objects. Play on a playing system does nothing; Stop ends emission and counts as stopped at once, while
-/// the particles alive live out their lifetimes. Randomness comes from the context's seeded generator.
+/// the particles alive live out their lifetimes. Randomness comes from the context's seeded effects generator.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     private readonly List<Collider> m_hits = [];
+    // Particles that hit each collider of m_hits this frame, index for index.
+    private readonly List<int> m_hitParticles = [];
     private Particle[] m_particles = new Particle[16];
     private int m_count;
     private float m_time;
@@ -74,7 +76,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        Random random = gameObject.Context.Random;
+        Random random = gameObject.Context.EffectsRandom;
         Matrix4x4 toWorld = transform.localToWorldMatrix;
         for (int i = 0; i < count; i++)
             Spawn(random, toWorld);
@@ -97,6 +99,21 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnDestroy() => m_simulator?.Remove(this);
 
     internal List<Collider> HitsThisFrame => m_hits;
+
+    /// <summary>
+    /// How many particles hit colliders of <paramref name="target"/> this frame. A collision report comes once a frame
+    /// however many hit, so a count of reports grows with the frame rate; this does not.
+    /// </summary>
+    public int ParticlesHitThisFrame(GameObject target)
+    {
+        int n = 0;
+        for (int i = 0; i < m_hits.Count; i++)
+        {
+            if (ReferenceEquals(m_hits[i].GameObjectOrNull, target))
+                n += m_hitParticles[i];
+        }
+        return n;
+    }
 
     /// <summary>
     /// Makes room for as many particles as the settings can have alive at once, so a pooled effect set up at
@@ -125,6 +142,7 @@ public sealed class ParticleSystem : Behaviour
     internal void Simulate(float dt, Random random, PhysicsSystem? physics)
     {
         m_hits.Clear();
+        m_hitParticles.Clear();
         if (dt <= 0f)
             return;
         Matrix4x4 toWorld = transform.localToWorldMatrix;
@@ -287,8 +305,19 @@ public sealed class ParticleSystem : Behaviour
         if (dist <= 1e-7f || !physics.Raycast(from, move, out RaycastHit hit, dist, collision.collidesWith, false))
             return true;
         Collider c = hit.collider;
-        if (collision.sendCollisionMessages && !m_hits.Contains(c))
-            m_hits.Add(c);
+        if (collision.sendCollisionMessages)
+        {
+            int at = m_hits.IndexOf(c);
+            if (at < 0)
+            {
+                m_hits.Add(c);
+                m_hitParticles.Add(1);
+            }
+            else
+            {
+                m_hitParticles[at]++;
+            }
+        }
         p.remainingLifetime -= p.startLifetime * collision.lifetimeLoss;
         if (collision.lifetimeLoss >= 1f || p.remainingLifetime <= 0f)
             return false;

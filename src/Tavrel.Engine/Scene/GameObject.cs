@@ -157,7 +157,7 @@ public sealed class GameObject : EngineObject
     {
         if (c is not ScriptBehaviour script)
             return;
-        PhysicsCalls calls = PhysicsCallsOf.Type(script.GetType());
+        PhysicsCalls calls = PhysicsCallsOf.Of(script);
         if (calls == PhysicsCalls.None)
             return;
         if ((calls & PhysicsCalls.Triggers) != 0)

@@ -35,6 +35,9 @@ public sealed class TimeState
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>How far through this frame's time the fixed step being run ends: 0 at the frame's start, 1 at its end.</summary>
+    public float FixedStepFraction { get; internal set; } = 1f;
+
     public float TimeScale
     {
         get => m_timeScale;

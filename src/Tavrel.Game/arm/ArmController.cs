@@ -7,7 +7,9 @@ namespace Tavrel;
 /// Turns the pointer into the IK target and makes the physical arm follow the solved chain through its hinge
 /// springs, one frame late. The target moves on a plane facing the camera, follows the pointer's motion since the
 /// press (not its position), and stays inside four walls kept on the screen edges. Between drags it rides on the
-/// physical hand, so the next drag starts from where the hand really is.
+/// physical hand, so the next drag starts from where the hand really is. A drag is solved once a fixed step, with the
+/// pointer taken where it was at that step (between the last two frames' positions), so the arm follows the same
+/// stroke the same way at any frame rate.
 /// </summary>
 public sealed class ArmController : ScriptBehaviour
 {
@@ -24,11 +26,18 @@ public sealed class ArmController : ScriptBehaviour
     // The pose the arm was built in, so every level can start from it.
     private Quaternion[] m_builtIkRotations = [];
     private bool m_restPending;
+    private bool m_layPending;
     private bool m_pressWaiting;
     private int m_fixedSteps;
 
+    // The pointer at the end of the last frame's Update: a frame's fixed steps sweep from it to this frame's pointer.
+    private Vector3 m_lastPointer;
+
     /// <summary>A drag is in progress.</summary>
     public bool CanControl;
+
+    /// <summary>The arm waits for a fixed step to be laid at rest: until then the wrist is where the last level left it.</summary>
+    public bool RestPending => m_restPending;
 
     /// <summary>Insets of the walls from the screen edges, in pixels.</summary>
     public float wUpPixel;
@@ -48,6 +57,8 @@ public sealed class ArmController : ScriptBehaviour
     public Transform? m_hand;
     public IKManager? m_ikManagerTarget;
     public SpringObj m_springObj = new();
+
+    private readonly HandReach m_handReach = new();
 
     /// <summary>The kinematic bones, root first.</summary>
     public Transform[] Ikbone = [];
@@ -72,6 +83,7 @@ public sealed class ArmController : ScriptBehaviour
         m_builtIkRotations = [.. Ikbone.Select(static b => b.localRotation)];
         // A new arm takes the rest pose as soon as its hinges exist, instead of swinging into it across the stage.
         m_restPending = true;
+        m_layPending = true;
     }
 
     /// <summary>
@@ -82,6 +94,7 @@ public sealed class ArmController : ScriptBehaviour
     {
         CanControl = false;
         m_restPending = true;
+        m_layPending = true;
         if (m_hand == null)
             return;
         // Props of the old level leave the hand now, not a frame into the new level.
@@ -92,13 +105,38 @@ public sealed class ArmController : ScriptBehaviour
 
     protected override void FixedUpdate()
     {
-        // The hinges measure their angles from the pose of the first step, so the arm must have taken one.
-        if (m_restPending && m_fixedSteps > 0)
+        if (m_layPending)
+        {
+            // A new level's fresh world builds the hinges from this pose, as a new arm's first step does; the
+            // hinges measure their angles from it, so the rest pose comes a step later.
+            m_layPending = false;
+            LayAsBuilt();
+        }
+        else if (m_restPending && m_fixedSteps > 0)
         {
             m_restPending = false;
             SnapToRest();
         }
         m_fixedSteps++;
+        if (CanControl && Input.GetMouseButton(0) && !m_restPending)
+            IkUpdate(PointerAtThisStep());
+    }
+
+    /// <summary>
+    /// Where the pointer was at the end of this fixed step: frames sample it, and the steps of one frame fall between
+    /// the last frame's sample and this one's, so the pointer moved straight between them is the best guess.
+    /// </summary>
+    private Vector3 PointerAtThisStep() =>
+        Vector3.Lerp(m_lastPointer, Input.mousePosition, EngineContext.Current.Clock.FixedStepFraction);
+
+    /// <summary>Both chains in the pose the arm was built in, at rest, the springs as a new arm has them.</summary>
+    private void LayAsBuilt()
+    {
+        for (int i = 0; i < Ikbone.Length && i < m_builtIkRotations.Length; i++)
+            Ikbone[i].localRotation = m_builtIkRotations[i];
+        for (int i = 0; i < Ikbone.Length && i < m_springObj.angle.Length; i++)
+            SetSpring(i, RestSpring, m_springObj.angle[i]);
+        LayPhysicalAlongKinematic();
     }
 
     /// <summary>Lays the kinematic bones in the rest pose and the physical bones, which mirror them, along them, at rest.</summary>
@@ -107,6 +145,13 @@ public sealed class ArmController : ScriptBehaviour
         for (int i = 0; i < Ikbone.Length && i < m_builtIkRotations.Length; i++)
             Ikbone[i].localRotation = m_builtIkRotations[i];
         ApplyRestAngles();
+        LayPhysicalAlongKinematic();
+        m_ikManagerTarget!.SetUpTarget(m_hand!);
+        m_ikManagerTarget.OnUpdate();
+    }
+
+    private void LayPhysicalAlongKinematic()
+    {
         for (int i = 0; i < HingeBone.Length && i < Ikbone.Length; i++)
         {
             Rigidbody? rb = HingeBone[i].GetComponent<Rigidbody>();
@@ -118,8 +163,6 @@ public sealed class ArmController : ScriptBehaviour
             rb.angularVelocity = Vector3.Zero;
             HingeBone[i].GetComponent<HingeJoint>()?.ResetWarmStart();
         }
-        m_ikManagerTarget!.SetUpTarget(m_hand!);
-        m_ikManagerTarget.OnUpdate();
     }
 
     protected override void Start()
@@ -139,6 +182,7 @@ public sealed class ArmController : ScriptBehaviour
         GameManager? game = GameManager.I;
         if (game == null || game.IsGamePlaying())
             OnUpdateControl();
+        m_lastPointer = Input.mousePosition;
     }
 
     private void ApplyRestPose()
@@ -225,7 +269,8 @@ public sealed class ArmController : ScriptBehaviour
         }
         else if (Input.GetMouseButton(0) && CanControl)
         {
-            IkUpdate();
+            // The target shows where the pointer is now; the chain is solved in the fixed steps.
+            PlaceTarget(Input.mousePosition);
         }
         else if (Input.GetMouseButtonUp(0))
         {
@@ -235,19 +280,31 @@ public sealed class ArmController : ScriptBehaviour
             m_ikManagerTarget!.SetUpTarget(m_hand!);
     }
 
-    /// <summary>One drag frame: move the target inside the walls, pull the physical bones to last frame's solution, solve.</summary>
-    public void IkUpdate()
+    /// <summary>One drag step: move the target inside the walls, pull the physical bones to the last solution, solve.</summary>
+    public void IkUpdate() => IkUpdate(Input.mousePosition);
+
+    private void IkUpdate(Vector3 pointer)
     {
-        Camera cam = Camera.main!;
-        Vector3 viewport = cam.ScreenToViewportPoint(Input.mousePosition - offset);
-        float d = Vector3.Distance(cam.transform.position, zPlanePos);
-        p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
-        p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
-        p.Y = ClampToWalls(p.Y, wDown!.position.Y, wUp!.position.Y);
-        m_ikManagerTarget!.m_target!.transform.position = p;
+        PlaceTarget(pointer);
         for (int i = 0; i < Ikbone.Length; i++)
             SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
-        m_ikManagerTarget.OnUpdate();
+        m_ikManagerTarget!.OnUpdate();
+    }
+
+    /// <summary>Puts the target where the pointer, less the press offset, meets the work plane, inside the walls.</summary>
+    private void PlaceTarget(Vector3 pointer)
+    {
+        Camera cam = Camera.main!;
+        Vector3 viewport = cam.ScreenToViewportPoint(pointer - offset);
+        float d = Vector3.Distance(cam.transform.position, zPlanePos);
+        p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
+        // Inside the walls, and under the top no higher than leaves the fingers, reaching up from the wrist, on the
+        // screen. At the sides the walls alone hold it: kept in there too, strokes low along the sides fell short.
+        Vector3 high = cam.ViewportToWorldPoint(new Vector3(1f, 1f, d)), low = cam.ViewportToWorldPoint(new Vector3(0f, 0f, d));
+        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * (high.X - low.X) / Screen.width : 0f;
+        p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
+        p.Y = ClampToWalls(p.Y, wDown!.position.Y, MathF.Min(wUp!.position.Y, high.Y - above));
+        m_ikManagerTarget!.m_target!.transform.position = p;
     }
 
     // Below the first bound wins over above the second, as when the walls cross on a tiny screen.

@@ -5,7 +5,8 @@ namespace Tavrel;
 
 /// <summary>
 /// Poses the hand's bones: tweens them to a captured pose in half a second, then back to rest.
-/// The bones' rotations and the tweens on them are the only state.
+/// The bones' rotations and the tweens on them are the only state: a snapped pose ends any pose animation, so a
+/// return to rest still under way cannot open a fist that has just closed on a prop.
 /// </summary>
 public sealed class HandControl : ScriptBehaviour
 {
@@ -18,6 +19,7 @@ public sealed class HandControl : ScriptBehaviour
     // once: a teat held asks for the grip five times a second, which would otherwise make 29 tweens and a closure each time.
     private Action? m_arrived;
     private Action? m_onArrival;
+    private bool m_restAfter;
 
     /// <summary>Tweens to pose <paramref name="animIndex"/>; when bone 0 arrives, runs <paramref name="action"/> and returns to rest.</summary>
     public void ToAnim(int animIndex, Action? action)
@@ -32,6 +34,8 @@ public sealed class HandControl : ScriptBehaviour
             {
                 // Killing bone 0's last tween above dropped its arrival, so the action waiting is this call's.
                 m_onArrival = action;
+                // Back to rest once; the rest pose itself has nowhere to return to.
+                m_restAfter = animIndex != RestPose;
                 t.OnComplete(m_arrived ??= Arrived);
             }
         }
@@ -40,21 +44,42 @@ public sealed class HandControl : ScriptBehaviour
     private void Arrived()
     {
         Action? action = m_onArrival;
+        bool restAfter = m_restAfter;
         m_onArrival = null;
         action?.Invoke();
-        ToAnim(0, null);
+        if (restAfter)
+            ToAnim(RestPose, null);
     }
 
-    public void ToIdle() => Snap(0);
+    public void ToIdle() => Snap(RestPose);
 
-    public void ToTake() => Snap(1);
+    public void ToTake() => Snap(TakePose);
 
     private void Snap(int index)
     {
         AnimData pose = m_handAnim[index];
         for (int k = 0; k < pose.data.Count && k < m_bone.Count; k++)
+        {
+            m_bone[k].DOKill(false);
             m_bone[k].localEulerAngles = pose.data[k];
+        }
     }
+
+    public const int RestPose = 0;
+    public const int TakePose = 1;
+
+    /// <summary>How far, in degrees, the bone furthest from pose <paramref name="index"/> is turned from it.</summary>
+    public float DegreesFrom(int index)
+    {
+        AnimData pose = m_handAnim[index];
+        float most = 0f;
+        for (int k = 0; k < pose.data.Count && k < m_bone.Count; k++)
+            most = Math.Max(most, Rotation.Angle(m_bone[k].localRotation, Rotation.Euler(pose.data[k])));
+        return most;
+    }
+
+    /// <summary>A pose animation is still moving some bone.</summary>
+    public bool Animating => m_bone.Exists(static b => Tweens.IsTweening(b));
 
     /// <summary>Authoring: every active transform of the hand, the hand first, depth first.</summary>
     public void GetBone()

@@ -27,10 +27,12 @@ public static class Catalogues
         GolfLevel.RampTemplate,
         CuttingLevel.ChopTemplate,
         MoneyLevel.StackTemplate,
+        BasketLevel.Template,
         CableLevel.ShortTemplate,
         CowLevel.FourTemplate,
         ConveyorLevel.FastTemplate,
         NailLevel.LongTemplate,
+        CuttingLevel.MachineTemplate,
         MoneyLevel.ShelfTemplate,
         CableLevel.LongTemplate,
         ConveyorLevel.ManyTemplate,
@@ -56,11 +58,9 @@ public static class Catalogues
 
     /// <summary>
     /// Levels that can be started by name (the host's --level, tests, the built-in player) besides those in the two
-    /// catalogues: a new kind of level is reachable here before it takes its place in the play order. The cutting
-    /// machine and the shelf basket wait here: in whole-game runs their winning paths now and then missed (the blade,
-    /// the hoop) until time ran out.
+    /// catalogues: a new kind of level is reachable here before it takes its place in the play order. None waits now.
     /// </summary>
-    public static List<ObjectTemplate> NamedLevels() => [CuttingLevel.MachineTemplate, BasketLevel.Template];
+    public static List<ObjectTemplate> NamedLevels() => [];
 
     private readonly record struct SkinRow(string Name, int Price, bool Owned, bool Worn);
 

@@ -66,6 +66,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
 
         GameManager? game = GameManager.I;
         game?.m_armController?.ResetToRest();
+        StartOwnWorld(template);
         if (game != null)
         {
             RefreshLooks(game.m_skinHandle);
@@ -99,12 +100,33 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
     }
 
     /// <summary>
-    /// The live level is the ordinary one the loader captions "Shot the apple" (also when a host chose it by
-    /// name). The start page hides the caption the loader shows, so the start tap shows it again from this.
+    /// The live level is a pistol level, whichever catalogue or name brought it: each fills the "Shot the apple" bar.
+    /// The start page hides the caption the loader shows, so the start tap shows it again from this.
     /// </summary>
     public bool IsShotTheAppleLevel =>
-        m_currentLevel != null && m_currentTemplate != null && m_listLevel.Count > ShotTheAppleIndex
-        && ReferenceEquals(m_currentTemplate, m_listLevel[ShotTheAppleIndex].m_levelTemplate);
+        m_currentLevel != null && m_currentTemplate != null
+        && m_currentTemplate.name.StartsWith(PistolLevel.Name, StringComparison.Ordinal);
+
+    /// <summary>
+    /// A level is its own world: the physics starts over before its first step (once the old level is gone and the
+    /// arm lies at rest), and the random numbers and the fixed-step clock start from the level's own seed, so it
+    /// plays the same whatever was played before it in this run.
+    /// </summary>
+    private static void StartOwnWorld(ObjectTemplate template)
+    {
+        EngineContext ctx = EngineContext.Current;
+        ctx.StartOver(ctx.Options.RandomSeed ^ StableHash(template.name));
+        Physics.StartOver();
+    }
+
+    // FNV-1a: the same number for the same name in every process (string.GetHashCode is not).
+    private static int StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s)
+            h = (h ^ c) * 16777619;
+        return (int)h;
+    }
 
     private static void RefreshLooks(ItemAndSkinHandle? handle)
     {

@@ -4,8 +4,8 @@ namespace Tavrel;
 
 /// <summary>
 /// Tells a liquid's animator whether it rests on the ground ("IsGrounded"), so a blob can splat when it lands and
-/// round up again when it is lifted off. The liquid may touch several "Ground" pieces at once; it is grounded while
-/// any of them still touches.
+/// round up again when it is lifted off. The liquid may touch several "Ground" pieces at once: leaving any one of them
+/// rounds it up (it is sliding off), and the next ground it meets splats it again.
 /// </summary>
 public sealed class OnLiquidGrounded : ScriptBehaviour
 {
@@ -13,7 +13,6 @@ public sealed class OnLiquidGrounded : ScriptBehaviour
 
     public Animator? FluidAnimator;
 
-    // Contacts are reported per collider pair: counting them keeps one lift-off from ungrounding a blob still on the floor.
     private int m_groundContacts;
 
     /// <summary>"Ground" collider pairs touching now.</summary>
@@ -40,7 +39,6 @@ public sealed class OnLiquidGrounded : ScriptBehaviour
         if (collision.gameObject.tag != LevelScript.GroundTag || m_groundContacts == 0)
             return;
         m_groundContacts--;
-        if (m_groundContacts == 0)
-            FluidAnimator?.SetBool(GroundedParameter, false);
+        FluidAnimator?.SetBool(GroundedParameter, false);
     }
 }

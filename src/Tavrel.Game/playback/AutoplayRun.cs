@@ -25,6 +25,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly List<Rigidbody> m_scratch = [];
     private readonly List<Tween> m_tweens = [];
     private readonly List<ScriptBehaviour> m_owners = [];
+    private int m_worldsAtTap = -1;
     private int m_seen;
 
     public AutoplayRun(EngineContext ctx, Autoplayer player)
@@ -106,6 +107,12 @@ public sealed class AutoplayRun : IDisposable
         int bodies = m_ctx.FindSystem<PhysicsSystem>()?.BodyCount ?? 0;
         if (bodies != armBodies + levelBodies)
             Problems.Add(Where(template) + bodies + " bodies, the arm's own " + armBodies + " and the level's " + levelBodies);
+        // Its own world: the physics started over since the last tap.
+        int worlds = m_ctx.FindSystem<PhysicsSystem>()?.FreshWorlds ?? 0;
+        if (worlds <= m_worldsAtTap)
+            Problems.Add(Where(template) + "the level plays on in the last level's physics world");
+        m_worldsAtTap = worlds;
+        CheckHand(template, arm);
         AudioSource? loop = AudioManager.I?.m_audioSoundLoop;
         // The live level may run its own loop from its first frame (the cat's shower); any other is left over.
         bool levelsOwn = LevelLoop.Owner is Component starter && starter
@@ -134,6 +141,24 @@ public sealed class AutoplayRun : IDisposable
                 Problems.Add(Where(template) + "a routine or delayed call of a gone " + owner?.GetType().Name + " is still running");
         }
     }
+
+    /// <summary>The hand at rest, or closed on the live level's prop, and no pose animation of an old level moving it.</summary>
+    private void CheckHand(string template, Transform arm)
+    {
+        HandControl? hand = arm.GetComponentInChildren<HandControl>();
+        if (hand == null || hand.m_handAnim.Count <= HandControl.TakePose)
+            return;
+        if (hand.Animating)
+            return;
+        bool grips = arm.GetComponentsInChildren<HeldInHand>().Any(static h => h.m_grip);
+        int pose = grips ? HandControl.TakePose : HandControl.RestPose;
+        float off = hand.DegreesFrom(pose);
+        if (off > HandPoseSlack)
+            Problems.Add(Where(template) + "the hand is " + off.ToString("0.#", CultureInfo.InvariantCulture) + " degrees off its "
+                + (pose == HandControl.RestPose ? "rest" : "grip") + " pose at the start tap");
+    }
+
+    private const float HandPoseSlack = 0.5f;
 
     private static GameObject? ObjectOf(object? target) => target switch
     {

@@ -44,6 +44,9 @@ public sealed class GhostHint : ScriptBehaviour
             m_pauseLeft -= Time.deltaTime;
             return;
         }
+        // The ghost presses where the wrist is: a level just loaded still has the arm where the last try left it.
+        if (m_runner == null && GameManager.I?.m_armController is { RestPending: true })
+            return;
         m_runner ??= new DragPathRunner(new DragPath("hint", true, float.MaxValue, [stroke with { Wait = 0f, Repeat = 1 }]));
         PointerEvent e = m_runner.Next(Time.deltaTime);
         if (e.Action != PointerAction.None)

@@ -99,4 +99,24 @@ public sealed class HeldInHandTests
         Assert.Equal(0, Pistols());
         Assert.False(Gripping());
     }
+
+    [Theory]
+    [InlineData(BreastDetect.GripPose)]
+    [InlineData(BreastDetect.RestPose)]
+    public void A_pose_animation_of_the_last_level_ends_at_the_load_and_the_new_pistol_stays_gripped(int pose)
+    {
+        using var d = new ScreenDriver();
+        Load(d, CowLevel.Name);
+        // A teat gripped and let go: the hand is tweening its pose when the level goes.
+        Hand().ToAnim(pose, null);
+        d.H.Frames(10);
+        Load(d, PistolLevel.Name);
+        Assert.False(Hand().Animating, "a pose animation of the cow level runs on");
+        d.Play();
+        for (int i = 0; i < 6; i++)
+        {
+            d.Seconds(0.5);
+            Assert.True(Gripping(), "the fist opened on the pistol " + (0.5 * (i + 1)) + " s into play");
+        }
+    }
 }

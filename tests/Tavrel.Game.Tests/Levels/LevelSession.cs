@@ -57,16 +57,18 @@ public sealed class LevelSession : IDisposable
     /// <summary>
     /// Feeds <paramref name="path"/> until the level leaves play, its limit passes or <paramref name="stop"/> holds,
     /// calling <paramref name="each"/> with the seconds played after every frame; the game seconds played.
+    /// Each frame lasts <paramref name="frameTime"/>'s next value (1/60 s without it).
     /// </summary>
-    public float PlayPath(DragPath path, Func<bool>? stop = null, Action<float>? each = null)
+    public float PlayPath(DragPath path, Func<bool>? stop = null, Action<float>? each = null, Func<float>? frameTime = null)
     {
         var runner = new DragPathRunner(path);
         float played = 0f;
         while (State == GameState.Playing && played <= path.Limit && (stop == null || !stop()))
         {
-            runner.Step(H.Context.Input, GameHarness.FrameTime);
-            H.Frames(1);
-            played += GameHarness.FrameTime;
+            float dt = frameTime?.Invoke() ?? GameHarness.FrameTime;
+            runner.Step(H.Context.Input, dt);
+            H.Context.Frame(dt);
+            played += dt;
             each?.Invoke(played);
         }
         return played;

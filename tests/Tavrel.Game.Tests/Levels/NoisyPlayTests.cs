@@ -11,33 +11,13 @@ public sealed class NoisyPlayTests
 {
     private static readonly int[] s_seeds = [3, 11, 29];
 
-    /// <summary>
-    /// Levels whose winning path still loses at one of these corners (the play bench has them at 84–98 %): the
-    /// shelf basket at 144 fps with no delay, the cable with the press 15 px high (the plug lands 0.6 m over the
-    /// socket), the fast belt at 144 fps, the shelf money at 30 fps. They run in their own theory, skipped until fixed.
-    /// </summary>
-    private static readonly (string template, int seed)[] s_notYetForgiving =
-    [
-        (BasketLevel.Name, 11),
-        (CableLevel.Name, 29),
-        (ConveyorLevel.FastName, 29),
-        (MoneyLevel.ShelfName, 3),
-    ];
-
-    public static TheoryData<string, int> Rows() => Table(forgiving: true);
-
-    public static TheoryData<string, int> NotYetForgivingRows() => Table(forgiving: false);
-
-    private static TheoryData<string, int> Table(bool forgiving)
+    public static TheoryData<string, int> Rows()
     {
         var rows = new TheoryData<string, int>();
         foreach (ObjectTemplate t in CatalogueLevels.Templates())
         {
             foreach (int seed in s_seeds)
-            {
-                if (s_notYetForgiving.Contains((t.name, seed)) != forgiving)
-                    rows.Add(t.name, seed);
-            }
+                rows.Add(t.name, seed);
         }
         return rows;
     }
@@ -45,10 +25,6 @@ public sealed class NoisyPlayTests
     [Theory]
     [MemberData(nameof(Rows))]
     public void The_winning_path_wins_with_the_noise_at_its_extremes(string template, int seed) => PlayAtTheExtremes(template, seed);
-
-    [Theory(Skip = "these corners still lose: see s_notYetForgiving")]
-    [MemberData(nameof(NotYetForgivingRows))]
-    public void The_levels_not_yet_forgiving_at_the_extremes_win_there_too(string template, int seed) => PlayAtTheExtremes(template, seed);
 
     private static void PlayAtTheExtremes(string template, int seed)
     {

@@ -40,7 +40,7 @@ public sealed class OnLiquidGroundedTests : IDisposable
     }
 
     [Fact]
-    public void The_liquid_stays_grounded_until_the_last_ground_under_it_is_gone()
+    public void Leaving_any_one_ground_ungrounds_the_liquid_and_the_next_ground_grounds_it_again()
     {
         Transform right = Pads();
         (GameObject blob, Animator? animator) = Blob(withAnimator: true);
@@ -49,10 +49,16 @@ public sealed class OnLiquidGroundedTests : IDisposable
         Assert.Equal(2, grounded.GroundContacts);
         Assert.True(animator!.GetBool(OnLiquidGrounded.GroundedParameter));
 
-        // The right pad drops away: the left one still holds the blob up.
+        // The right pad drops away: one ground left is enough to round the blob up.
         right.position += new Vector3(0f, -3f, 0f);
         m_stage.H.Seconds(0.3);
         Assert.Equal(1, grounded.GroundContacts);
+        Assert.False(animator.GetBool(OnLiquidGrounded.GroundedParameter));
+
+        // The pad comes back under it: grounded again.
+        right.position += new Vector3(0f, 3f, 0f);
+        m_stage.H.Seconds(0.3);
+        Assert.Equal(2, grounded.GroundContacts);
         Assert.True(animator.GetBool(OnLiquidGrounded.GroundedParameter));
 
         // Lifted off the last pad.

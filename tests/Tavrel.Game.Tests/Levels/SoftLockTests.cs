@@ -33,7 +33,7 @@ public sealed class SoftLockTests
 
     [Theory]
     [MemberData(nameof(AllDirections))]
-    public void A_drag_past_the_edge_keeps_the_hand_on_the_screen_and_brings_it_back_where_the_pointer_comes_back(int direction)
+    public void A_drag_past_the_edge_keeps_the_hand_on_the_screen_its_fingers_under_the_top_and_brings_it_back_where_the_pointer_comes_back(int direction)
     {
         using var h = new GameHarness();
         h.BootOn(TestStages.OpenRoomName);
@@ -50,11 +50,13 @@ public sealed class SoftLockTests
             h.Context.Input.Move(Vector2.Lerp(start, far, i / 30f));
             h.Frames(1);
             AssertOnScreen(OnScreen(arm.m_hand.position));
+            AssertFingersUnderTheTop(arm.m_hand);
         }
         for (int i = 0; i < 60; i++)
         {
             h.Frames(1);
             AssertOnScreen(OnScreen(arm.m_hand.position));
+            AssertFingersUnderTheTop(arm.m_hand);
         }
         for (int i = 29; i >= 0; i--)
         {
@@ -64,6 +66,27 @@ public sealed class SoftLockTests
         h.Frames(60);
         Vector2 back = OnScreen(arm.m_hand.position);
         Assert.True(Vector2.Distance(back, start) < 12f, "the hand came back to " + back + ", not " + start);
+    }
+
+    // The pieces are measured by their boxes, a hair larger than the rounded fingers.
+    private const float BoxSlack = 2f;
+
+    /// <summary>Every corner of every piece of the hand, fingertips too, not only the wrist, below the screen's top.</summary>
+    private static void AssertFingersUnderTheTop(Transform hand)
+    {
+        foreach (MeshFilter f in hand.GetComponentsInChildren<MeshFilter>())
+        {
+            Mesh? mesh = f.sharedMesh;
+            if (mesh == null)
+                continue;
+            Vector3 lo = mesh.boundsMin, hi = mesh.boundsMax;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                Vector2 p = OnScreen(Vector3.Transform(corner, f.transform.localToWorldMatrix));
+                Assert.True(p.Y <= Screen.height + BoxSlack, f.name + " of the hand stood past the top: " + p);
+            }
+        }
     }
 
     private static void AssertOnScreen(Vector2 p) =>

@@ -21,7 +21,8 @@ public sealed class HudTests
     [Theory]
     [InlineData("the catalogue's place", null)]
     [InlineData("chosen by name", PistolLevel.Name)]
-    public void The_pistol_level_shows_its_captioned_bar_after_the_start_button_and_fills_it_by_thirds(string how, string? forced)
+    [InlineData("the apple on the head", PistolLevel.HeadAppleName)]
+    public void A_pistol_level_shows_its_captioned_bar_after_the_start_button_and_fills_it_by_apples(string how, string? forced)
     {
         using var d = new ScreenDriver();
         if (forced != null)
@@ -33,7 +34,7 @@ public sealed class HudTests
         {
             ToLevel(d, 10, LevelFactory.ShotTheAppleIndex);
         }
-        Assert.True(PistolLevel.Name + "(Clone)" == LevelFactory.I!.m_currentLevel!.name, how);
+        Assert.True((forced ?? PistolLevel.Name) + "(Clone)" == LevelFactory.I!.m_currentLevel!.name, how);
         d.Seconds(1);
         Assert.False(ProgressGroup(d).activeSelf);
 
@@ -56,7 +57,9 @@ public sealed class HudTests
                 seen.Add(fill);
         }
         Assert.Equal(GameState.Complete, d.Game.m_gameState);
-        Assert.Equal([0f, 1f / 3f, 2f / 3f, 1f], seen);
+        int apples = forced == PistolLevel.HeadAppleName ? 5 : 3;
+        Assert.Equal(apples, EngineObject.FindObjectOfType<GunSc>()!.m_targets.Length);
+        Assert.Equal(Enumerable.Range(0, apples + 1).Select(i => (float)i / apples), seen);
     }
 
     [Theory]

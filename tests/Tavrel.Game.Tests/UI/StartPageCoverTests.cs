@@ -11,10 +11,6 @@ public sealed class StartPageCoverTests
     // The page grows in over 0.6 s: measure it standing.
     private const int SettleFrames = 60;
 
-    // The one stage still taller than the room the page leaves: a strike needs the match's whole stroke down a strip
-    // longer than the screen below the top row, so the matchbox's upper end stays under it. Held to where it is.
-    private static readonly Dictionary<string, float> s_allowed = new(StringComparer.Ordinal) { [MatchLevel.Name] = 0.1f };
-
     public static TheoryData<string, int, int> LevelsAtEveryScreen()
     {
         var rows = new TheoryData<string, int, int>();
@@ -36,8 +32,7 @@ public sealed class StartPageCoverTests
         Assert.True(goals.Count > 0, template + " has no goal object to keep in view");
         var by = new SortedSet<string>(StringComparer.Ordinal);
         float covered = GoalCover.OnStartPage(by);
-        float allowed = s_allowed.GetValueOrDefault(template);
-        Assert.True(covered <= allowed, template + " at " + width + "x" + height + ": " + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+        Assert.True(covered == 0f, template + " at " + width + "x" + height + ": " + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
             + " % of " + string.Join(", ", goals.Select(g => g.name)) + " is under " + string.Join(", ", by));
     }
 }

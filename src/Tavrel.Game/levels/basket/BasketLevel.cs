@@ -38,7 +38,7 @@ public static class BasketLevel
     // The variant: a tall bookcase on the right, the hoop low on the left.
     public const float CaseLeft = 0.5f, CaseRight = 3.4f, CaseTop = 2.2f, CaseBallX = 0.95f;
     public static readonly Vector2 HighHoop = new(-1.05f, -1.8f);
-    public static readonly Vector2 Tap = new(-2.6f, 4.0f);
+    public static readonly Vector2 Tap = new(-2.6f, 3.3f);
 
     // The goo drips out of the tap's spout: its collider stays off until it is clear of it.
     private const float GooSize = 0.5f;

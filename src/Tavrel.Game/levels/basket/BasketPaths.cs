@@ -12,8 +12,8 @@ internal static class BasketPaths
         [
             new DragPoint(0.8f, 0.3f, 3.6f),
             new DragPoint(1.6f, -2.45f, 3.4f),
-            new DragPoint(2.3f, -2.45f, BasketLevel.ShelfTop + 0.5f),
-            new DragPoint(3.5f, -1.3f, BasketLevel.ShelfTop + 0.5f),
+            new DragPoint(2.3f, -2.45f, BasketLevel.ShelfTop + 0.65f),
+            new DragPoint(3.2f, -1.0f, BasketLevel.ShelfTop + 0.65f),
         ]),
     ];
 
@@ -23,8 +23,8 @@ internal static class BasketPaths
         [
             new DragPoint(0.6f, -0.3f, 3.7f),
             new DragPoint(1.4f, 2.0f, 3.8f),
-            new DragPoint(2.0f, 2.1f, BasketLevel.CaseTop + 0.3f),
-            new DragPoint(2.8f, -0.2f, BasketLevel.CaseTop + 0.3f),
+            new DragPoint(2.0f, 2.1f, BasketLevel.CaseTop + 0.45f),
+            new DragPoint(3.0f, -0.2f, BasketLevel.CaseTop + 0.45f),
         ]),
     ];
 }

@@ -6,8 +6,9 @@ namespace Tavrel;
 /// <summary>
 /// Plug it in: the hand holds a plug on the end of a lamp's cable; the socket is on the wall. Bring the plug to the
 /// socket and it snaps home, and the lamp lights up. The cable is a light chain of links that hangs and swings,
-/// drawn as one line through them; pulled taut, it drags the lamp along. Variants put the lamp on the floor with the
-/// socket high on the other side and a longer cable, or the socket low beside a table on a short cable.
+/// drawn as one line through them; pulled taut, it drags the lamp along. The socket is low on the wall under a long
+/// table. Variants put the lamp on the floor across the room on a longer cable, or the table on the right, open on
+/// its left end, on a short cable.
 /// </summary>
 public static class CableLevel
 {
@@ -20,12 +21,15 @@ public static class CableLevel
     /// <summary>The plug's face in the hand's space: held by its boot, the body above the knuckles where the player sees it, the prongs pointing into the room (−z).</summary>
     public static readonly Vector3 PlugInHand = new(0f, 1.45f, -0.62f);
 
-    /// <summary>The socket's mouth sits at the plug's depth, so reaching it is moving the hand over it.</summary>
-    public const float SocketZ = -0.62f;
+    /// <summary>
+    /// The socket's mouth sits a little behind the plug's depth: the plug snaps in only when brought squarely over
+    /// it, not when it brushes past.
+    /// </summary>
+    public const float SocketZ = -0.87f;
     private const float PlateDepth = 0.08f;
     public const float WallFront = SocketZ - PlateDepth;
 
-    private const float LampMass = 1.5f;
+    private const float LampMass = 0.8f;
 
     // A yanked cable drags the lamp, never throws it off the stage.
     private const float LampStageMargin = 0.5f;
@@ -37,17 +41,27 @@ public static class CableLevel
     private static readonly Vector3 s_bootEnd = new(0f, -0.05f, 0.5f * PlugScale);
     private const float PlugScale = 1.35f;
 
-    /// <summary>A cable level: where the socket and the lamp stand, the cable between them and the paths that plug it in.</summary>
-    private sealed record Variant(string Name, Vector3 Socket, Vector3 Lamp, float CableLength, int Links, bool LampOnTable, string WallHex, Func<List<DragPath>> Paths);
+    /// <summary>
+    /// A cable level: where the socket and the lamp stand, the cable between them, the table the socket hides under
+    /// and the paths that plug it in. Under a table, the socket is reached only by steering the plug round the table's
+    /// end and in below it: a hand waved about the room seldom goes there by chance.
+    /// </summary>
+    private sealed record Variant(string Name, Vector3 Socket, Vector3 Lamp, float CableLength, int Links, TableSpan Table, string WallHex, Func<List<DragPath>> Paths);
+
+    /// <summary>A table's ends and the height of its top.</summary>
+    private sealed record TableSpan(float Left, float Right, float Top);
+
+    // The table tops stand high enough for the hand, the plug above the fist, to pass beneath.
+    private const float TableTop = -1.0f;
 
     public static readonly ObjectTemplate Template = Of(new Variant(
-        Name, new Vector3(1.3f, 1.8f, SocketZ), new Vector3(-2.2f, -2.2f, -0.35f), 5.5f, 22, true, "#CFE6D8", CablePaths.Standard));
+        Name, new Vector3(-2.8f, -2.45f, SocketZ), new Vector3(-2.2f, TableTop, -0.35f), 5.5f, 22, new TableSpan(-3.8f, -0.3f, TableTop), "#CFE6D8", CablePaths.Standard));
 
     public static readonly ObjectTemplate LongTemplate = Of(new Variant(
-        LongName, new Vector3(-1.5f, 3.0f, SocketZ), new Vector3(2.3f, StageKit.FloorTop, -0.35f), 9f, 26, false, "#F3DCC7", CablePaths.Long));
+        LongName, new Vector3(-2.8f, -2.45f, SocketZ), new Vector3(2.3f, StageKit.FloorTop, -0.35f), 9f, 26, new TableSpan(-3.8f, -0.3f, TableTop), "#F3DCC7", CablePaths.Long));
 
     public static readonly ObjectTemplate ShortTemplate = Of(new Variant(
-        ShortName, new Vector3(1.2f, -0.6f, SocketZ), new Vector3(-1.6f, -2.4f, -0.35f), 4.6f, 18, true, "#DDE3F3", CablePaths.Short));
+        ShortName, new Vector3(1.15f, -2.4f, SocketZ), new Vector3(1.6f, TableTop, -0.35f), 4.6f, 18, new TableSpan(-0.9f, 3.8f, TableTop), "#DDE3F3", CablePaths.Short));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
@@ -60,8 +74,7 @@ public static class CableLevel
 
         Transform socket = Socket(root, l.Socket);
         Vector3 lampAt = l.Lamp;
-        if (l.LampOnTable)
-            StageKit.Table(root, lampAt.X - 0.9f, lampAt.X + 1.2f, lampAt.Y, StageKit.FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
+        StageKit.Table(root, l.Table.Left, l.Table.Right, l.Table.Top, StageKit.FloorTop, "#B9825A", "#8A5A3B", depth: -WallFront);
         ChargingDevice lamp = Lamp(root, lampAt, out Rigidbody lampBody, out Transform port);
 
         GameObject plug = Plug(root);

@@ -6,7 +6,8 @@ namespace Tavrel;
 /// <summary>
 /// Lays the cable from the device's port to the plug once the plug has come to rest in the hand: the hand springs
 /// into its pose over the level's first frames, and a chain tied to a plug that jumps across the room would be
-/// thrown about. The cable's links go on their own layer: they drape over the room but pass through the hand and
+/// thrown about. Only the plug's moves after the arm's first two steps in the level count (it is laid as built, then
+/// at rest): before them the hand is wherever the last level left it. The cable's links go on their own layer: they drape over the room but pass through the hand and
 /// the plug it carries, and not through each other.
 /// </summary>
 public sealed class CableRig : ScriptBehaviour
@@ -36,6 +37,10 @@ public sealed class CableRig : ScriptBehaviour
 
     /// <summary>How far apart neighbouring links sit when laid.</summary>
     public float LinkLength => m_linkLength;
+    private int m_steps;
+
+    // The arm's reset takes the level's first two fixed steps.
+    private const int ArmResetSteps = 2;
 
     /// <summary>The cable, once laid.</summary>
     public GameObject? Cable => m_cable;
@@ -46,6 +51,8 @@ public sealed class CableRig : ScriptBehaviour
         Physics.IgnoreLayerCollision(CableLayer, LevelScript.ShoulderLayer);
         Physics.IgnoreLayerCollision(CableLayer, CableLayer);
     }
+
+    protected override void FixedUpdate() => m_steps++;
 
     protected override void Update()
     {
@@ -59,6 +66,11 @@ public sealed class CableRig : ScriptBehaviour
         if (m_cable != null || m_port == null || m_plugEnd == null)
             return;
         Vector3 plug = m_plugEnd.position;
+        if (m_steps < ArmResetSteps)
+        {
+            m_lastPlug = plug;
+            return;
+        }
         bool still = Vector3.DistanceSquared(plug, m_lastPlug) < 1e-6f;
         m_lastPlug = plug;
         if (!still && ++m_waited < MostFramesToWait)

@@ -4,8 +4,9 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// One package riding the belt: moved by <see cref="vel"/> along its own axes every frame. A poisonous one that
-/// reaches the belt's end with its box still aboard loses the level; anything past the far end is gone.
+/// One package riding the belt: moved by <see cref="vel"/> along its own axes every fixed step (frames would move it
+/// in bigger jumps on a slower machine, and its box with it). A poisonous one that reaches the belt's end with its
+/// box still aboard loses the level; anything past the far end is gone.
 /// </summary>
 public sealed class ConveySc : ScriptBehaviour
 {
@@ -42,7 +43,7 @@ public sealed class ConveySc : ScriptBehaviour
         }
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (m_isStop)
             return;

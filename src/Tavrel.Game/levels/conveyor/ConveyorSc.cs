@@ -6,13 +6,17 @@ namespace Tavrel;
 /// <summary>
 /// The belt's spawner: while playing, one package every <see cref="m_timeCreate"/> seconds at
 /// <see cref="m_transformCreate"/>, each with the next of the shuffled materials, ten in all. Then it waits: ten
-/// seconds more without a win and the level is lost.
+/// seconds more without a win and the level is lost. It keeps time in fixed steps, so the packages come at the same
+/// moments at any frame rate.
 /// </summary>
 public sealed class ConveyorSc : ScriptBehaviour
 {
     public const int PackageLimit = 10;
     public const float WaitToEnd = 10f;
     public const string LoseLog = "Lose";
+
+    // Steps of 0.02 s add up to a hair under a whole second in floats: a package due at 1 s must not slip a step.
+    private const float Slack = 1e-4f;
 
     // Per engine context, like every static of the game: a test's conveyor never leaks into the next test.
     private static readonly ContextLocal<ConveyorSc> s_instance = new();
@@ -74,7 +78,7 @@ public sealed class ConveyorSc : ScriptBehaviour
         return output;
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (!LevelScript.IsPlaying)
             return;
@@ -95,7 +99,7 @@ public sealed class ConveyorSc : ScriptBehaviour
             return;
         }
         m_timeCounter += Time.deltaTime;
-        if (m_timeCounter >= m_timeCreate)
+        if (m_timeCounter + Slack >= m_timeCreate)
         {
             m_timeCounter = 0f;
             CreatePackage();

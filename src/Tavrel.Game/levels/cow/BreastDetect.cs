@@ -7,7 +7,9 @@ namespace Tavrel;
 /// <summary>
 /// A teat's trigger: each fresh grip by the hand gives <see cref="MilkSeconds"/> of milk, while the hand stays inside
 /// the teat follows its sideways pull, and the first grip sets the cow mooing every few seconds. The milk loop starts
-/// half a second after a grip and stops half a second after the milk runs out or the hand lets go.
+/// half a second after a grip and stops half a second after the milk runs out or the hand lets go. The hand grips
+/// one teat at a time: inside several teats' triggers at once, it holds the one it took until it stands clearly
+/// nearer another.
 /// </summary>
 public sealed class BreastDetect : ScriptBehaviour
 {
@@ -29,6 +31,9 @@ public sealed class BreastDetect : ScriptBehaviour
     /// the tweens made.
     /// </summary>
     public const float GripRefresh = 0.2f;
+
+    /// <summary>How much nearer another teat's grip the hand must stand to take that teat instead of the one it holds.</summary>
+    public const float SwitchMargin = 0.2f;
 
     // Up to this many loop starts and stops can wait at once; a held, dry teat asks for one stop a step.
     private const int PendingCapacity = 64;
@@ -55,6 +60,12 @@ public sealed class BreastDetect : ScriptBehaviour
     private readonly WaitForSeconds m_mooWait = new(MooSeconds);
     private float m_clock;
     private float m_gripAskedAt = float.NegativeInfinity;
+    private BreastDetect[] m_teats = [];
+    private bool m_holding;
+    private bool m_handInside;
+
+    /// <summary>This teat has the hand's grip.</summary>
+    public bool Held => m_holding;
 
     /// <summary>The teat's target for a hand object at world x <paramref name="handX"/>.</summary>
     public Vector3 TargetFor(float handX) => new(m_pivotX + ((handX - m_handX) * PullGain), m_targetY, 0f);
@@ -66,6 +77,34 @@ public sealed class BreastDetect : ScriptBehaviour
     {
         rib = GetComponent<Rigidbody>();
         m_milkPar?.Stop();
+        m_teats = transform.root.GetComponentsInChildren<BreastDetect>();
+    }
+
+    /// <summary>
+    /// The hand keeps the teat it holds while it is inside it, unless it stands clearly nearer another teat's grip
+    /// (a pull to the side must not hand the grip over); a free hand takes the nearest teat it is inside.
+    /// </summary>
+    private bool ShouldHold(float handX)
+    {
+        float mine = MathF.Abs(handX - m_handX);
+        foreach (BreastDetect t in m_teats)
+        {
+            if (t == this || !t.m_handInside)
+                continue;
+            float theirs = MathF.Abs(handX - t.m_handX);
+            if (m_holding || t.m_holding)
+            {
+                // Between the held teat and another, only a clear lead moves the grip.
+                bool iHold = m_holding;
+                if (iHold ? theirs < mine - SwitchMargin : !(mine < theirs - SwitchMargin))
+                    return false;
+            }
+            else if (theirs < mine || (theirs == mine && Array.IndexOf(m_teats, t) < Array.IndexOf(m_teats, this)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     protected override void Update()
@@ -83,8 +122,18 @@ public sealed class BreastDetect : ScriptBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.name != LevelScript.HandColliderName)
+        GameObject hand = other.gameObject;
+        if (hand.name != LevelScript.HandColliderName)
             return;
+        m_handInside = true;
+        if (ShouldHold(hand.transform.position.X))
+            Grip();
+    }
+
+    /// <summary>A fresh grip: milk for a while, the loop soon, and the mooing from the first one.</summary>
+    private void Grip()
+    {
+        m_holding = true;
         if (!callIE)
         {
             LevelScript.PlaySound(CowSound);
@@ -103,6 +152,17 @@ public sealed class BreastDetect : ScriptBehaviour
             milk = false;
             return;
         }
+        m_handInside = true;
+        if (!ShouldHold(hand.transform.position.X))
+        {
+            // The hand has moved on under another teat it is also inside: that one has the grip now.
+            if (m_holding)
+                Release(hand, handLetGo: false);
+            milk = false;
+            return;
+        }
+        if (!m_holding)
+            Grip();
         milk = true;
         if (m_breastControl != null)
         {
@@ -131,7 +191,17 @@ public sealed class BreastDetect : ScriptBehaviour
         GameObject hand = other.gameObject;
         if (hand.name != LevelScript.HandColliderName)
             return;
-        hand.GetComponent<HandControl>()?.ToAnim(RestPose, null);
+        m_handInside = false;
+        if (m_holding)
+            Release(hand, handLetGo: true);
+    }
+
+    /// <summary>The teat swings back and its milk stops; the fist opens only if it is not holding another teat.</summary>
+    private void Release(GameObject hand, bool handLetGo)
+    {
+        m_holding = false;
+        if (handLetGo)
+            hand.GetComponent<HandControl>()?.ToAnim(RestPose, null);
         m_gripAskedAt = float.NegativeInfinity;
         if (m_breastControl != null)
         {

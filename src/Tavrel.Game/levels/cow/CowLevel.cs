@@ -23,6 +23,10 @@ public static class CowLevel
     private const float BodyLeft = -2.1f;
     private const float BodyRight = 2.3f;
 
+    // The body, legs, head and tail stand this far left of the udder, so the head turned to the player stays clear of
+    // the window's right edge; the udder and the teats keep their places.
+    private const float FrameShiftX = -0.45f;
+
     /// <summary>Depth of the teats, their streams and the glass: just behind the hand, which passes in front.</summary>
     public const float TeatZ = -0.4f;
 
@@ -59,15 +63,14 @@ public static class CowLevel
     /// <summary>A cow level: where the teats hang, where the glass stands, the hits that fill it and the paths that milk it.</summary>
     private sealed record Variant(string Name, float[] TeatXs, float GlassX, int[] FillLevels, Func<List<DragPath>> Paths);
 
-    /// <summary>Two teats, the glass under the left one. Three entries of 86 hits each fill the glass's 0.7 of milk.</summary>
+    /// <summary>Two teats, the glass under the left one. Three entries of 86 drops each fill the glass's 0.7 of milk.</summary>
     public static readonly ObjectTemplate Template = Of(new Variant(Name, [-1.2f, -0.45f], -1.2f, [86, 172, 259], CowPaths.Two));
 
     /// <summary>
-    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes in two or
-    /// three teats at once, each stream a hit a frame; two entries of 390 hits fill the same 0.7 (one of 778 asked for
-    /// longer grips than a person holds).
+    /// Four teats in a row, the glass under the front one (the rightmost, nearest the hand). A grip takes one teat;
+    /// the glass wants three grips of it: two entries, 389 drops fill the same 0.7.
     /// </summary>
-    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 390], CowPaths.Four));
+    public static readonly ObjectTemplate FourTemplate = Of(new Variant(FourName, [-1.55f, -1.05f, -0.55f, -0.05f], -0.05f, [195, 389], CowPaths.Four));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
@@ -154,15 +157,16 @@ public static class CowLevel
     private static void Cow(GameObject root, float[] teatXs)
     {
         GameObject cow = StageKit.Empty(root, "Cow");
+        GameObject frame = StageKit.Empty(cow, "Frame", new Vector3(FrameShiftX, 0f, 0f));
         float bodyY = (BodyBottom + BodyTop) / 2f;
         float bodyX = (BodyLeft + BodyRight) / 2f;
         Vector3 bodySize = new(BodyRight - BodyLeft, BodyTop - BodyBottom, 2.0f);
-        StageKit.MeshPiece(cow, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
+        StageKit.MeshPiece(frame, "Body", ArmMeshes.RoundedBox(bodySize, 0.7f), s_hide, new Vector3(bodyX, bodyY, CowZ), Quaternion.Identity);
         // Patches on the near side.
         float near = CowZ + (bodySize.Z / 2f) - 0.08f;
-        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
-        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(0.7f, 0.05f, near), new Vector3(1.0f, 0.8f, 0.2f), s_patch);
-        StageKit.Detail(cow, PrimitiveType.Sphere, "Patch", new Vector3(1.5f, 1.35f, near - 0.05f), new Vector3(0.8f, 0.7f, 0.2f), s_patch);
+        StageKit.Detail(frame, PrimitiveType.Sphere, "Patch", new Vector3(-1.1f, 1.1f, near), new Vector3(1.3f, 1.0f, 0.2f), s_patch);
+        StageKit.Detail(frame, PrimitiveType.Sphere, "Patch", new Vector3(0.7f, 0.05f, near), new Vector3(1.0f, 0.8f, 0.2f), s_patch);
+        StageKit.Detail(frame, PrimitiveType.Sphere, "Patch", new Vector3(1.5f, 1.35f, near - 0.05f), new Vector3(0.8f, 0.7f, 0.2f), s_patch);
 
         // Legs: the near pair in front of the body's side, the far pair darker behind.
         float legTop = BodyBottom + 0.35f;
@@ -171,13 +175,13 @@ public static class CowLevel
             (-1.55f, CowZ - 0.55f, true), (1.75f, CowZ - 0.55f, true), (-1.35f, CowZ + 0.55f, false), (1.55f, CowZ + 0.55f, false)])
         {
             Material hide = far ? new Material("CowHideFar") { color = Color.Hex("#E4DED6") } : s_hide;
-            StageKit.MeshPiece(cow, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
-            StageKit.MeshPiece(cow, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
+            StageKit.MeshPiece(frame, "Leg", ArmMeshes.Segment(legLength, 0.33f, 0.4f), hide, new Vector3(x, FloorTop, z), Quaternion.Identity);
+            StageKit.MeshPiece(frame, "Hoof", ArmMeshes.RoundedBox(new Vector3(0.6f, 0.28f, 0.6f), 0.5f), s_hoof, new Vector3(x, FloorTop + 0.13f, z), Quaternion.Identity);
         }
-        StageKit.Detail(cow, PrimitiveType.Sphere, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
+        StageKit.Detail(frame, PrimitiveType.Sphere, "KneePatch", new Vector3(1.55f, -1.9f, CowZ + 0.82f), new Vector3(0.45f, 0.6f, 0.1f), s_patch);
 
-        Head(cow);
-        Tail(cow);
+        Head(frame);
+        Tail(frame);
 
         // The udder between the back legs, teats under it.
         float udderX = (teatXs[0] + teatXs[^1]) / 2f;
@@ -187,9 +191,9 @@ public static class CowLevel
             Teat(cow, "Teat" + i, teatXs[i]);
     }
 
-    private static void Head(GameObject cow)
+    private static void Head(GameObject frame)
     {
-        GameObject head = StageKit.Empty(cow, "Head", new Vector3(BodyRight + 0.45f, BodyTop - 0.35f, CowZ + 0.3f), Rotation.Euler(0f, 0f, -8f));
+        GameObject head = StageKit.Empty(frame, "Head", new Vector3(BodyRight + 0.45f, BodyTop - 0.35f, CowZ + 0.3f), Rotation.Euler(0f, 0f, -8f));
         StageKit.MeshPiece(head, "Neck", ArmMeshes.RoundedBox(new Vector3(0.9f, 1.1f, 1.0f), 0.8f), s_hide, new Vector3(-0.45f, -0.2f, -0.3f), Rotation.Euler(0f, 0f, 30f));
         StageKit.MeshPiece(head, "Skull", ArmMeshes.RoundedBox(new Vector3(1.1f, 1.15f, 1.0f), 0.75f), s_hide, Vector3.Zero, Quaternion.Identity);
         StageKit.MeshPiece(head, "Muzzle", ArmMeshes.RoundedBox(new Vector3(1.05f, 0.6f, 0.9f), 0.9f), s_pink, new Vector3(0.05f, -0.52f, 0.25f), Quaternion.Identity);
@@ -208,10 +212,10 @@ public static class CowLevel
         StageKit.Detail(head, PrimitiveType.Sphere, "EyePatch", new Vector3(0.32f, 0.2f, 0.42f), new Vector3(0.42f, 0.5f, 0.12f), s_patch);
     }
 
-    private static void Tail(GameObject cow)
+    private static void Tail(GameObject frame)
     {
         // Out from the rump, then hanging down with a swing to it.
-        GameObject tail = StageKit.Empty(cow, "Tail", new Vector3(BodyLeft + 0.1f, BodyTop - 0.35f, CowZ + 0.2f), Rotation.Euler(0f, 0f, 120f));
+        GameObject tail = StageKit.Empty(frame, "Tail", new Vector3(BodyLeft + 0.1f, BodyTop - 0.35f, CowZ + 0.2f), Rotation.Euler(0f, 0f, 120f));
         StageKit.MeshPiece(tail, "TailRoot", ArmMeshes.Segment(0.5f, 0.09f, 0.07f), s_hide, Vector3.Zero, Quaternion.Identity);
         GameObject lower = StageKit.Empty(tail, "TailLower", new Vector3(0f, 0.48f, 0f), Rotation.Euler(0f, 0f, 45f));
         StageKit.MeshPiece(lower, "TailRope", ArmMeshes.Segment(1.1f, 0.07f, 0.05f), s_hide, Vector3.Zero, Quaternion.Identity);

@@ -77,7 +77,8 @@ public static class CuttingLevel
         // By hand the food lies on a board; the machine's serving boards carry it themselves.
         if (!machine)
             Board(root, FoodX);
-        OtherArm(root, machine ? MachineFoodX : FoodX, machine ? TableTop : BoardTop, [.. v.Foods.Select(food => food(v.Cutter))]);
+        OtherArm(root, machine ? MachineFoodX : FoodX, machine ? TableTop : BoardTop, [.. v.Foods.Select(food => food(v.Cutter))],
+            withdraws: v.Cutter != CuttingFood.Cutter.Knife);
         switch (v.Cutter)
         {
             case CuttingFood.Cutter.Knife:
@@ -120,7 +121,7 @@ public static class CuttingLevel
     }
 
     /// <summary>The second person's arm, reaching in from the left to hold each food at its left end.</summary>
-    private static void OtherArm(GameObject root, float foodX, float foodBottom, List<ObjectTemplate> food)
+    private static void OtherArm(GameObject root, float foodX, float foodBottom, List<ObjectTemplate> food, bool withdraws)
     {
         GameObject arm = StageKit.Empty(root, "OtherArm");
         ArmContent.SecondArm model = ArmContent.BuildSecondArm(arm.transform, s_otherSkin, s_otherSleeve, s_otherCuff, OtherSleeveShare);
@@ -136,7 +137,9 @@ public static class CuttingLevel
         other.m_listSliceObj = food;
         other.m_handControl = model.Hand;
         other.m_hand = holdAt.transform;
-        arm.AddComponent<ReachIn>().m_hold = holdAt.transform;
+        ReachIn reach = arm.AddComponent<ReachIn>();
+        reach.m_hold = holdAt.transform;
+        reach.m_withdraws = withdraws;
     }
 
     private static void Knife(GameObject root)

@@ -6,7 +6,9 @@ namespace Tavrel;
 /// <summary>
 /// The second arm's reach: each time a new food appears in its hand it starts off to the side, out of the blade's
 /// way, and slides in over the half second the hand takes to grip, so the food is in place when it is set down and
-/// a knife left where the last food was cannot cut the next one on arrival. Looks only; game time, tied to the arm.
+/// a knife left where the last food was cannot cut the next one on arrival. Where the player's hand works right where
+/// the second hand holds (the chop, the machine), the arm withdraws again once the food is set down. Looks only; game
+/// time, tied to the arm.
 /// </summary>
 public sealed class ReachIn : ScriptBehaviour
 {
@@ -16,6 +18,9 @@ public sealed class ReachIn : ScriptBehaviour
     // the food is set down exactly where it belongs.
     public float m_waitSeconds = OtherArm.PresentSeconds + 0.12f;
     public float m_slideSeconds = HandControl.PoseSeconds - 0.17f;
+
+    /// <summary>Whether the arm goes back out once its food is set down, leaving the food to the player's hand.</summary>
+    public bool m_withdraws;
 
     private Vector3 m_home;
     private int m_seen;
@@ -27,6 +32,17 @@ public sealed class ReachIn : ScriptBehaviour
 
     protected override void Update() => Watch();
 
+    private void ClearFinished()
+    {
+        if (this == null || transform.parent == null)
+            return;
+        foreach (SliceObject food in transform.parent.GetComponentsInChildren<SliceObject>())
+        {
+            if (food.IsFinished)
+                food.gameObject.SetActive(false);
+        }
+    }
+
     private void Watch()
     {
         int count = m_hold != null ? m_hold.childCount : 0;
@@ -35,6 +51,14 @@ public sealed class ReachIn : ScriptBehaviour
             transform.DOKill(false);
             transform.localPosition = m_home + m_away;
             transform.DOLocalMove(m_home, m_slideSeconds).SetDelay(m_waitSeconds);
+            // The last food's pieces are cleared off the board as the next one comes in, not under it.
+            float wait = 0f;
+            Tweens.To(() => wait, v => wait = v, 1f, m_waitSeconds).SetTarget(this).OnComplete(ClearFinished);
+        }
+        else if (count < m_seen && m_withdraws)
+        {
+            transform.DOKill(false);
+            transform.DOLocalMove(m_home + m_away, m_slideSeconds);
         }
         m_seen = count;
     }

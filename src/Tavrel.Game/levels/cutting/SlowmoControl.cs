@@ -13,12 +13,20 @@ public sealed class SlowmoControl : ScriptBehaviour
     public const KeyCode Key = KeyCode.Space;
     public const string Caption = "SLOW-MO";
 
+    /// <summary>What the button does, under it: a player meets it mid-level with no time to guess.</summary>
+    public const string Hint = "tap to slow time";
+    public const string HintName = "SlowmoHint";
+
     // Left edge, below the coins and clear of the banner at the bottom.
     private static readonly Vector2 s_anchor = new(0f, 1f);
     private static readonly Vector2 s_position = new(150f, -420f);
     private static readonly Vector2 s_size = new(250f, 120f);
     private static readonly Color s_offFace = UIKit.Blue;
     private static readonly Color s_onFace = UIKit.Orange;
+    private static readonly Vector2 s_hintPosition = new(0f, -40f);
+    private static readonly Vector2 s_hintSize = new(270f, 50f);
+    private const int HintFontSize = 28;
+    private static readonly Color s_hintPlate = UIKit.Ink.WithAlpha(0.6f);
 
     public SlowmoToggler? m_toggler;
 
@@ -37,6 +45,9 @@ public sealed class SlowmoControl : ScriptBehaviour
         m_button.onClick.AddListener(Toggle);
         m_lip = m_button.GetComponent<Image>();
         m_face = m_button.transform.Find("Face")?.GetComponent<Image>();
+        // A child of the button, so it comes and goes with it; it catches no presses.
+        Image plate = UIKit.Panel(HintName, m_button.transform, UIKit.Bottom, s_hintPosition, s_hintSize, s_hintPlate, s_hintSize.Y / 2f);
+        UIKit.Label("Text", plate.transform, UIKit.Center, Vector2.Zero, s_hintSize, Hint, HintFontSize, Color.white);
     }
 
     private bool m_shownSlow;

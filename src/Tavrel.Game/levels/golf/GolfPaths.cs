@@ -11,8 +11,9 @@ internal static class GolfPaths
         DragPath.OneStroke(LevelSolutions.WinPath, true, 10f,
         [
             new DragPoint(0.8f, -2.45f, -1.2f),
-            new DragPoint(1.6f, -2.45f, GolfLevel.GreenTop + 0.5f),
-            new DragPoint(3.0f, 2.0f, GolfLevel.GreenTop + 0.45f),
+            // Low along the turf: a hand a pointer's slip high only grazes the ball's top and it rolls back off the hump.
+            new DragPoint(1.6f, -2.45f, GolfLevel.GreenTop + 0.4f),
+            new DragPoint(3.0f, 2.0f, GolfLevel.GreenTop + 0.4f),
         ]),
     ];
 

@@ -13,16 +13,17 @@ public static class MatchLevel
     public const string Name = "MatchLevel";
 
     /// <summary>The strip's centre line in stage metres (where the match head runs) and the box's turn about Z.</summary>
-    public static readonly Vector2 StripTop = new(-2.05f, 4.55f);
-    public static readonly Vector2 StripBottom = new(0.15f, -3.25f);
+    // Leant well over, so the box's upper end clears the page's top row while the strip stays longer than a strike.
+    public static readonly Vector2 StripTop = new(-2.34f, 3.63f);
+    public static readonly Vector2 StripBottom = new(0.6f, -3.66f);
     public const float StripWidth = 0.8f;
 
     /// <summary>The strip's front face: just behind the hand, in reach of the match head only.</summary>
     public const float StripFrontZ = -0.75f;
     private const float StripProud = 0.08f;
     private const float BoxDepth = 1.2f;
-    private const float BoxWidth = 2.6f;
-    private const float BoxOverhang = 0.5f;
+    private const float BoxWidth = 1.7f;
+    private const float BoxOverhang = 0.15f;
 
     // The match in the hand's space: held in the fist, its head out past the thumb and back into the room.
     private static readonly Vector3 s_gripInHand = new(-0.1f, 0.95f, -0.15f);
@@ -72,13 +73,13 @@ public static class MatchLevel
         float full = length + (BoxOverhang * 2f);
         StageKit.Detail(box, PrimitiveType.Cube, "Tray", Vector3.Zero, new Vector3(full, BoxWidth, BoxDepth), "#F4EBDD");
         StageKit.Detail(box, PrimitiveType.Cube, "Sleeve", new Vector3(0f, 0f, 0.02f), new Vector3(full * 0.98f, BoxWidth + 0.04f, BoxDepth + 0.02f), "#2F6FD0");
-        StageKit.Detail(box, PrimitiveType.Cube, "LabelBand", new Vector3(0f, 0.25f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.2f, 0.02f), "#FFD54A");
-        StageKit.Detail(box, PrimitiveType.Cube, "LabelBandLow", new Vector3(0f, -0.75f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.12f, 0.02f), "#FFD54A");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelBand", new Vector3(0f, 0.72f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.14f, 0.02f), "#FFD54A");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelBandLow", new Vector3(0f, 0.06f, (BoxDepth / 2f) + 0.02f), new Vector3(full * 0.98f, 0.08f, 0.02f), "#FFD54A");
         // The label's flame: a red drop with a yellow heart, lying along the box.
-        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlame", new Vector3(0.8f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.2f, 0.62f, 0.04f), "#E5484D");
-        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlameHeart", new Vector3(0.95f, -0.25f, (BoxDepth / 2f) + 0.05f), new Vector3(0.6f, 0.3f, 0.04f), "#FFC629");
-        StageKit.Detail(box, PrimitiveType.Sphere, "LabelMatchHead", new Vector3(-1.3f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(0.5f, 0.42f, 0.04f), "#C2332F");
-        StageKit.Detail(box, PrimitiveType.Cube, "LabelMatchStick", new Vector3(-2.4f, -0.25f, (BoxDepth / 2f) + 0.03f), new Vector3(1.9f, 0.16f, 0.03f), "#F2D3A0");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlame", new Vector3(0.8f, 0.38f, (BoxDepth / 2f) + 0.03f), new Vector3(1.2f, 0.48f, 0.04f), "#E5484D");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelFlameHeart", new Vector3(0.95f, 0.38f, (BoxDepth / 2f) + 0.05f), new Vector3(0.6f, 0.24f, 0.04f), "#FFC629");
+        StageKit.Detail(box, PrimitiveType.Sphere, "LabelMatchHead", new Vector3(-1.3f, 0.38f, (BoxDepth / 2f) + 0.03f), new Vector3(0.44f, 0.36f, 0.04f), "#C2332F");
+        StageKit.Detail(box, PrimitiveType.Cube, "LabelMatchStick", new Vector3(-2.4f, 0.38f, (BoxDepth / 2f) + 0.03f), new Vector3(1.9f, 0.16f, 0.03f), "#F2D3A0");
 
         // The strip: rough brown, standing a little proud of the face, the one thing the match can strike.
         // The box's local +Y is to the strip's right as it runs down, so its right-hand edge is at -Y.

@@ -21,6 +21,7 @@ public sealed class NailScripts : ScriptBehaviour
 
     private readonly HandStrike m_strike = new();
     private int m_blows;
+    private bool m_won;
 
     private float m_startGap;
     private Collider? m_head;
@@ -52,17 +53,34 @@ public sealed class NailScripts : ScriptBehaviour
             if (rb != null)
                 rb.velocity = new Vector3(0f, -BlowSpeed, 0f);
         }
-        else if (collision.gameObject.name == LevelScript.WallName && LevelScript.IsPlaying && m_blows > 0)
+        else
         {
-            // Only a nail driven in play wins: one laid against the wall by the stage does not.
-            LevelScript.Win();
+            TryWin(collision);
         }
     }
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (HandStrike.IsHand(collision) && rb != null)
-            rb.velocity = new Vector3(0f, -PressSpeed, 0f);
+        if (HandStrike.IsHand(collision))
+        {
+            if (rb != null)
+                rb.velocity = new Vector3(0f, -PressSpeed, 0f);
+        }
+        else
+        {
+            // A touch of the wall that began before play or before the first blow still wins once both are true.
+            TryWin(collision);
+        }
+    }
+
+    private void TryWin(Collision collision)
+    {
+        // Only a nail driven in play wins: one laid against the wall by the stage does not.
+        if (!m_won && collision.gameObject.name == LevelScript.WallName && LevelScript.IsPlaying && m_blows > 0)
+        {
+            m_won = true;
+            LevelScript.Win();
+        }
     }
 
     protected override void OnCollisionExit(Collision collision) => m_strike.End(collision);

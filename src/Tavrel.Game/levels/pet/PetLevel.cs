@@ -56,17 +56,21 @@ public static class PetLevel
         public Vector2 OnStage(float catX) => new(catX + X, (OnHead ? HeadY : CatBodyY) + Y);
     }
 
-    public static readonly Spot[] LeftSpots = [new(-0.28f, 0.2f, true), new(0.3f, -0.2f, true), new(0f, 0.35f, false)];
-    public static readonly Spot[] MiddleSpots = [new(0.3f, 0.22f, true), new(-0.3f, -0.15f, true), new(0.35f, 0.3f, false), new(-0.4f, 0.45f, false)];
+    // All the mud is on the face, the only part of the cat that takes the water: spray on its back washes nothing.
+    public static readonly Spot[] LeftSpots = [new(-0.3f, 0.24f, true), new(0.32f, -0.2f, true), new(-0.05f, -0.42f, true)];
+    public static readonly Spot[] MiddleSpots = [new(0.3f, 0.24f, true), new(-0.32f, -0.18f, true), new(-0.3f, 0.3f, true), new(0.3f, -0.3f, true)];
 
     /// <summary>A pet level: where the cat sits in its tub, its smudges, the hits that wash each off and the paths that do it.</summary>
     private sealed record Variant(string Name, float CatX, Spot[] Spots, int[] Levels, Func<List<DragPath>> Paths);
 
-    /// <summary>Three smudges, left ear, cheek and chest, gone at 70, 140 and 210 hits.</summary>
-    public static readonly ObjectTemplate Template = Of(new Variant(Name, LeftCatX, LeftSpots, [70, 140, 210], PetPaths.Standard));
+    /// <summary>
+    /// Three smudges, brow, cheek and chin, gone at 180, 360 and 540 hits: some nine seconds of the stream held on
+    /// the face, more than water splashed about by chance gives it.
+    /// </summary>
+    public static readonly ObjectTemplate Template = Of(new Variant(Name, LeftCatX, LeftSpots, [180, 360, 540], PetPaths.Standard));
 
-    /// <summary>The tub in the middle and four smudges, the last at 260 hits.</summary>
-    public static readonly ObjectTemplate MuddyTemplate = Of(new Variant(MuddyName, MiddleCatX, MiddleSpots, [65, 130, 195, 260], PetPaths.Muddy));
+    /// <summary>The tub in the middle and four smudges, the last at 520 hits.</summary>
+    public static readonly ObjectTemplate MuddyTemplate = Of(new Variant(MuddyName, MiddleCatX, MiddleSpots, [130, 260, 390, 520], PetPaths.Muddy));
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
@@ -152,8 +156,8 @@ public static class PetLevel
     private static void Cat(GameObject root, Variant setup)
     {
         GameObject cat = StageKit.Empty(root, "Cat", new Vector3(setup.CatX, BodyY, TubZ + 0.1f));
-        cat.tag = LevelScript.TargetTag;
-        // The cat's own collider is its body; the head is a part with a collider of its own, also a "Target".
+        // The cat's own collider is its body, which the water splashes off; the head is a part with a collider of
+        // its own, the "Target" that counts.
         SphereCollider body = cat.AddComponent<SphereCollider>();
         body.radius = BodyRadius;
         StageKit.Detail(cat, PrimitiveType.Sphere, "Body", Vector3.Zero, new Vector3(BodyRadius * 2.1f, BodyRadius * 2f, BodyRadius * 1.8f), s_fur);

@@ -14,9 +14,9 @@ internal static class PetPaths
 
     public static Vector2 AimOffset => s_aimOffset;
 
-    public static List<DragPath> Standard() => [Washing(PetLevel.LeftCatX, PetLevel.LeftSpots, 1.3f)];
+    public static List<DragPath> Standard() => [Washing(PetLevel.LeftCatX, PetLevel.LeftSpots, 4f)];
 
-    public static List<DragPath> Muddy() => [Washing(PetLevel.MiddleCatX, PetLevel.MiddleSpots, 1.2f)];
+    public static List<DragPath> Muddy() => [Washing(PetLevel.MiddleCatX, PetLevel.MiddleSpots, 2.8f)];
 
     private static DragPath Washing(float catX, PetLevel.Spot[] spots, float hold)
     {
@@ -30,6 +30,6 @@ internal static class PetPaths
             t += hold;
             points.Add(new DragPoint(t, wrist.X - 0.15f, wrist.Y + 0.1f));
         }
-        return DragPath.OneStroke(LevelSolutions.WinPath, true, t + 4f, points);
+        return DragPath.OneStroke(LevelSolutions.WinPath, true, t + 8f, points);
     }
 }

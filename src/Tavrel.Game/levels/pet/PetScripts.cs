@@ -15,7 +15,7 @@ public sealed class PetScripts : ScriptBehaviour
     public int[] DirtyLevel = [];
     public bool Clear;
 
-    /// <summary>One frame's worth of water reached the cat.</summary>
+    /// <summary>A sixtieth of a second's worth of water reached the cat.</summary>
     public void Hit()
     {
         if (Clear)

@@ -16,7 +16,7 @@ public static class PinataLevel
     public const string WholeName = "PinataWhole";
     public const string RibName = "PinataBurst";
 
-    public const int Hits = 6;
+    public const int Hits = 7;
     public const int SturdyHits = 18;
 
     /// <summary>Where the rope is tied and where the pinata hangs below it, in the arm's plane, clear of the resting hand.</summary>

@@ -154,6 +154,12 @@ public sealed class GunSc : ScriptBehaviour
 
     private void Arrive(Flight f)
     {
+        // A flight outlives a replay or a way out, but what it hits counts only for the level that fired it, in play.
+        if (m_gone || !LevelScript.IsPlaying)
+        {
+            Land(f);
+            return;
+        }
         switch (f.End)
         {
             case FlightEnd.Apple:

@@ -84,7 +84,7 @@ public sealed class ConveyorScriptTests
         using var b = new Belt();
         // Standing still on the belt: they never reach its end, so only the wait can lose.
         ConveyorSc c = b.Conveyor(Belt.Materials(4, 6), Vector3.Zero);
-        // A second of frames adds up to a hair under 1 in floats, so each package comes a frame late.
+        // One a second, counted in fixed steps.
         b.H.Seconds(9.8);
         Assert.Equal(9, c.m_listObj.Count);
         Assert.False(c.STOP);

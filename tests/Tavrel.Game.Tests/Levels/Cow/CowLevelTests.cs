@@ -67,13 +67,14 @@ public sealed class CowLevelTests
         Assert.False(At(r, again.T + 3.2f).Milk);
         Assert.True(glass.CountHit > 200, "milk reached the glass " + glass.CountHit + " times");
 
-        // Each teat's first grip moos at once, then every four seconds (the hand takes both teats in this level).
-        int mooing = At(r, 0.2f).Mooing;
-        Assert.Equal(2, mooing);
-        Assert.Equal(mooing, At(r, 0.2f).Moos);
-        Assert.Equal(mooing, At(r, 3.8f).Moos);
-        Assert.Equal(2 * mooing, At(r, 4.3f).Moos);
-        Assert.Equal(3 * mooing, At(r, 8.3f).Moos);
+        // The first grip moos at once, then every four seconds; one grip takes one teat. The swing clear passes under
+        // the other teat, whose own first grip moos once more.
+        Assert.Equal(1, At(r, 0.2f).Mooing);
+        Assert.Equal(1, At(r, 0.2f).Moos);
+        Assert.Equal(1, At(r, 3.8f).Moos);
+        Assert.Equal(2, At(r, 4.3f).Moos);
+        Assert.Equal(2, At(r, 8.3f).Mooing);
+        Assert.Equal(3 + 1, At(r, 8.3f).Moos);
     }
 
     [Fact]
@@ -82,6 +83,8 @@ public sealed class CowLevelTests
         using LevelSession s = new LevelSession(CowLevel.Name).Start();
         Transform tip = Teat(0).m_breastControl!.HingeBone[^1];
         float straightX = tip.position.X;
+        // The other teat out of the way: the hand leaving this one to the right would take it.
+        Teat(1).gameObject.SetActive(false);
         // Grip, pull the hand right so the teat bends, then drop away further right.
         List<Sample> r = Record(s, 6f,
             new DragPoint(1.0f, s_gripX, GripY), new DragPoint(1.6f, s_gripX, GripY), new DragPoint(2.0f, s_gripX + 0.3f, GripY),
@@ -126,6 +129,36 @@ public sealed class CowLevelTests
         s.Run(runner, 1.5f);
         Assert.All(EngineObject.FindObjectsOfType<BreastDetect>(), t => Assert.False(t.m_breastControl!.CatchBreast));
         Assert.True(FromPose(hand, BreastDetect.RestPose) < 3f, "still closed by " + FromPose(hand, BreastDetect.RestPose) + " degrees");
+    }
+
+    [Theory]
+    [InlineData(CowLevel.Name)]
+    [InlineData(CowLevel.FourName)]
+    public void One_grip_takes_one_teat_one_stream_and_one_moo_every_four_seconds(string template)
+    {
+        using LevelSession s = new LevelSession(template).Start();
+        DragPath path = s.Level.GetComponent<LevelSolutions>()!.Winning!;
+        var runner = new DragPathRunner(path);
+        BreastDetect[] teats = EngineObject.FindObjectsOfType<BreastDetect>();
+        int mostHeld = 0, mostStreams = 0, moos = 0;
+        float played = 0f;
+        while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
+        {
+            runner.Step(s.H.Context.Input, GameHarness.FrameTime);
+            s.H.Frames(1);
+            played += GameHarness.FrameTime;
+            mostHeld = Math.Max(mostHeld, teats.Count(t => t.m_breastControl!.CatchBreast));
+            Assert.True(teats.Count(t => t.Held) <= 1, "two teats hold the grip at " + played + " s");
+            mostStreams = Math.Max(mostStreams, teats.Count(t => t.m_milkPar!.isPlaying));
+            // Two teats taken at once moo together: one grip at a time, never two moos in one frame.
+            int now = s.Audio.History.Count(v => v.clip == BreastDetect.CowSound);
+            Assert.True(now - moos <= 1, "two moos at once at " + played + " s");
+            moos = now;
+        }
+        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+        Assert.Equal(1, mostHeld);
+        Assert.Equal(1, mostStreams);
+        Assert.True(moos > 0);
     }
 
     [Fact]

@@ -121,6 +121,26 @@ public sealed class CuttingLevelTests
     }
 
     [Fact]
+    public void The_slow_motion_button_says_what_it_does_just_under_it_on_screen_and_a_tap_there_is_the_levels()
+    {
+        using var s = new Session(CuttingLevel.KnifeName);
+        Button button = EngineObject.FindObjectOfType<SlowmoControl>()!.Button!;
+        Transform hint = button.transform.Find(SlowmoControl.HintName)!;
+        Assert.True(hint.gameObject.activeInHierarchy);
+        Assert.Equal(SlowmoControl.Hint, hint.GetComponentInChildren<Text>()!.text);
+
+        Rect b = button.GetComponent<RectTransform>()!.GetScreenRect();
+        Rect h = hint.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(h.xMin >= 0f && h.xMax <= Screen.width && h.yMin >= 0f, "the hint leaves the screen: " + h);
+        Assert.True(h.yMax <= b.yMin + 1f && b.yMin - h.yMax < b.height / 2f, "the hint is not just under the button: " + h + " vs " + b);
+
+        // Pressed on the hint, the level's slow motion does not switch: the caption catches nothing.
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(h.center, hits);
+        Assert.DoesNotContain(hits, r => r.gameObject == hint.gameObject || r.gameObject.transform.IsChildOf(hint));
+    }
+
+    [Fact]
     public void A_knife_left_where_the_last_food_was_does_not_cut_the_next_one_as_it_arrives()
     {
         using var s = new Session(CuttingLevel.KnifeName);

@@ -103,6 +103,27 @@ public sealed class NailScriptsTests
         Assert.Equal(0, s.Count(LevelScript.WinLog));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_of_the_wall_that_began_before_play_or_before_a_blow_wins_at_the_first_blow_in_play(bool inPlay)
+    {
+        using var s = new LevelSession(NailLevel.Name);
+        if (inPlay)
+            s.Start();
+        NailScripts n = Nail();
+        DriveToTheWall(s, n);
+        if (!inPlay)
+            LevelPlay.Play.TapStart(s.H);
+        s.H.Seconds(1);
+        Assert.Equal(GameState.Playing, s.State);
+        var fist = new TestFist(s.H);
+        fist.Strike(Head(n));
+        s.H.Seconds(0.5);
+        Assert.Equal(GameState.Complete, s.State);
+        Assert.Equal(1, s.Count(LevelScript.WinLog));
+    }
+
     /// <summary>Moves the nail straight down until its head sits on the wall (as far as a blow would take it, faster).</summary>
     private static void DriveToTheWall(LevelSession s, NailScripts n)
     {

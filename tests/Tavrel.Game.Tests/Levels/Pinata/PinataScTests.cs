@@ -18,7 +18,7 @@ public sealed class PinataScTests
     private static Vector3 Side(PinataSc p) => p.transform.position + new Vector3(-PinataLevel.PinataRadius, 0f, 0f);
 
     [Theory]
-    [InlineData(PinataLevel.Name, 6)]
+    [InlineData(PinataLevel.Name, 7)]
     [InlineData(PinataLevel.SturdyName, 18)]
     public void It_bursts_and_wins_exactly_at_its_hit_and_not_before(string template, int hits)
     {

@@ -187,6 +187,37 @@ public sealed class PistolLevelTests
         Assert.Equal(was, line.GetPosition(0));
     }
 
+    [Theory]
+    [InlineData("apple", "replay")]
+    [InlineData("man", "replay")]
+    [InlineData("apple", "pause")]
+    [InlineData("man", "pause")]
+    public void A_bullet_in_flight_counts_for_nothing_once_its_level_is_gone_or_out_of_play(string target, string way)
+    {
+        using var r = new Range();
+        long money = UserDataManager.I!.m_userDataSave.m_money;
+        // One apple left, so the flight would win; or the man, so it would lose.
+        for (int i = 0; i < r.Gun.m_targets.Length - 1; i++)
+            r.Gun.m_targets[i].SetActive(false);
+        Vector3 at = target == "apple"
+            ? r.Gun.m_targets[^1].transform.position
+            : r.Level.transform.Find("Man")!.Find("Chest")!.position;
+        r.FireFrom(new Vector3(at.X, at.Y, -1f), -Vector3.UnitZ);
+        Assert.NotNull(GameObject.Find(Bullet));
+        if (way == "replay")
+            UIManager.I!.m_uiPlay!.OnReplay();
+        else
+            GameManager.I!.SetGameState(GameState.Pause);
+        r.H.Seconds(1);
+        GameState expected = way == "replay" ? GameState.Start : GameState.Pause;
+        Assert.Equal(expected, GameManager.I!.m_gameState);
+        Assert.Equal(0, r.Count("HitPlayer"));
+        Assert.Equal(0, r.Count(LevelScript.WinLog));
+        Assert.Equal(money, UserDataManager.I!.m_userDataSave.m_money);
+        Assert.False(UIManager.I!.GetMenu<UIComplete>()!.gameObject.activeSelf);
+        Assert.False(UIManager.I!.GetMenu<UIRevive>()!.gameObject.activeSelf);
+    }
+
     /// <summary>Every bullet copy in the scene, hidden ones included.</summary>
     private static List<GameObject> AllBullets() =>
         [.. EngineContext.Current.Scenes.activeScene.GetRootGameObjects().Where(g => g.name == Bullet)];
