@@ -24,11 +24,11 @@ public sealed class SecondCopyTests : IDisposable
         return JsonRecord.FromJson(store.GetString(UserDataManager.KEY_DATA_SAVE), UserDataJson.Record);
     }
 
-    // The first copy runs on, paced in real time, from its start page ("1LOLO" in its log); the second wins the pistol level, which would pay 200 coins.
+    // The first copy runs on from its start page ("1LOLO" in its log), its frames not waiting for the clock; the second wins the pistol level, which would pay 200 coins.
     [Fact]
     public void A_second_copy_on_a_folder_in_use_says_so_on_screen_and_saves_nothing()
     {
-        using (var first = new HostProcess(["--headless", "--data-dir", m_dir], s_noDisplay))
+        using (var first = new HostProcess(["--headless", "--fixed-dt", "--data-dir", m_dir], s_noDisplay))
         {
             Assert.True(first.WaitForOutput("LOLO", s_boot), "the first copy did not start:\n" + first.Stdout + first.Stderr);
             (int code, string stdout, string stderr) = HostProcess.Run(
@@ -46,7 +46,7 @@ public sealed class SecondCopyTests : IDisposable
     [Fact]
     public void A_copy_killed_while_it_held_the_folder_leaves_it_free()
     {
-        using (var first = new HostProcess(["--headless", "--data-dir", m_dir], s_noDisplay))
+        using (var first = new HostProcess(["--headless", "--fixed-dt", "--data-dir", m_dir], s_noDisplay))
         {
             Assert.True(first.WaitForOutput("LOLO", s_boot), "the copy did not start:\n" + first.Stdout + first.Stderr);
             Assert.False(FolderLock.TryHold(m_dir));
