@@ -16,23 +16,26 @@ public static class PistolLevel
     public const string HeadAppleTask = "Shoot every apple, even the one on his head!";
 
     /// <summary>Depth of the apples and the man: the shot goes straight into the room, so their x and y are where the muzzle must be.</summary>
-    public const float PropZ = -3.5f;
-    public const float BackWallZ = -5.5f;
-    public const float ManX = -0.5f;
+    public const float PropZ = -1f;
+    public const float BackWallZ = -2.8f;
+    public const float ManX = -1.5f;
     public const float AppleRadius = 0.5f;
     public const float TimeShot = 0.4f;
     private const float AppleMass = 0.2f;
     private const float BodyPartMass = 1f;
 
-    // The pistol in the hand's space: the grip in the fist, the barrel along the hand's -Z (into the room).
-    private static readonly Vector3 s_gripInHand = new(0f, 0.95f, -0.45f);
+    // The pistol in the hand's space: the grip in the fist, held back in the firing plane, the barrel turned from the
+    // fingers' line towards the thumb so it points across the room and its side faces the camera.
+    private static readonly Vector3 s_gripInHand = new(0f, 0.95f, PropZ);
+    public const float BarrelTurn = 75f;
     private const float SlideY = 0.55f;
     private const float MuzzleFlashSize = 0.4f;
     private const float BulletSize = 0.22f;
     private const float SlideLength = 1.5f;
 
-    private static readonly Vector3[] s_apples = [new(-1.9f, 1.4f, 0f), new(1.5f, 2.8f, 0f), new(1.5f, -1.6f, 0f)];
-    private static readonly Vector3[] s_headAppleExtras = [new(-2.0f, -2.1f, 0f)];
+    // Every apple stands left of where the muzzle can reach and above the man, so no shot between two of them finds him.
+    private static readonly Vector3[] s_apples = [new(-0.9f, 1.4f, 0f), new(-2.3f, 2.7f, 0f), new(-2.5f, 0.6f, 0f)];
+    private static readonly Vector3[] s_headAppleExtras = [new(-1.1f, 3.7f, 0f)];
 
     /// <summary>A pistol level: the three apples on the shelves, or one more on a stool and the one on the man's head.</summary>
     private sealed record Variant(string Name, string Task, bool HeadApple);
@@ -53,10 +56,9 @@ public static class PistolLevel
         Room(root);
 
         var apples = new List<GameObject>();
-        // Left shelf, right high shelf, table on the right.
-        Shelf(root, "ShelfLeft", s_apples[0], 1.6f);
-        Shelf(root, "ShelfRight", s_apples[1], 1.6f);
-        Table(root, "Table", s_apples[2]);
+        Shelf(root, "ShelfMiddle", s_apples[0], 1f);
+        Shelf(root, "ShelfHigh", s_apples[1], 1.5f);
+        Shelf(root, "ShelfLow", s_apples[2], 0.9f);
         foreach (Vector3 at in s_apples)
             apples.Add(Apple(root, "Apple" + apples.Count, at));
 
@@ -65,7 +67,7 @@ public static class PistolLevel
         {
             foreach (Vector3 at in s_headAppleExtras)
             {
-                Stool(root, "Stool" + apples.Count, at);
+                Shelf(root, "ShelfTop", at, 1.3f);
                 apples.Add(Apple(root, "Apple" + apples.Count, at));
             }
             Vector3 top = head.position + new Vector3(0f, HeadRadius + (AppleRadius * 0.8f), 0f);
@@ -95,26 +97,6 @@ public static class PistolLevel
         float zc = BackWallZ + (depth / 2f);
         Block(root, name, new Vector3(apple.X, top - 0.1f, zc), new Vector3(width, 0.2f, depth), s_wood);
         Block(root, name + "Bracket", new Vector3(apple.X, top - 0.45f, BackWallZ + 0.3f), new Vector3(0.18f, 0.5f, 0.6f), s_darkWood, collider: false);
-    }
-
-    private static void Table(GameObject root, string name, Vector3 apple)
-    {
-        float top = apple.Y - AppleRadius;
-        Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(1.4f, 0.2f, 1.4f), s_wood);
-        float legHeight = top - 0.2f - StageKit.FloorTop;
-        foreach (float dx in (float[])[-0.55f, 0.55f])
-        {
-            foreach (float dz in (float[])[-0.55f, 0.55f])
-                Block(root, name + "Leg", new Vector3(apple.X + dx, StageKit.FloorTop + (legHeight / 2f), PropZ + dz), new Vector3(0.14f, legHeight, 0.14f), s_darkWood);
-        }
-    }
-
-    private static void Stool(GameObject root, string name, Vector3 apple)
-    {
-        float top = apple.Y - AppleRadius;
-        Block(root, name, new Vector3(apple.X, top - 0.1f, PropZ), new Vector3(0.9f, 0.2f, 0.9f), s_wood);
-        float legHeight = top - 0.2f - StageKit.FloorTop;
-        Block(root, name + "Leg", new Vector3(apple.X, StageKit.FloorTop + (legHeight / 2f), PropZ), new Vector3(0.2f, legHeight, 0.2f), s_darkWood);
     }
 
     private static GameObject Apple(GameObject root, string name, Vector3 at, float radius = AppleRadius)
@@ -153,7 +135,8 @@ public static class PistolLevel
         {
             string s = side < 0 ? "R" : "L";
             GameObject upper = Part(man, "UpperArm" + s, new Vector3(side * 0.82f, y0 + 3.12f, 0f), new Vector3(0.64f, 0.26f, 0.28f), shirt, chest, new Vector3(-side * 0.5f, 0f, 0f));
-            GameObject fore = Part(man, "Forearm" + s, new Vector3(side * 1.08f, y0 + 3.6f, 0f), new Vector3(0.22f, 0.78f, 0.24f), skin, upper, new Vector3(0f, -0.5f, 0f));
+            // Hands no higher than his head, so a shot at the apple on it clears them.
+            GameObject fore = Part(man, "Forearm" + s, new Vector3(side * 1.08f, y0 + 3.5f, 0f), new Vector3(0.22f, 0.6f, 0.24f), skin, upper, new Vector3(0f, -0.5f, 0f));
             Child(fore, PrimitiveType.Sphere, "Hand", new Vector3(0f, 0.62f, 0f), new Vector3(1.3f, 0.36f, 1.1f), skin, Quaternion.Identity);
             Child(fore, PrimitiveType.Cube, "Cuff", new Vector3(0f, -0.45f, 0f), new Vector3(1.25f, 0.12f, 1.2f), shirt, Quaternion.Identity);
             GameObject thigh = Part(man, "Thigh" + s, new Vector3(side * 0.24f, y0 + 1.33f, 0f), new Vector3(0.36f, 0.9f, 0.4f), trousers, pelvis, new Vector3(0f, 0.5f, 0f));
@@ -206,7 +189,10 @@ public static class PistolLevel
 
     private static GunSc Pistol(GameObject root)
     {
-        GameObject pistol = StageKit.Held(root, "Pistol", s_gripInHand, Quaternion.Identity);
+        float turn = BarrelTurn * Mathf.Deg2Rad;
+        var barrel = new Vector3(-MathF.Sin(turn), MathF.Cos(turn), 0f);
+        var slideUp = new Vector3(MathF.Cos(turn), MathF.Sin(turn), 0f);
+        GameObject pistol = StageKit.Held(root, "Pistol", s_gripInHand, Rotation.LookRotation(barrel, slideUp));
         Model(pistol);
 
         GameObject start = StageKit.Empty(pistol, "StartPos", new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale));
@@ -236,7 +222,7 @@ public static class PistolLevel
 
     // The pistol's looks in its own space: the grip at the origin in the fist, the slide on top, the barrel along -Z.
     // The camera sees it mostly from behind and below, so the sights, hammer, guard and muzzle ring carry the shape.
-    private const float ModelScale = 1.3f;
+    private const float ModelScale = 1f;
 
     // The barrel stands out of the slide's front; shots start just inside its tip.
     private const float BarrelTipZ = -SlideLength - 0.05f;

@@ -20,6 +20,9 @@ public sealed class PistolLevelTests
 
         public const float Hold = 1e6f;
 
+        // Far enough to start outside the widest target, near enough that nothing else stands between.
+        private const float ShotRange = 0.8f;
+
         public GameHarness H => m_level.H;
 
         public GunSc Gun { get; }
@@ -40,6 +43,13 @@ public sealed class PistolLevelTests
             Gun.m_timeShot = Hold;
         }
 
+        /// <summary>Fires one shot at <paramref name="target"/> as the pistol does: leftwards across the room in the firing plane, from just right of it.</summary>
+        public void FireAt(GameObject target)
+        {
+            Vector3 at = target.transform.position;
+            FireFrom(new Vector3(at.X + ShotRange, at.Y, PistolLevel.PropZ), -Vector3.UnitX);
+        }
+
         public int Count(string fragment) => H.Context.Log.Recent.Count(l => l.Contains(fragment, StringComparison.Ordinal));
 
         /// <summary>Shots fired so far: each logs "name/tag" of what its ray hit.</summary>
@@ -53,9 +63,9 @@ public sealed class PistolLevelTests
     {
         // Nothing above the room: the bullet goes 10 units up in half a second.
         { "miss", new Vector3(0f, 30f, 0f), Vector3.UnitY, 0.5f },
-        // Straight down on to the floor, clear of the man and the table.
+        // Straight down on to the floor, clear of the man.
         { "floor", new Vector3(4f, 0f, -1f), -Vector3.UnitY, 0.2f },
-        // Between the man and the table, into the back wall.
+        // Right of the man, into the back wall.
         { "wall", new Vector3(0.6f, -3f, -1f), -Vector3.UnitZ, 0.2f },
     };
 
@@ -101,8 +111,7 @@ public sealed class PistolLevelTests
         for (int i = 0; i < 3; i++)
         {
             GameObject apple = r.Gun.m_targets[i];
-            Vector3 at = apple.transform.position;
-            r.FireFrom(new Vector3(at.X, at.Y, -1f), -Vector3.UnitZ);
+            r.FireAt(apple);
             Assert.Equal(1, r.Count(apple.name + "/" + LevelScript.TargetTag));
             // Not before the bullet arrives.
             r.H.Frames(10);
@@ -127,13 +136,13 @@ public sealed class PistolLevelTests
         using var r = new Range();
         Transform head = r.Level.transform.Find("Man")!.Find("Head")!;
         float headY = head.position.Y;
-        Vector3 chest = r.Level.transform.Find("Man")!.Find("Chest")!.position;
+        GameObject chest = r.Level.transform.Find("Man")!.Find("Chest")!.gameObject;
         ManRibControl man = r.Gun.m_ragdoll!;
         Assert.NotEmpty(man.m_ribs);
         Assert.All(man.m_ribs, rb => Assert.True(rb.isKinematic));
         Assert.All(man.m_ribs, rb => Assert.Equal(LevelScript.PlayerTag, rb.tag));
 
-        r.FireFrom(new Vector3(chest.X, chest.Y, -1f), -Vector3.UnitZ);
+        r.FireAt(chest);
         Assert.Equal(1, r.Count("Chest/" + LevelScript.PlayerTag));
         r.H.Frames(4);
         Assert.Equal(GameState.Playing, GameManager.I!.m_gameState);
@@ -176,9 +185,11 @@ public sealed class PistolLevelTests
         r.H.Frames(1);
         Assert.Equal(r.Gun.m_startPos!.position, line.GetPosition(0));
         Assert.Equal(r.Gun.m_startPos.forward * GunSc.AimLineLength, line.GetPosition(1));
-        // Held rigidly in the hand: the muzzle looks into the room.
+        // Held rigidly in the hand, side on: the muzzle stands in the apples' plane and looks across the room, to the left.
         Assert.Equal(LevelScript.WristName, r.Gun.transform.parent!.name);
-        Assert.True(Vector3.Dot(r.Gun.m_startPos.forward, -Vector3.UnitZ) > 0.999f);
+        Vector3 forward = r.Gun.m_startPos.forward;
+        Assert.Equal(PistolLevel.PropZ, r.Gun.m_startPos.position.Z, 3);
+        Assert.True(Math.Abs(forward.Z) < 0.001f && forward.X < -0.9f, "the muzzle looks along " + forward);
 
         GameManager.I!.SetGameState(GameState.Pause);
         Vector3 was = line.GetPosition(0);
@@ -199,10 +210,7 @@ public sealed class PistolLevelTests
         // One apple left, so the flight would win; or the man, so it would lose.
         for (int i = 0; i < r.Gun.m_targets.Length - 1; i++)
             r.Gun.m_targets[i].SetActive(false);
-        Vector3 at = target == "apple"
-            ? r.Gun.m_targets[^1].transform.position
-            : r.Level.transform.Find("Man")!.Find("Chest")!.position;
-        r.FireFrom(new Vector3(at.X, at.Y, -1f), -Vector3.UnitZ);
+        r.FireAt(target == "apple" ? r.Gun.m_targets[^1] : r.Level.transform.Find("Man")!.Find("Chest")!.gameObject);
         Assert.NotNull(GameObject.Find(Bullet));
         if (way == "replay")
             UIManager.I!.m_uiPlay!.OnReplay();
@@ -237,9 +245,8 @@ public sealed class PistolLevelTests
 
         // Two in the air at once: each its own copy, each landing where its own shot hit.
         r.H.Seconds(0.5);
-        Vector3 apple = r.Gun.m_targets[0].transform.position;
         r.FireFrom(wall, -Vector3.UnitZ);
-        r.FireFrom(new Vector3(apple.X, apple.Y, -1f), -Vector3.UnitZ);
+        r.FireAt(r.Gun.m_targets[0]);
         List<GameObject> flying = [.. AllBullets().Where(b => b.activeSelf)];
         Assert.Equal(2, flying.Count);
         Assert.Equal(2, r.Gun.BulletCount);
