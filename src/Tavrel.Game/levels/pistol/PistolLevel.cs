@@ -33,9 +33,12 @@ public static class PistolLevel
     private const float BulletSize = 0.22f;
     private const float SlideLength = 1.5f;
 
-    // Every apple stands left of where the muzzle can reach and above the man, so no shot between two of them finds him.
-    private static readonly Vector3[] s_apples = [new(-0.9f, 1.4f, 0f), new(-2.3f, 2.7f, 0f), new(-2.5f, 0.6f, 0f)];
-    private static readonly Vector3[] s_headAppleExtras = [new(-1.1f, 3.7f, 0f)];
+    // Every apple stands left of where the muzzle can reach and above the man, so no shot between two of them finds
+    // him, and clear of the hand and gun at rest, so the start page shows them all. The top shelf is longer when a
+    // second apple shares it.
+    private static readonly Vector3[] s_apples = [new(-1.1f, 3.4f, 0f), new(-2.4f, 2.4f, 0f), new(-2.5f, 0.6f, 0f)];
+    private static readonly Vector3 s_secondTopApple = new(-0.1f, 3.4f, 0f);
+    private const float TopShelfWidth = 1.2f;
 
     /// <summary>A pistol level: the three apples on the shelves, or one more on a stool and the one on the man's head.</summary>
     private sealed record Variant(string Name, string Task, bool HeadApple);
@@ -48,6 +51,11 @@ public static class PistolLevel
 
     private static readonly Material s_wood = new("Wood") { color = Color.Hex("#B9825A") };
     private static readonly Material s_darkWood = new("DarkWood") { color = Color.Hex("#8A5A3B") };
+    private static readonly Material s_board = new("Board") { color = Color.Hex("#E2B98C") };
+
+    private static readonly Vector2 s_boardCentre = new(-1.6f, 1.9f);
+    private static readonly Vector2 s_boardSize = new(4.2f, 4.2f);
+    private const float PlankWidth = 0.6f;
 
     private static GameObject Build(Variant v)
     {
@@ -56,8 +64,9 @@ public static class PistolLevel
         Room(root);
 
         var apples = new List<GameObject>();
-        Shelf(root, "ShelfMiddle", s_apples[0], 1f);
-        Shelf(root, "ShelfHigh", s_apples[1], 1.5f);
+        float topSpan = headApple ? s_secondTopApple.X - s_apples[0].X : 0f;
+        Shelf(root, "ShelfTop", s_apples[0] + new Vector3(topSpan / 2f, 0f, 0f), TopShelfWidth + topSpan);
+        Shelf(root, "ShelfHigh", s_apples[1], 1.4f);
         Shelf(root, "ShelfLow", s_apples[2], 0.9f);
         foreach (Vector3 at in s_apples)
             apples.Add(Apple(root, "Apple" + apples.Count, at));
@@ -65,11 +74,7 @@ public static class PistolLevel
         ManRibControl man = Man(root, out Transform head);
         if (headApple)
         {
-            foreach (Vector3 at in s_headAppleExtras)
-            {
-                Shelf(root, "ShelfTop", at, 1.3f);
-                apples.Add(Apple(root, "Apple" + apples.Count, at));
-            }
+            apples.Add(Apple(root, "Apple" + apples.Count, s_secondTopApple));
             Vector3 top = head.position + new Vector3(0f, HeadRadius + (AppleRadius * 0.8f), 0f);
             apples.Add(Apple(root, "HeadApple", new Vector3(top.X, top.Y, 0f), AppleRadius * 0.8f));
         }
@@ -84,10 +89,12 @@ public static class PistolLevel
     private static void Room(GameObject root)
     {
         StageKit.Room(root, RoomLayout.Gallery(StageKit.FloorTop, BackWallZ));
-        // A bullseye on the wall behind the man's head: misses have somewhere to go.
-        Disc(root, "TargetBoardRed", new Vector3(-2.9f, 3.6f, BackWallZ + 0.02f), 1.4f, "#E5484D");
-        Disc(root, "TargetBoardWhite", new Vector3(-2.9f, 3.6f, BackWallZ + 0.04f), 0.95f, "#FFFFFF");
-        Disc(root, "TargetBoardEye", new Vector3(-2.9f, 3.6f, BackWallZ + 0.06f), 0.45f, "#E5484D");
+        // A framed plank board behind the shelves marks out the range; the man stands in front of its foot.
+        Vector3 board = new(s_boardCentre.X, s_boardCentre.Y, BackWallZ + 0.03f);
+        Block(root, "BoardFrame", board, new Vector3(s_boardSize.X + 0.3f, s_boardSize.Y + 0.3f, 0.04f), s_darkWood, collider: false);
+        Block(root, "Board", board + new Vector3(0f, 0f, 0.03f), new Vector3(s_boardSize.X, s_boardSize.Y, 0.04f), s_board, collider: false);
+        for (float y = board.Y - (s_boardSize.Y / 2f) + PlankWidth; y < board.Y + (s_boardSize.Y / 2f) - 0.01f; y += PlankWidth)
+            Block(root, "BoardSeam", new Vector3(board.X, y, board.Z + 0.055f), new Vector3(s_boardSize.X, 0.025f, 0.01f), s_darkWood, collider: false);
     }
 
     private static void Shelf(GameObject root, string name, Vector3 apple, float width)
@@ -197,9 +204,15 @@ public static class PistolLevel
 
         GameObject start = StageKit.Empty(pistol, "StartPos", new Vector3(0f, SlideY, (BarrelTipZ + 0.05f) * ModelScale));
         GameObject end = StageKit.Empty(pistol, "EndPos", start.transform.localPosition - Vector3.UnitZ);
-        GameObject flash = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "MuzzleFlash", new Material("MuzzleFlash", ShaderKind.Unlit) { color = Color.Hex("#FFF2A8") });
+        // A flame drawn out ahead of the muzzle along the shot, with a white-hot core: it shows which way the shot went.
+        GameObject flash = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "MuzzleFlash", new Material("MuzzleFlash", ShaderKind.Unlit) { color = Color.Hex("#FFB23F") });
         flash.transform.SetParent(start.transform, false);
-        flash.transform.localScale = new Vector3(MuzzleFlashSize);
+        flash.transform.localPosition = new Vector3(0f, 0f, -MuzzleFlashSize);
+        flash.transform.localScale = new Vector3(MuzzleFlashSize, MuzzleFlashSize, MuzzleFlashSize * 2.2f);
+        GameObject core = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "FlashCore", new Material("FlashCore", ShaderKind.Unlit) { color = Color.Hex("#FFF8D6") });
+        core.transform.SetParent(flash.transform, false);
+        core.transform.localPosition = new Vector3(0f, 0f, 0.12f);
+        core.transform.localScale = new Vector3(0.55f);
         flash.SetActive(false);
 
         LineRenderer line = start.AddComponent<LineRenderer>();
@@ -260,25 +273,24 @@ public static class PistolLevel
         Child(pistol, PrimitiveType.Sphere, "FrontDot", new Vector3(0f, SlideY + 0.25f, -SlideLength + 0.44f), new Vector3(0.05f), Brass, Quaternion.Identity);
     }
 
-    /// <summary>A glowing slug: no collider, it only shows the flight.</summary>
+    /// <summary>A glowing slug with a tracer streak behind it: no collider, it only shows the flight.</summary>
     public static readonly ObjectTemplate Bullet = new("Bullet", () =>
     {
         GameObject b = PrimitiveMeshes.CreateObject(PrimitiveType.Sphere, "Bullet", new Material("Bullet", ShaderKind.Unlit) { color = Color.Hex("#FFD34D") });
         b.transform.localScale = new Vector3(BulletSize);
+        LineRenderer streak = b.AddComponent<LineRenderer>();
+        streak.useWorldSpace = true;
+        streak.positionCount = 2;
+        streak.startWidth = 0.02f;
+        streak.endWidth = BulletSize * 0.8f;
+        streak.startColor = new Color(1f, 0.85f, 0.35f, 0f);
+        streak.endColor = new Color(1f, 0.92f, 0.55f, 0.95f);
+        b.AddComponent<BulletTail>().m_line = streak;
         return b;
     });
 
     private static void Block(GameObject root, string name, Vector3 at, Vector3 size, Material material, bool collider = true) =>
         StageKit.Static(root, PrimitiveType.Cube, name, at, size, material, collider);
-
-    private static void Disc(GameObject root, string name, Vector3 at, float radius, string hex)
-    {
-        GameObject go = PrimitiveMeshes.CreateObject(PrimitiveType.Cylinder, name, new Material(name) { color = Color.Hex(hex) });
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        go.transform.localScale = new Vector3(radius * 2f, 0.01f, radius * 2f);
-    }
 
     private static void Child(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, string hex, Quaternion rotation) =>
         StageKit.Detail(parent, type, name, at, scale, hex, rotation);

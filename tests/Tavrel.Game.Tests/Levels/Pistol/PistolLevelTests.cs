@@ -267,4 +267,74 @@ public sealed class PistolLevelTests
         Assert.NotSame(r.Gun, gun);
         Assert.Equal(gun.BulletCount, AllBullets().Count);
     }
+    public static TheoryData<string> Levels() => [PistolLevel.Name, PistolLevel.HeadAppleName];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Along_the_winning_path_the_gun_is_seen_side_on_and_shoots_where_its_barrel_points_on_screen(string template)
+    {
+        using LevelSession s = new LevelSession(template).Start();
+        GunSc gun = EngineObject.FindObjectOfType<GunSc>()!;
+        Transform barrel = gun.transform.Find("Model")!.Find("Barrel")!;
+        Camera cam = Camera.main!;
+        float worstSight = 90f, worstOffLine = 0f;
+        int checkedShots = 0;
+        s.PlayPath(s.Solutions.Winning!, each: _ =>
+        {
+            Vector3 muzzle = gun.m_startPos!.position;
+            // The barrel is a cylinder along its own Y; its front is the end the muzzle is at.
+            Vector3 axis = Vector3.Normalize(barrel.TransformDirection(Vector3.UnitY));
+            if (Vector3.Dot(axis, muzzle - barrel.position) < 0f)
+                axis = -axis;
+            // Seen from behind, the barrel would lie along the line of sight.
+            Vector3 sight = Vector3.Normalize(muzzle - cam.transform.position);
+            float fromSight = MathF.Acos(Math.Clamp(Math.Abs(Vector3.Dot(axis, sight)), 0f, 1f)) * 180f / MathF.PI;
+            worstSight = Math.Min(worstSight, fromSight);
+            if (!gun.m_flash!.activeSelf)
+                return;
+            // Where the shot lands, on screen, lies on the barrel's own line drawn on past the muzzle.
+            Vector3 direction = Vector3.Normalize(gun.m_endPos!.position - muzzle);
+            if (!Physics.Raycast(muzzle, direction, out RaycastHit hit))
+                return;
+            Vector2 m = Screen(cam, muzzle);
+            Vector2 along = Vector2.Normalize(Screen(cam, muzzle + axis) - m);
+            Vector2 toHit = Screen(cam, hit.point) - m;
+            Assert.True(Vector2.Dot(toHit, along) > 0f, "the shot lands behind the muzzle on screen");
+            worstOffLine = Math.Max(worstOffLine, Math.Abs((toHit.X * along.Y) - (toHit.Y * along.X)));
+            checkedShots++;
+        });
+        Assert.True(worstSight > 70f, "the barrel came within " + worstSight + " degrees of the line of sight");
+        Assert.Equal(GameState.Complete, s.State);
+        Assert.True(checkedShots >= gun.m_targets.Length, "only " + checkedShots + " shots were seen");
+        Assert.True(worstOffLine < 2f, "a shot landed " + worstOffLine + " px off the barrel's line on screen");
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        Vector3 p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void Each_bullet_trails_a_streak_back_along_its_own_shot_even_when_its_copy_is_reused()
+    {
+        using var r = new Range();
+        // Two shots one after the other from far apart: the second reuses the first's copy.
+        var origins = new[] { new Vector3(3f, -1f, PistolLevel.PropZ), new Vector3(-3f, 5f, PistolLevel.PropZ) };
+        var directions = new[] { -Vector3.UnitY, Vector3.UnitY };
+        foreach (int i in (int[])[0, 1])
+        {
+            r.FireFrom(origins[i], directions[i]);
+            r.H.Frames(3);
+            GameObject bullet = GameObject.Find(Bullet)!;
+            LineRenderer streak = bullet.GetComponent<LineRenderer>()!;
+            Vector3 tail = streak.GetPosition(0), head = streak.GetPosition(1);
+            Assert.Equal(bullet.transform.position, head);
+            Vector3 back = tail - head;
+            Assert.True(back.Length() is > 0.05f and <= BulletTail.Length + 1e-4f, "a streak " + back.Length() + " long");
+            Assert.True(Vector3.Dot(Vector3.Normalize(back), -directions[i]) > 0.999f, "the streak runs along " + back + ", not back along the shot");
+            r.H.Seconds(0.6);
+        }
+        Assert.Single(AllBullets());
+    }
 }
