@@ -144,7 +144,9 @@ public static class PistolLevel
             GameObject upper = Part(man, "UpperArm" + s, new Vector3(side * 0.82f, y0 + 3.12f, 0f), new Vector3(0.64f, 0.26f, 0.28f), shirt, chest, new Vector3(-side * 0.5f, 0f, 0f));
             // Hands no higher than his head, so a shot at the apple on it clears them.
             GameObject fore = Part(man, "Forearm" + s, new Vector3(side * 1.08f, y0 + 3.5f, 0f), new Vector3(0.22f, 0.6f, 0.24f), skin, upper, new Vector3(0f, -0.5f, 0f));
-            Child(fore, PrimitiveType.Sphere, "Hand", new Vector3(0f, 0.62f, 0f), new Vector3(1.3f, 0.36f, 1.1f), skin, Quaternion.Identity);
+            // Open palms to the front, thumbs out: "don't shoot".
+            Child(fore, PrimitiveType.Sphere, "Hand", new Vector3(0f, 0.7f, 0.2f), new Vector3(1.9f, 0.5f, 0.9f), skin, Quaternion.Identity);
+            Child(fore, PrimitiveType.Sphere, "Thumb", new Vector3(side * 0.95f, 0.55f, 0.2f), new Vector3(0.6f, 0.32f, 0.7f), skin, Rotation.Euler(0f, 0f, side * -35f));
             Child(fore, PrimitiveType.Cube, "Cuff", new Vector3(0f, -0.45f, 0f), new Vector3(1.25f, 0.12f, 1.2f), shirt, Quaternion.Identity);
             GameObject thigh = Part(man, "Thigh" + s, new Vector3(side * 0.24f, y0 + 1.33f, 0f), new Vector3(0.36f, 0.9f, 0.4f), trousers, pelvis, new Vector3(0f, 0.5f, 0f));
             GameObject shin = Part(man, "Shin" + s, new Vector3(side * 0.24f, y0 + 0.47f, 0f), new Vector3(0.32f, 0.82f, 0.36f), trousers, thigh, new Vector3(0f, 0.5f, 0f));
