@@ -4,9 +4,10 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// The shooting gallery: a pistol in the player's hand fires by itself into the room; apples sit on shelves and a
-/// table, and a man with his hands up stands among them. The barrel points into the room, so aiming is moving the
-/// hand over what should be hit. A variant puts an apple on the man's head.
+/// The shooting gallery: a pistol in the player's hand fires by itself across the room; apples sit on shelves on a
+/// board and a man with his hands up stands below them. The gun is held side on and points left, tilting up as the
+/// hand rises, so the player sees the barrel, the aim line and each tracer go where the shot goes. A variant puts a
+/// second apple on the top shelf and one on the man's head.
 /// </summary>
 public static class PistolLevel
 {
@@ -15,7 +16,10 @@ public static class PistolLevel
     public const string StandardTask = "Shoot the apples, not the man!";
     public const string HeadAppleTask = "Shoot every apple, even the one on his head!";
 
-    /// <summary>Depth of the apples and the man: the shot goes straight into the room, so their x and y are where the muzzle must be.</summary>
+    /// <summary>
+    /// The firing plane: the muzzle, the apples and the man all stand at this depth, so every shot flies flat across
+    /// the screen and hits what the barrel points at there. It lies just behind the hand, clear of its colliders.
+    /// </summary>
     public const float PropZ = -1f;
     public const float BackWallZ = -2.8f;
     public const float ManX = -1.5f;
@@ -24,9 +28,14 @@ public static class PistolLevel
     private const float AppleMass = 0.2f;
     private const float BodyPartMass = 1f;
 
-    // The pistol in the hand's space: the grip in the fist, held back in the firing plane, the barrel turned from the
-    // fingers' line towards the thumb so it points across the room and its side faces the camera.
+    // The pistol in the hand's space: the grip in the fist, held back in the firing plane, its side to the camera.
     private static readonly Vector3 s_gripInHand = new(0f, 0.95f, PropZ);
+
+    /// <summary>
+    /// Degrees the barrel is turned from the fingers' line towards the thumb. The wrist's bend is fixed, so this sets
+    /// where the gun points over the hand's reach: level in the middle, about 20 degrees up at the top and down at the
+    /// bottom.
+    /// </summary>
     public const float BarrelTurn = 75f;
     private const float SlideY = 0.55f;
     private const float MuzzleFlashSize = 0.4f;
@@ -236,12 +245,12 @@ public static class PistolLevel
     }
 
     // The pistol's looks in its own space: the grip at the origin in the fist, the slide on top, the barrel along -Z.
-    // The camera sees it mostly from behind and below, so the sights, hammer, guard and muzzle ring carry the shape.
+    // The camera sees its side: slide, barrel, guard and grip carry the shape.
     private const float ModelScale = 1f;
 
     // The barrel stands out of the slide's front; shots start just inside its tip.
     private const float BarrelTipZ = -SlideLength - 0.05f;
-    // Light steel and a bright brass ring: seen nearly end on from the camera, a dark gun reads as a lump.
+    // Light steel and a bright brass ring: a dark gun is lost against the board behind it.
     private const string Steel = "#8E9BB0", DarkSteel = "#4A5262", GripWood = "#8A5A3B", GripPanel = "#B07A52", Brass = "#F2B84C";
 
     private static void Model(GameObject holder)
