@@ -267,6 +267,7 @@ public sealed class PistolLevelTests
         Assert.NotSame(r.Gun, gun);
         Assert.Equal(gun.BulletCount, AllBullets().Count);
     }
+
     public static TheoryData<string> Levels() => [PistolLevel.Name, PistolLevel.HeadAppleName];
 
     [Theory]
@@ -278,7 +279,8 @@ public sealed class PistolLevelTests
         Transform barrel = gun.transform.Find("Model")!.Find("Barrel")!;
         Camera cam = Camera.main!;
         float worstSight = 90f, worstOffLine = 0f;
-        int checkedShots = 0;
+        int shots = 0;
+        bool wasLit = false;
         s.PlayPath(s.Solutions.Winning!, each: _ =>
         {
             Vector3 muzzle = gun.m_startPos!.position;
@@ -290,7 +292,11 @@ public sealed class PistolLevelTests
             Vector3 sight = Vector3.Normalize(muzzle - cam.transform.position);
             float fromSight = MathF.Acos(Math.Clamp(Math.Abs(Vector3.Dot(axis, sight)), 0f, 1f)) * 180f / MathF.PI;
             worstSight = Math.Min(worstSight, fromSight);
-            if (!gun.m_flash!.activeSelf)
+            bool lit = gun.m_flash!.activeSelf;
+            if (lit && !wasLit)
+                shots++;
+            wasLit = lit;
+            if (!lit)
                 return;
             // Where the shot lands, on screen, lies on the barrel's own line drawn on past the muzzle.
             Vector3 direction = Vector3.Normalize(gun.m_endPos!.position - muzzle);
@@ -301,11 +307,10 @@ public sealed class PistolLevelTests
             Vector2 toHit = Screen(cam, hit.point) - m;
             Assert.True(Vector2.Dot(toHit, along) > 0f, "the shot lands behind the muzzle on screen");
             worstOffLine = Math.Max(worstOffLine, Math.Abs((toHit.X * along.Y) - (toHit.Y * along.X)));
-            checkedShots++;
         });
         Assert.True(worstSight > 70f, "the barrel came within " + worstSight + " degrees of the line of sight");
         Assert.Equal(GameState.Complete, s.State);
-        Assert.True(checkedShots >= gun.m_targets.Length, "only " + checkedShots + " shots were seen");
+        Assert.True(shots >= gun.m_targets.Length, "only " + shots + " shots were seen");
         Assert.True(worstOffLine < 2f, "a shot landed " + worstOffLine + " px off the barrel's line on screen");
     }
 
