@@ -272,6 +272,21 @@ public sealed class PistolLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void A_player_taking_in_the_stage_is_not_punished_the_gun_at_rest_hits_neither_the_man_nor_an_apple(string template)
+    {
+        using LevelSession s = new LevelSession(template).Start();
+        GunSc gun = EngineObject.FindObjectOfType<GunSc>()!;
+        const float seconds = 10f;
+        s.H.Seconds(seconds);
+        Assert.Equal(GameState.Playing, s.State);
+        Assert.Equal(0, s.Count("HitPlayer"));
+        Assert.All(gun.m_targets, t => Assert.True(t.activeSelf, t.name + " was shot from the rest"));
+        Assert.True(s.H.Context.Log.Recent.Count(l => l.EndsWith("/Untagged", StringComparison.Ordinal)) >= (int)(seconds / PistolLevel.TimeShot) - 1,
+            "the gun did not keep firing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void Along_the_winning_path_the_gun_is_seen_side_on_and_shoots_where_its_barrel_points_on_screen(string template)
     {
         using LevelSession s = new LevelSession(template).Start();
