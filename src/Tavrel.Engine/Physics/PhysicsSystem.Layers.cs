@@ -52,11 +52,23 @@ public sealed partial class PhysicsSystem
 
     private sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
+        // Asked for every touching pair at every step, so the owner is found by the shapes' exact sealed types,
+        // which cost a compare each, before the slower test for the interface.
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is IColliderShape a && proxyB is IColliderShape b)
-                return system.ShouldCollide(a.Owner, b.Owner);
+            if (OwnerOf(proxyA) is Collider a && OwnerOf(proxyB) is Collider b)
+                return system.ShouldCollide(a, b);
             return true;
         }
+
+        private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+        {
+            ColliderBox s => s.Owner,
+            ColliderCapsule s => s.Owner,
+            ColliderSphere s => s.Owner,
+            ColliderShape s => s.Owner,
+            IColliderShape s => s.Owner,
+            _ => null,
+        };
     }
 }
