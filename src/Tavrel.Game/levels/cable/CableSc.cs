@@ -21,6 +21,8 @@ public sealed class CableSc : ScriptBehaviour
     public Transform? m_pluginTarget;
     public bool m_enabled;
 
+    private Action? m_seated;
+
     protected override void Start() => StartCoroutine(EnableLater());
 
     private IEnumerator EnableLater()
@@ -54,8 +56,9 @@ public sealed class CableSc : ScriptBehaviour
         if (held != null)
             Destroy(held);
         transform.SetParent(m_pluginTarget, true);
-        transform.DOLocalRotate(Vector3.Zero, TurnTime, RotateMode.Fast);
-        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(Seated);
+        // Nothing keeps these tweens, so the tween system may reuse them once they end.
+        transform.DOLocalRotate(Vector3.Zero, TurnTime, RotateMode.Fast).SetRecyclable();
+        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(m_seated ??= Seated).SetRecyclable();
     }
 
     private void Seated()
