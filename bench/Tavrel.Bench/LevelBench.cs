@@ -56,6 +56,7 @@ public static class LevelBench
         Print("level." + template + ".alloc.max", f.Spike, "bytes");
         Print("level." + template + ".first_visit_ratio", Tavrel.Bench.Measure.Median(f.FirstMs) / Tavrel.Bench.Measure.Median(f.Ms), "ratio");
         Print("level." + template + ".first_visit_worst_ratio", f.FirstWorst / f.Worst, "ratio");
+        Print("level." + template + ".first_visit_loading_ratio", f.LoadingRatio, "ratio");
         Print("level." + template + ".load_ms", f.LoadMs, "ms");
         return 0;
     }
@@ -63,9 +64,10 @@ public static class LevelBench
     private static void Print(string name, double value, string unit) =>
         Console.WriteLine(name + " " + value.ToString("0.####", CultureInfo.InvariantCulture) + " " + unit);
 
-    /// <param name="FirstWorst">The first visit's slowest frame, from the start page to the end of play (a stall shows here).</param>
+    /// <param name="FirstWorst">The first visit's slowest frame, from the start page after loading to the end of play (a stall shows here).</param>
     /// <param name="Worst">The same for the steady visit.</param>
-    private sealed record Figures(double[] FirstMs, double[] Ms, double Average, long Spike, double LoadMs, double FirstWorst, double Worst);
+    /// <param name="LoadingRatio">The first visit's loading frames over the steady visit's.</param>
+    private sealed record Figures(double[] FirstMs, double[] Ms, double Average, long Spike, double LoadMs, double FirstWorst, double Worst, double LoadingRatio);
 
     // Visits before the measured one: the first is timed on its own (a player's first visit), the rest settle the code.
     private const int WarmVisits = 3;
@@ -113,13 +115,17 @@ public static class LevelBench
         double loadMs = 0;
         (long allocated, long spike) bytes = PlayFresh(template, times, worst, ctx => loadMs = LoadMs(ctx, template))!.Value;
         double[] ms = [.. times.Order()];
-        return new Figures([.. first.Order()], ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike, loadMs, firstWorst.Ms, worst.Ms);
+        return new Figures([.. first.Order()], ms, ms.Length == 0 ? 0 : (double)bytes.allocated / ms.Length, bytes.spike, loadMs,
+            firstWorst.Ms, worst.Ms, firstWorst.LoadingMs / worst.LoadingMs);
     }
 
-    /// <summary>The slowest frame seen so far.</summary>
+    private const int LoadingFrames = 2;
+
+    /// <summary>The slowest frame seen so far, and the loading frames' time.</summary>
     private sealed class Worst
     {
         public double Ms;
+        public double LoadingMs;
 
         public void Add(double ms) => Ms = Math.Max(Ms, ms);
     }
@@ -150,7 +156,12 @@ public static class LevelBench
         {
             long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.Frame(FrameTime);
-            worst.Add(System.Diagnostics.Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+            // The first frames start the fresh scene's components and build the level: loading, timed apart.
+            if (i < LoadingFrames)
+                worst.LoadingMs += ms;
+            else
+                worst.Add(ms);
         }
         SolutionPlayback? play = SolutionPlayback.Begin();
         if (play == null)
