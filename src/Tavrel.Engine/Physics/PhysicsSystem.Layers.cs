@@ -41,11 +41,13 @@ public sealed partial class PhysicsSystem
     internal bool ShouldCollide(Collider a, Collider b) =>
         !a.m_appliedTrigger && !b.m_appliedTrigger && (m_ignore[a.m_appliedLayer] & (1u << b.m_appliedLayer)) == 0;
 
+    // A layer changes in play (a note taken into the hand): walked by index, so no enumerator is made.
     private void OnLayerChanged(GameObject go)
     {
-        foreach (Component c in go.Components)
+        List<Component> comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is Collider col && col.m_registered && !m_layerChanged.Contains(col))
+            if (comps[i] is Collider col && col.m_registered && !m_layerChanged.Contains(col))
                 m_layerChanged.Add(col);
         }
     }
