@@ -10,7 +10,9 @@ namespace Tavrel.Bench;
 /// the named list, so a new level is measured without an entry here. Each plays with a data folder and its log, as the game runs. Frames count from the sixty-first of the path to the last one still in play.
 /// Then the level is loaded again as a replay does, its fresh physics world included (load_ms).
 /// Each level is measured in a child process of its own, so its first visit meets the code as a player's does,
-/// not warmed by the levels before it.
+/// not warmed by the levels before it. Run as built here, that code is first compiled quickly and unoptimised, and
+/// a first visit runs slower for it; the release is compiled ahead of time, and the bench built the same way
+/// (PublishAot) measures the first visit a player has.
 /// </summary>
 public static class LevelBench
 {
