@@ -21,8 +21,6 @@ public sealed class CableSc : ScriptBehaviour
     public Transform? m_pluginTarget;
     public bool m_enabled;
 
-    private Action? m_seated;
-
     protected override void Start() => StartCoroutine(EnableLater());
 
     private IEnumerator EnableLater()
@@ -56,9 +54,8 @@ public sealed class CableSc : ScriptBehaviour
         if (held != null)
             Destroy(held);
         transform.SetParent(m_pluginTarget, true);
-        // Nothing keeps these tweens, so the tween system may reuse them once they end.
-        transform.DOLocalRotate(Vector3.Zero, TurnTime, RotateMode.Fast).SetRecyclable();
-        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(m_seated ??= Seated).SetRecyclable();
+        transform.DOLocalRotate(Vector3.Zero, TurnTime, RotateMode.Fast);
+        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(Seated);
     }
 
     private void Seated()
