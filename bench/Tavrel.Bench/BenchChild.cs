@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Tavrel.Bench;
 
@@ -10,9 +9,10 @@ public static class BenchChild
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        // Under "dotnet Tavrel.Bench.dll" the process is the dotnet host: hand it the assembly again.
+        // Under "dotnet Tavrel.Bench.dll" the process is the dotnet host: hand it the assembly again. (Read from the
+        // command line, which a natively compiled bench also has, so the release's build can be measured too.)
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         psi.ArgumentList.Add(mode);
         foreach (string a in args)
             psi.ArgumentList.Add(a);

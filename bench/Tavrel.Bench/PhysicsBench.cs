@@ -14,13 +14,21 @@ namespace Tavrel.Bench;
 /// <summary>
 /// Physics and particle costs: our layer against raw Jitter2, both in the game's deterministic solve mode, on the
 /// same 100, 300 and 1,000 bodies (boxes, capsules, a 6-bone spring chain, 2 triggers), ms per step, managed bytes
-/// per steady step, and 500 colliding particles per frame.
+/// per steady step, and 500 colliding particles per frame. The two scenes are built so that they move pose for pose
+/// alike (`physics.scenes_apart` shows it), so the ratio is what our layer costs on top of the same library work.
 /// </summary>
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
     private const int Warmup = 300;
     private const int Samples = 600;
+
+    // Each size is timed in rounds, and the figure is the median of the rounds' ratios: one busy stretch of the
+    // machine spoils a round, not the figure.
+    private const int Rounds = 5;
+
+    // The library's code must be fully compiled before timing: stepping goes on at least this long first.
+    private const double WarmupSeconds = 1.0;
 
     /// <summary>Bodies in each pair of scenes compared (the ground, the chain and the triggers included).</summary>
     private static readonly int[] s_sizes = [100, 300, 1000];
@@ -38,44 +46,58 @@ public static class PhysicsBench
     {
         int loose = size - Fixtures;
         // Big scenes cost seconds per thousand steps: fewer samples keep the suite quick, and still settle the median.
-        int warmup = size > 300 ? Warmup / 3 : Warmup, samples = size > 300 ? Samples / 3 : Samples;
+        int samples = size > 300 ? Samples / 6 : size > 100 ? Samples / 3 : Samples;
         using var ours = new OurScene(loose);
         var raw = new RawScene(loose);
-        for (int i = 0; i < warmup; i++)
+        int step = 0;
+        long warmStart = Stopwatch.GetTimestamp();
+        while (step < Warmup || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < WarmupSeconds)
         {
-            ours.Step(i);
-            raw.Step(i);
+            ours.Step(step);
+            raw.Step(step);
+            step++;
         }
         var oursTimes = new double[samples];
         var rawTimes = new double[samples];
-        for (int i = 0; i < samples; i++)
+        var ratios = new double[Rounds];
+        var oursRounds = new double[Rounds];
+        var rawRounds = new double[Rounds];
+        for (int round = 0; round < Rounds; round++)
         {
-            // Interleaved, and each goes first every other step, so drift in the machine hits both alike.
-            bool oursFirst = (i & 1) == 0;
-            long t0 = Stopwatch.GetTimestamp();
-            if (oursFirst)
-                ours.Step(warmup + i);
-            else
-                raw.Step(warmup + i);
-            long t1 = Stopwatch.GetTimestamp();
-            if (oursFirst)
-                raw.Step(warmup + i);
-            else
-                ours.Step(warmup + i);
-            long t2 = Stopwatch.GetTimestamp();
-            double first = (t1 - t0) * 1000.0 / Stopwatch.Frequency, second = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
-            oursTimes[i] = oursFirst ? first : second;
-            rawTimes[i] = oursFirst ? second : first;
+            for (int i = 0; i < samples; i++, step++)
+            {
+                // Interleaved, and each goes first every other step, so drift in the machine hits both alike.
+                bool oursFirst = (i & 1) == 0;
+                long t0 = Stopwatch.GetTimestamp();
+                if (oursFirst)
+                    ours.Step(step);
+                else
+                    raw.Step(step);
+                long t1 = Stopwatch.GetTimestamp();
+                if (oursFirst)
+                    raw.Step(step);
+                else
+                    ours.Step(step);
+                long t2 = Stopwatch.GetTimestamp();
+                double first = (t1 - t0) * 1000.0 / Stopwatch.Frequency, second = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+                oursTimes[i] = oursFirst ? first : second;
+                rawTimes[i] = oursFirst ? second : first;
+            }
+            oursRounds[round] = Median(oursTimes);
+            rawRounds[round] = Median(rawTimes);
+            ratios[round] = oursRounds[round] / rawRounds[round];
         }
-        double oursMs = Median(oursTimes), rawMs = Median(rawTimes);
-        results.Add(("physics.wrapper_vs_raw." + size, oursMs / rawMs, "ratio"));
-        results.Add(("physics.step." + size + "bodies", oursMs, "ms"));
-        results.Add(("physics.raw_step." + size + "bodies", rawMs, "ms"));
+        // Both scenes are built and driven alike, so the library does the same work in each: a figure here above
+        // zero means the ratio compares unlike scenes.
+        results.Add(("physics.wrapper_vs_raw." + size, Median(ratios), "ratio"));
+        results.Add(("physics.scenes_apart." + size, ours.FarthestFrom(raw), "m"));
+        results.Add(("physics.step." + size + "bodies", Median(oursRounds), "ms"));
+        results.Add(("physics.raw_step." + size + "bodies", Median(rawRounds), "ms"));
         if (size == s_sizes[0])
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < samples; i++)
-                ours.Step(warmup + samples + i);
+            for (int i = 0; i < samples; i++, step++)
+                ours.Step(step);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             results.Add(("physics.alloc", (double)bytes / samples, "bytes/step"));
         }
@@ -149,13 +171,20 @@ public static class PhysicsBench
 
     private static bool IsBox(int i) => i % 3 != 2;
 
-    private static float ChainTarget(int step, int bone) => 30f * MathF.Sin((step * 0.05f) + bone);
+    private const float BoneLength = 0.4f;
+    private const float CapsuleRadius = 0.3f, CapsuleHeight = 1f;
+
+    private static float BoneX(int bone) => 15 + (bone * BoneLength) + (BoneLength / 2);
+
+    // In quarter degrees: the game wraps a target into ±180°, which leaves those exact, so both chains aim alike.
+    private static float ChainTarget(int step, int bone) => MathF.Round(120f * MathF.Sin((step * 0.05f) + bone)) / 4f;
 
     private sealed class OurScene : IDisposable
     {
         private readonly EngineContext m_ctx;
         private readonly PhysicsSystem m_physics;
         private readonly Tavrel.Engine.HingeJoint[] m_chain = new Tavrel.Engine.HingeJoint[6];
+        private readonly List<Transform> m_moving = [];
 
         public OurScene(int loose)
         {
@@ -177,24 +206,26 @@ public static class PhysicsBench
                 else
                 {
                     var cap = go.AddComponent<CapsuleCollider>();
-                    cap.radius = 0.3f;
-                    cap.height = 1f;
+                    cap.radius = CapsuleRadius;
+                    cap.height = CapsuleHeight;
                 }
                 go.AddComponent<Rigidbody>().angularDrag = 0f;
+                m_moving.Add(go.transform);
             }
             Rigidbody? previous = null;
             for (int b = 0; b < 6; b++)
             {
                 var bone = new GameObject("bone" + b);
-                bone.transform.position = new Vector3(15 + (b * 0.4f) + 0.2f, 3, 0);
+                bone.transform.position = new Vector3(BoneX(b), 3, 0);
+                m_moving.Add(bone.transform);
                 var box = bone.AddComponent<BoxCollider>();
-                box.size = new Vector3(0.4f, 0.1f, 0.1f);
+                box.size = new Vector3(BoneLength, 0.1f, 0.1f);
                 var rb = bone.AddComponent<Rigidbody>();
                 rb.mass = 0.5f;
                 rb.angularDrag = 0f;
                 var hinge = bone.AddComponent<Tavrel.Engine.HingeJoint>();
                 hinge.connectedBody = previous;
-                hinge.anchor = new Vector3(-0.2f, 0, 0);
+                hinge.anchor = new Vector3(-BoneLength / 2, 0, 0);
                 hinge.axis = Vector3.UnitZ;
                 hinge.useSpring = true;
                 hinge.spring = new JointSpring(b < 3 ? 18000f : 1800f, b < 3 ? 50f : 20f, 0f);
@@ -219,6 +250,18 @@ public static class PhysicsBench
                 m_chain[b].spring = s with { targetPosition = ChainTarget(step, b) };
             }
             m_physics.FixedStep(Dt);
+        }
+
+        /// <summary>The largest distance between a moving body here and its twin in the raw scene.</summary>
+        public double FarthestFrom(RawScene raw)
+        {
+            double farthest = 0;
+            for (int i = 0; i < m_moving.Count; i++)
+            {
+                JVector p = raw.Moving[i].Position;
+                farthest = Math.Max(farthest, Vector3.Distance(m_moving[i].position, new Vector3(p.X, p.Y, p.Z)));
+            }
+            return farthest;
         }
 
         public void Dispose() => m_ctx.Dispose();
@@ -246,27 +289,28 @@ public static class PhysicsBench
             for (int i = 0; i < loose; i++)
             {
                 RigidBody b = World.CreateRigidBody();
-                b.AddShape(IsBox(i) ? new BoxShape(0.8f) : new CapsuleShape(0.3f, 0.4f));
+                // The capsule by its height, as the game's collider makes it.
+                AddShapeAsTheGame(b, IsBox(i) ? new BoxShape(0.8f) : new CapsuleShape(CapsuleRadius, CapsuleHeight - (2f * CapsuleRadius)), 1f);
                 b.Position = Slot(i).ToJitter();
-                b.SetMassInertia(1f);
                 b.Friction = 0.5f;
                 b.Damping = (0f, 0f);
+                Moving.Add(b);
             }
             RigidBody previous = World.NullBody;
             for (int n = 0; n < 6; n++)
             {
                 RigidBody bone = World.CreateRigidBody();
-                bone.AddShape(new BoxShape(0.4f, 0.1f, 0.1f));
-                bone.Position = new JVector(15 + (n * 0.4f) + 0.2f, 3, 0);
-                bone.SetMassInertia(0.5f);
+                AddShapeAsTheGame(bone, new BoxShape(BoneLength, 0.1f, 0.1f), 0.5f);
+                bone.Position = new JVector(BoneX(n), 3, 0);
                 bone.Friction = 0.5f;
                 bone.Damping = (0f, 0f);
-                var hinge = new JHinge(World, previous, bone, new JVector(15 + (n * 0.4f), 3, 0), JVector.UnitZ, AngularLimit.Full, JointDrive.Servo);
+                var hinge = new JHinge(World, previous, bone, new JVector(BoneX(n) - (BoneLength / 2), 3, 0), JVector.UnitZ, AngularLimit.Full, JointDrive.Servo);
                 float k = n < 3 ? 18000f : 1800f, c = n < 3 ? 50f : 20f, h = Dt / PhysicsSystem.Substeps;
                 hinge.Servo!.Softness = 1f / (c + (h * k));
                 hinge.Servo.Bias = Dt * k / (c + (h * k));
                 hinge.Servo.MaximumTorque = float.PositiveInfinity;
                 m_servos[n] = hinge.Servo;
+                Moving.Add(bone);
                 previous = bone;
             }
             for (int t = 0; t < 2; t++)
@@ -280,11 +324,31 @@ public static class PhysicsBench
 
         public JWorld World { get; }
 
+        /// <summary>The loose bodies and then the bones, in the order the game's scene has them.</summary>
+        public List<RigidBody> Moving { get; } = [];
+
         public void Step(int step)
         {
             for (int n = 0; n < 6; n++)
-                m_servos[n].TargetAngle = JAngle.FromDegree(ChainTarget(step, n));
+            {
+                // As the game's joint does: a target that has not moved is not handed in again.
+                JAngle target = JAngle.FromDegree(ChainTarget(step, n));
+                if (target != m_servos[n].TargetAngle)
+                    m_servos[n].TargetAngle = target;
+            }
             World.Step(Dt, false);
+        }
+
+        /// <summary>
+        /// The game works a body's mass and inertia out through its shapes as placed on the body, which can differ
+        /// from the plain shape's in the last bit; the same here, so both scenes weigh and turn alike.
+        /// </summary>
+        private static void AddShapeAsTheGame(RigidBody body, RigidBodyShape shape, float mass)
+        {
+            body.AddShape(new TransformedShape(shape, JVector.Zero, JMatrix.Identity));
+            body.SetMassInertia(mass);
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
         private sealed class TriggerBox() : BoxShape(3, 2, 3);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Tavrel.Engine;
 
 namespace Tavrel.Bench;
@@ -122,14 +121,7 @@ public static class PlayBench
 
     private static Process StartChild(int index, int workers, int seeds, string[] only)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Under "dotnet Tavrel.Bench.dll" the process is the dotnet host: hand it the assembly again.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (string a in (string[])[ChildMode, index.ToString(CultureInfo.InvariantCulture), workers.ToString(CultureInfo.InvariantCulture), seeds.ToString(CultureInfo.InvariantCulture), .. only])
-            psi.ArgumentList.Add(a);
-        return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + self);
+        return BenchChild.Start(ChildMode, [index.ToString(CultureInfo.InvariantCulture), workers.ToString(CultureInfo.InvariantCulture), seeds.ToString(CultureInfo.InvariantCulture), .. only]);
     }
 
     private static void Print(string name, double value, string unit) =>

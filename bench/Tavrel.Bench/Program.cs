@@ -39,6 +39,8 @@ public static class Program
             return PlayBench.Run(args);
         if (mode == PlayBench.ChildMode)
             return PlayBench.Child(args);
+        if (mode == LevelBench.ChildMode && args.Length > 1)
+            return LevelBench.Child(args[1]);
         if (mode == OwnWorldBench.Mode)
             return OwnWorldBench.Run();
         if (mode != "quick")

@@ -41,22 +41,36 @@ public sealed partial class PhysicsSystem
     internal bool ShouldCollide(Collider a, Collider b) =>
         !a.m_appliedTrigger && !b.m_appliedTrigger && (m_ignore[a.m_appliedLayer] & (1u << b.m_appliedLayer)) == 0;
 
+    // A layer changes in play (a note taken into the hand): walked by index, so no enumerator is made.
     private void OnLayerChanged(GameObject go)
     {
-        foreach (Component c in go.Components)
+        List<Component> comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is Collider col && col.m_registered && !m_layerChanged.Contains(col))
+            if (comps[i] is Collider col && col.m_registered && !m_layerChanged.Contains(col))
                 m_layerChanged.Add(col);
         }
     }
 
     private sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
+        // Asked for every touching pair at every step, so the owner is found by the shapes' exact sealed types,
+        // which cost a compare each, before the slower test for the interface.
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is IColliderShape a && proxyB is IColliderShape b)
-                return system.ShouldCollide(a.Owner, b.Owner);
+            if (OwnerOf(proxyA) is Collider a && OwnerOf(proxyB) is Collider b)
+                return system.ShouldCollide(a, b);
             return true;
         }
+
+        private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+        {
+            ColliderBox s => s.Owner,
+            ColliderCapsule s => s.Owner,
+            ColliderSphere s => s.Owner,
+            ColliderShape s => s.Owner,
+            IColliderShape s => s.Owner,
+            _ => null,
+        };
     }
 }

@@ -13,8 +13,8 @@ public sealed partial class PhysicsSystem
         foreach (PhysicsBody b in m_staticBodies)
         {
             Transform t = b.Pivot;
-            Vector3 p = t.position;
-            Quaternion q = t.rotation;
+            Vector3 p = WorldPosition(t);
+            Quaternion q = WorldRotation(t);
             if (p != b.SyncedPos || q != b.SyncedRot)
             {
                 b.Place(p, q);
@@ -29,8 +29,8 @@ public sealed partial class PhysicsSystem
             Transform t = b.Pivot;
             if (rb.isKinematic)
             {
-                Vector3 targetPos = rb.m_moveTarget ?? t.position;
-                Quaternion targetRot = rb.m_rotateTarget ?? t.rotation;
+                Vector3 targetPos = rb.m_moveTarget ?? WorldPosition(t);
+                Quaternion targetRot = rb.m_rotateTarget ?? WorldRotation(t);
                 Vector3 comTarget = targetPos + Vector3.Transform(b.Com, targetRot);
                 Vector3 v = (comTarget - j.Position.ToV()) / dt;
                 Vector3 w = AngularVelocityBetween(b.Rotation, targetRot, dt);
@@ -45,8 +45,8 @@ public sealed partial class PhysicsSystem
             }
             else
             {
-                Vector3 p = t.position;
-                Quaternion q = t.rotation;
+                Vector3 p = WorldPosition(t);
+                Quaternion q = WorldRotation(t);
                 if (p != b.SyncedPos || q != b.SyncedRot)
                 {
                     b.Place(p, q);
@@ -59,6 +59,11 @@ public sealed partial class PhysicsSystem
             b.PreAngularVelocity = j.AngularVelocity.ToV();
         }
     }
+
+    // A root's world pose is its local one: read so, its matrix is not worked out at every step for nothing.
+    private static Vector3 WorldPosition(Transform t) => t.m_parent == null ? t.localPosition : t.position;
+
+    private static Quaternion WorldRotation(Transform t) => t.m_parent == null ? t.localRotation : t.rotation;
 
     private static void ApplyForces(PhysicsBody b, Rigidbody rb, float dt)
     {
@@ -134,18 +139,21 @@ public sealed partial class PhysicsSystem
                     t.rotation = mr;
                 rb.m_moveTarget = null;
                 rb.m_rotateTarget = null;
-                b.SyncedPos = t.position;
-                b.SyncedRot = t.rotation;
+                b.SyncedPos = WorldPosition(t);
+                b.SyncedRot = WorldRotation(t);
                 continue;
             }
             Vector3 p = b.PivotPosition;
             Quaternion q = b.PivotRotation;
             if (p == b.SyncedPos && q == b.SyncedRot)
                 continue;
-            t.SetPositionAndRotation(p, q);
+            if (t.m_parent == null)
+                t.SetLocalPositionAndRotation(p, q);
+            else
+                t.SetPositionAndRotation(p, q);
             // Read back what the transform holds, so rounding through a parent is not taken for a script move.
-            b.SyncedPos = t.position;
-            b.SyncedRot = t.rotation;
+            b.SyncedPos = WorldPosition(t);
+            b.SyncedRot = WorldRotation(t);
         }
     }
 

@@ -31,7 +31,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> m_triggers = [];
     private readonly List<Collider> m_needsHome = [];
     private readonly List<PhysicsBody> m_needsRebuild = [];
-    private readonly List<Collider> m_layerChanged = [];
+    // Room made up front: the first layer change comes in play.
+    private readonly List<Collider> m_layerChanged = new(16);
     private readonly List<PhysicsJoint> m_joints = [];
     private readonly Dictionary<ulong, Collider> m_shapeOwners = [];
     private readonly uint[] m_ignore = new uint[32];

@@ -243,6 +243,71 @@ public sealed class ContactAndTriggerTests
         Assert.False(Physics.GetIgnoreLayerCollision(0, LayerMask.CarriedMoney));
     }
 
+    /// <summary>The layer filter finds each shape's collider by its type: every kind of collider must still obey the matrix.</summary>
+    [Theory]
+    [InlineData("box", "box floor", true)]
+    [InlineData("box", "box floor", false)]
+    [InlineData("sphere", "box floor", true)]
+    [InlineData("capsule", "box floor", true)]
+    [InlineData("capsule", "box floor", false)]
+    [InlineData("offset box", "box floor", true)]
+    [InlineData("offset box", "box floor", false)]
+    [InlineData("sphere", "mesh floor", true)]
+    [InlineData("sphere", "mesh floor", false)]
+    public void Every_kind_of_collider_obeys_the_layer_matrix(string faller, string floor, bool ignored)
+    {
+        using var s = new PhysicsScene();
+        var ground = new GameObject("ground");
+        if (floor == "mesh floor")
+        {
+            var mesh = new Mesh();
+            mesh.SetGeometry([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]);
+            ground.AddComponent<MeshCollider>().sharedMesh = mesh;
+        }
+        else
+        {
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+        }
+        var body = new GameObject("body");
+        body.transform.position = new Vector3(0, 1, 0);
+        switch (faller)
+        {
+            case "box":
+                body.AddComponent<BoxCollider>().size = new Vector3(0.5f);
+                break;
+            case "sphere":
+                body.AddComponent<SphereCollider>().radius = 0.25f;
+                break;
+            case "capsule":
+                var cap = body.AddComponent<CapsuleCollider>();
+                cap.radius = 0.25f;
+                cap.height = 1f;
+                break;
+            default:
+                var box = body.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.5f);
+                box.center = new Vector3(0.3f, 0, 0);
+                break;
+        }
+        body.AddComponent<Rigidbody>();
+        body.layer = LayerMask.CarriedMoney;
+        Physics.IgnoreLayerCollision(0, LayerMask.CarriedMoney, ignored);
+        try
+        {
+            s.Frames(60);
+            float y = body.transform.position.Y;
+            if (ignored)
+                Assert.True(y < -1f, faller + " should fall through the " + floor + ", at " + y);
+            else
+                Assert.True(y > 0f, faller + " should rest on the " + floor + ", at " + y);
+        }
+        finally
+        {
+            Physics.IgnoreLayerCollision(0, LayerMask.CarriedMoney, false);
+        }
+    }
+
     [Fact]
     public void Contact_points_lie_on_the_surface_and_report_relative_velocity()
     {

@@ -47,14 +47,15 @@ public sealed class MoneyHand : ScriptBehaviour
             if (transform.childCount > 0)
             {
                 Transform note = transform.GetChild(transform.childCount - 1);
-                note.DOLocalRotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(note.gameObject);
+                // Nothing keeps these turns, so the tween system may reuse them once they end.
+                note.DOLocalRotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(note.gameObject).SetRecyclable();
             }
         }
         else
         {
             m_hand?.ToIdle();
             if (m_script.gow != null)
-                m_script.gow.transform.DORotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(m_script.gow);
+                m_script.gow.transform.DORotate(System.Numerics.Vector3.Zero, TakeMoneySc.GlideTime).SetTarget(m_script.gow).SetRecyclable();
         }
     }
 

@@ -27,6 +27,13 @@ public sealed class TakeMoneySc : ScriptBehaviour
     private GameObject? m_taken;
     private Tween? m_glide;
 
+    // Made once, so a take or a drop makes no new delegates: the note gliding into the hand, and the notes gliding
+    // down in the order they were dropped (every glide lasts as long, so they end in that order too).
+    private GameObject? m_gliding;
+    private readonly Queue<GameObject> m_puttingDown = new(4);
+    private Action? m_onGlided;
+    private Action? m_onPutDown;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         GameObject note = collision.gameObject;
@@ -48,7 +55,8 @@ public sealed class TakeMoneySc : ScriptBehaviour
         note.transform.SetParent(m_holdPoint, true);
         note.layer = CarriedLayer;
         m_taken = note;
-        m_glide = note.transform.DOLocalMove(Vector3.Zero, GlideTime).OnComplete(() => gow = note);
+        m_gliding = note;
+        m_glide = note.transform.DOLocalMove(Vector3.Zero, GlideTime).OnComplete(m_onGlided ??= Glided);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -68,8 +76,14 @@ public sealed class TakeMoneySc : ScriptBehaviour
         gow = note;
         Transform zone = other.gameObject.transform;
         note.transform.SetParent(zone, true);
-        note.transform.DOMove(zone.GetChild(0).position, GlideTime).OnComplete(() => PutDown(note));
+        m_puttingDown.Enqueue(note);
+        // Nothing keeps this one, so the tween system may reuse it once it ends.
+        note.transform.DOMove(zone.GetChild(0).position, GlideTime).OnComplete(m_onPutDown ??= PutDownNext).SetRecyclable();
     }
+
+    private void Glided() => gow = m_gliding;
+
+    private void PutDownNext() => PutDown(m_puttingDown.Dequeue());
 
     private void PutDown(GameObject note)
     {

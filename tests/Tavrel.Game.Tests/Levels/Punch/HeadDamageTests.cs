@@ -49,6 +49,27 @@ public sealed class HeadDamageTests
         Assert.Equal(s.Money + UIManager.LevelReward, s.Record.m_money);
     }
 
+    [Fact]
+    public void A_punch_squashes_the_face_and_it_springs_back_to_rest_however_often_it_is_struck()
+    {
+        using var s = new LevelSession(PunchLevel.Name).Start();
+        HeadDamage head = Head();
+        StrikeWobble wobble = head.GetComponent<StrikeWobble>()!;
+        Transform face = wobble.m_target!;
+        Vector3 rest = face.localScale;
+        var fist = new TestFist(s.H);
+        for (int i = 0; i < 3; i++)
+        {
+            fist.Land(Face(head));
+            s.H.Frames(1);
+            Assert.True(face.localScale.Y < rest.Y - 0.01f, "a punch should flatten the face, at " + face.localScale);
+            Assert.True(face.localScale.X > rest.X + 0.01f, "and widen it, at " + face.localScale);
+            fist.Lift();
+            s.H.Seconds(StrikeWobble.Duration + 0.1f);
+            Assert.Equal(rest, face.localScale);
+        }
+    }
+
     [Theory]
     // One punch lands with one, two or all three of the hand's colliders: it is one punch.
     [InlineData(1)]
