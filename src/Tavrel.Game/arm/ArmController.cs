@@ -60,6 +60,21 @@ public sealed class ArmController : ScriptBehaviour
 
     private readonly HandReach m_handReach = new();
 
+    // The wrist is the last bone; the solver never turns it, so at the edges it turns the hand inward.
+    private const int WristBone = 2;
+    // Degrees short of the wrist's own stops, so the hinge's limit never fights its spring.
+    private const float WristStopMargin = 5f;
+    // The most the hand turns off an edge: past this it would lie flat, on what it was reaching for.
+    private const float MaxLean = 40f;
+    // Turns tried toward MaxLean, then halvings between the last short and the first inside: about half a degree.
+    private const int LeanSamples = 8;
+    private const int LeanRefineSteps = 4;
+    // Pixels a further turn must bring in to be worth it.
+    private const float LeanGain = 0.5f;
+
+    // The wrist's turn the last placed target asked for.
+    private float m_bend;
+
     /// <summary>The kinematic bones, root first.</summary>
     public Transform[] Ikbone = [];
 
@@ -289,6 +304,12 @@ public sealed class ArmController : ScriptBehaviour
         for (int i = 0; i < Ikbone.Length; i++)
             SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
         m_ikManagerTarget!.OnUpdate();
+        if (Ikbone.Length > WristBone)
+        {
+            // The solver never turns the wrist (it does not move the chain's end): its turn is the edge's.
+            Vector3 e = Ikbone[WristBone].localEulerAngles;
+            Ikbone[WristBone].localEulerAngles = new Vector3(e.X, e.Y, m_bend);
+        }
     }
 
     /// <summary>Puts the target where the pointer, less the press offset, meets the work plane, inside the walls.</summary>
@@ -301,11 +322,79 @@ public sealed class ArmController : ScriptBehaviour
         // Inside the walls, and under the top no higher than leaves the fingers, reaching up from the wrist, on the
         // screen. At the sides the walls alone hold it: kept in there too, strokes low along the sides fell short.
         Vector3 high = cam.ViewportToWorldPoint(new Vector3(1f, 1f, d)), low = cam.ViewportToWorldPoint(new Vector3(0f, 0f, d));
-        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * (high.X - low.X) / Screen.width : 0f;
+        float unitsPerPixel = (high.X - low.X) / Screen.width;
+        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * unitsPerPixel : 0f;
         p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
         p.Y = ClampToWalls(p.Y, wDown!.position.Y, MathF.Min(wUp!.position.Y, high.Y - above));
+        p = TurnPiecesInside(cam, p, unitsPerPixel);
         m_ikManagerTarget!.m_target!.transform.position = p;
     }
+
+    /// <summary>
+    /// At a side of the screen the hand turns at the wrist, away from that side, until its pieces posed at
+    /// <paramref name="p"/> stand inside the screen; only what turning cannot bring in moves the wrist in. So the
+    /// wrist still reaches the walls and a prop near an edge can still be got behind. The turn goes to the kinematic
+    /// wrist once the chain is solved.
+    /// </summary>
+    private Vector3 TurnPiecesInside(Camera cam, Vector3 p, float unitsPerPixel)
+    {
+        float rest = m_springObj.angle.Length > WristBone ? m_springObj.angle[WristBone] : 0f;
+        m_bend = rest;
+        if (m_hand == null || Ikbone.Length <= WristBone || HingeBone.Length <= WristBone)
+            return p;
+        HingeJoint? wrist = HingeBone[WristBone].GetComponent<HingeJoint>();
+        if (wrist == null)
+            return p;
+        m_handReach.Take(m_hand);
+        Quaternion forearm = Ikbone[WristBone - 1].rotation;
+        float width = Screen.width;
+        (float left, float right, float bottom, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, rest));
+        if (left < 0f || right > width)
+        {
+            // Clockwise lifts the pieces off the left edge, counter-clockwise off the right.
+            float most = left < 0f ? MathF.Max(rest - MaxLean, wrist.limits.min + WristStopMargin) : MathF.Min(rest + MaxLean, wrist.limits.max - WristStopMargin);
+            float passed = rest, best = rest, bestOut = SideExcess(left, right, width);
+            for (int i = 1; i <= LeanSamples && bestOut > 0f; i++)
+            {
+                float bend = Mathf.Lerp(rest, most, i / (float)LeanSamples);
+                float outside = SideExcess(cam, p, forearm, bend, width);
+                passed = best;
+                // Only a real gain: the least turn that gets the most in, so the hand keeps its pose where it can.
+                if (outside < bestOut - LeanGain)
+                    (best, bestOut) = (bend, outside);
+            }
+            if (bestOut <= 0f)
+            {
+                // Between the last sample short of inside and the first inside, the least turn that is inside.
+                for (int i = 0; i < LeanRefineSteps; i++)
+                {
+                    float mid = (passed + best) / 2f;
+                    if (SideExcess(cam, p, forearm, mid, width) <= 0f)
+                        best = mid;
+                    else
+                        passed = mid;
+                }
+            }
+            m_bend = best;
+            (left, right, bottom, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, m_bend));
+        }
+        // What is still out, the wrist moves in by; the bottom the same way.
+        if (left < 0f)
+            p.X -= left * unitsPerPixel;
+        else if (right > width)
+            p.X -= (right - width) * unitsPerPixel;
+        if (bottom < 0f)
+            p.Y -= bottom * unitsPerPixel;
+        return p;
+    }
+
+    private float SideExcess(Camera cam, Vector3 p, Quaternion forearm, float bend, float width)
+    {
+        (float left, float right, _, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, bend));
+        return SideExcess(left, right, width);
+    }
+
+    private static float SideExcess(float left, float right, float width) => MathF.Max(0f, MathF.Max(-left, right - width));
 
     // Below the first bound wins over above the second, as when the walls cross on a tiny screen.
     private static float ClampToWalls(float v, float low, float high) => v < low ? low : v > high ? high : v;
