@@ -69,6 +69,21 @@ public sealed class ArmController : ScriptBehaviour
     // Turns tried toward MaxLean, then halvings between the last short and the first inside: about half a degree.
     private const int LeanSamples = 8;
     private const int LeanRefineSteps = 4;
+    // Pixels (on the 1920-high reference) the pieces keep from the sides and the bottom: the chain stops a few short
+    // of its target and the hand rests a few more from the chain's end. Turning costs no reach, so it keeps more.
+    private const float TurnMarginPixels = 12f;
+    private const float HoldMarginPixels = 0f;
+    // The push off an edge: the share of what stands out it adds each step; once the hand is clear, the share and the
+    // pixels it fades by each step (half a second brings it back from the most); the most it gets to (pixels on the
+    // 1920-high reference).
+    private const float EdgePushGain = 0.5f;
+    private const float EdgePushFade = 0.35f;
+    private const float EdgePushMost = 24f;
+    private const float EdgePushFadeShare = 0.1f;
+
+    // Pixels the hand is pushed in from the edges it has been held past, this drag.
+    private Vector2 m_edgePush;
+
     // Pixels a further turn must bring in to be worth it.
     private const float LeanGain = 0.5f;
 
@@ -278,6 +293,7 @@ public sealed class ArmController : ScriptBehaviour
             else
             {
                 CanControl = true;
+                m_edgePush = Vector2.Zero;
                 m_ikInScreen = Camera.main!.WorldToScreenPoint(m_ikManagerTarget!.m_target!.transform.position);
                 offset = Input.mousePosition - m_ikInScreen;
             }
@@ -300,6 +316,7 @@ public sealed class ArmController : ScriptBehaviour
 
     private void IkUpdate(Vector3 pointer)
     {
+        FeelTheEdges();
         PlaceTarget(pointer);
         for (int i = 0; i < Ikbone.Length; i++)
             SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
@@ -347,18 +364,20 @@ public sealed class ArmController : ScriptBehaviour
             return p;
         m_handReach.Take(m_hand);
         Quaternion forearm = Ikbone[WristBone - 1].rotation;
-        float width = Screen.width;
-        (float left, float right, float bottom, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, rest));
-        if (left < 0f || right > width)
+        float k = Screen.height / WallInsets.ReferenceHeight;
+        float turnMargin = TurnMarginPixels * k, holdMargin = HoldMarginPixels * k;
+        (float left, float right, float bottom, float top) box = Posed(cam, p, forearm, rest);
+        float bestOut = SideExcess(box, turnMargin);
+        if (bestOut > 0f)
         {
             // Clockwise lifts the pieces off the left edge, counter-clockwise off the right.
-            float most = left < 0f ? MathF.Max(rest - MaxLean, wrist.limits.min + WristStopMargin) : MathF.Min(rest + MaxLean, wrist.limits.max - WristStopMargin);
-            float passed = rest, best = rest, bestOut = SideExcess(left, right, width);
+            float most = box.left < turnMargin ? MathF.Max(rest - MaxLean, wrist.limits.min + WristStopMargin) : MathF.Min(rest + MaxLean, wrist.limits.max - WristStopMargin);
+            float short_ = rest, best = rest;
             for (int i = 1; i <= LeanSamples && bestOut > 0f; i++)
             {
                 float bend = Mathf.Lerp(rest, most, i / (float)LeanSamples);
-                float outside = SideExcess(cam, p, forearm, bend, width);
-                passed = best;
+                float outside = SideExcess(Posed(cam, p, forearm, bend), turnMargin);
+                short_ = best;
                 // Only a real gain: the least turn that gets the most in, so the hand keeps its pose where it can.
                 if (outside < bestOut - LeanGain)
                     (best, bestOut) = (bend, outside);
@@ -368,33 +387,58 @@ public sealed class ArmController : ScriptBehaviour
                 // Between the last sample short of inside and the first inside, the least turn that is inside.
                 for (int i = 0; i < LeanRefineSteps; i++)
                 {
-                    float mid = (passed + best) / 2f;
-                    if (SideExcess(cam, p, forearm, mid, width) <= 0f)
+                    float mid = (short_ + best) / 2f;
+                    if (SideExcess(Posed(cam, p, forearm, mid), turnMargin) <= 0f)
                         best = mid;
                     else
-                        passed = mid;
+                        short_ = mid;
                 }
             }
             m_bend = best;
-            (left, right, bottom, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, m_bend));
+            box = Posed(cam, p, forearm, m_bend);
         }
-        // What is still out, the wrist moves in by; the bottom the same way.
-        if (left < 0f)
-            p.X -= left * unitsPerPixel;
-        else if (right > width)
-            p.X -= (right - width) * unitsPerPixel;
-        if (bottom < 0f)
-            p.Y -= bottom * unitsPerPixel;
-        return p;
+        // What is still out, the wrist moves in by; the bottom the same way, and the top too, where a turn off a side
+        // lifts the fingers before the hand itself shows it (the top keeps no margin: it never had one).
+        float width = Screen.width, height = Screen.height;
+        if (box.left < holdMargin)
+            p.X += (holdMargin - box.left) * unitsPerPixel;
+        else if (box.right > width - holdMargin)
+            p.X -= (box.right - (width - holdMargin)) * unitsPerPixel;
+        if (box.bottom < holdMargin)
+            p.Y += (holdMargin - box.bottom) * unitsPerPixel;
+        else if (box.top > height)
+            p.Y -= (box.top - height) * unitsPerPixel;
+        return p + (new Vector3(m_edgePush.X, m_edgePush.Y, 0f) * unitsPerPixel);
     }
 
-    private float SideExcess(Camera cam, Vector3 p, Quaternion forearm, float bend, float width)
+    /// <summary>
+    /// A prop or the floor pressing on the hand can hold it a few pixels off where the chain puts it, past an edge:
+    /// what the real hand stands past the sides or the bottom builds up a push inward, which fades again once it is
+    /// clear, so the drag's mapping comes back.
+    /// </summary>
+    private void FeelTheEdges()
     {
-        (float left, float right, _, _) = m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, bend));
-        return SideExcess(left, right, width);
+        if (m_hand == null)
+            return;
+        Camera cam = Camera.main!;
+        float k = Screen.height / WallInsets.ReferenceHeight;
+        m_handReach.Take(m_hand);
+        (float left, float right, float bottom, _) = m_handReach.Bounds(cam, m_hand.position, m_hand.rotation);
+        float fade = EdgePushFade * k, most = EdgePushMost * k;
+        float x = m_edgePush.X, y = m_edgePush.Y;
+        x = left < 0f ? x - (left * EdgePushGain) : right > Screen.width ? x - ((right - Screen.width) * EdgePushGain) : Fade(x, fade);
+        y = bottom < 0f ? y - (bottom * EdgePushGain) : Fade(y, fade);
+        m_edgePush = new Vector2(Math.Clamp(x, -most, most), Math.Clamp(y, 0f, most));
     }
 
-    private static float SideExcess(float left, float right, float width) => MathF.Max(0f, MathF.Max(-left, right - width));
+    private static float Fade(float push, float pixels) => Mathf.MoveTowards(push * (1f - EdgePushFadeShare), 0f, pixels);
+
+    private (float left, float right, float bottom, float top) Posed(Camera cam, Vector3 p, Quaternion forearm, float bend) =>
+        m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, bend));
+
+    /// <summary>Pixels the box stands past the side nearer it, less <paramref name="margin"/>; 0 when inside.</summary>
+    private static float SideExcess((float left, float right, float bottom, float top) box, float margin) =>
+        MathF.Max(0f, MathF.Max(margin - box.left, box.right - (Screen.width - margin)));
 
     // Below the first bound wins over above the second, as when the walls cross on a tiny screen.
     private static float ClampToWalls(float v, float low, float high) => v < low ? low : v > high ? high : v;
