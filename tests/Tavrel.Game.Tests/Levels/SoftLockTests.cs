@@ -89,22 +89,13 @@ public sealed class SoftLockTests
     private static void AssertPiecesInside(Transform hand, float scale, bool sides)
     {
         float slack = BoxSlack * MathF.Max(1f, scale);
-        foreach (MeshFilter f in hand.GetComponentsInChildren<MeshFilter>())
+        foreach ((string piece, Vector2 p) in HandPieces.Corners(hand))
         {
-            Mesh? mesh = f.sharedMesh;
-            if (mesh == null)
-                continue;
-            Vector3 lo = mesh.boundsMin, hi = mesh.boundsMax;
-            for (int c = 0; c < 8; c++)
+            Assert.True(p.Y <= Screen.height + slack, piece + " of the hand stood past the top: " + p);
+            if (sides)
             {
-                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-                Vector2 p = OnScreen(Vector3.Transform(corner, f.transform.localToWorldMatrix));
-                Assert.True(p.Y <= Screen.height + slack, f.name + " of the hand stood past the top: " + p);
-                if (sides)
-                {
-                    Assert.True(p.X >= -slack && p.X <= Screen.width + slack && p.Y >= -slack,
-                        f.name + " of the hand stood past the side or the bottom of a " + Screen.width + "x" + Screen.height + " screen: " + p);
-                }
+                Assert.True(p.X >= -slack && p.X <= Screen.width + slack && p.Y >= -slack,
+                    piece + " of the hand stood past the side or the bottom of a " + Screen.width + "x" + Screen.height + " screen: " + p);
             }
         }
     }
