@@ -6,7 +6,8 @@ namespace Tavrel;
 /// <summary>
 /// Turns the pointer into the IK target and makes the physical arm follow the solved chain through its hinge
 /// springs, one frame late. The target moves on a plane facing the camera, follows the pointer's motion since the
-/// press (not its position), and stays inside four walls kept on the screen edges. Between drags it rides on the
+/// press (not its position), and stays inside four walls kept on the screen edges; at the edges the hand turns at the
+/// wrist, or failing that is held in, so its fingers and thumb stay on the screen too. Between drags it rides on the
 /// physical hand, so the next drag starts from where the hand really is. A drag is solved once a fixed step, with the
 /// pointer taken where it was at that step (between the last two frames' positions), so the arm follows the same
 /// stroke the same way at any frame rate.
@@ -69,10 +70,9 @@ public sealed class ArmController : ScriptBehaviour
     // Turns tried toward MaxLean, then halvings between the last short and the first inside: about half a degree.
     private const int LeanSamples = 8;
     private const int LeanRefineSteps = 4;
-    // Pixels (on the 1920-high reference) the pieces keep from the sides and the bottom: the chain stops a few short
-    // of its target and the hand rests a few more from the chain's end. Turning costs no reach, so it keeps more.
+    // Pixels (on the 1920-high reference) a turn keeps the pieces from the sides: the chain stops a few short of its
+    // target and the hand rests a few more from the chain's end. Moving the wrist in keeps none, as it costs reach.
     private const float TurnMarginPixels = 12f;
-    private const float HoldMarginPixels = 0f;
     // The push off an edge: the share of what stands out it adds each step; once the hand is clear, the share and the
     // pixels it fades by each step (half a second brings it back from the most); the most it gets to (pixels on the
     // 1920-high reference).
@@ -337,7 +337,8 @@ public sealed class ArmController : ScriptBehaviour
         float d = Vector3.Distance(cam.transform.position, zPlanePos);
         p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
         // Inside the walls, and under the top no higher than leaves the fingers, reaching up from the wrist, on the
-        // screen. At the sides the walls alone hold it: kept in there too, strokes low along the sides fell short.
+        // screen. At the sides the hand turns its fingers in rather than the wrist being held off the walls: held off
+        // them, strokes low along the sides fell short.
         Vector3 high = cam.ViewportToWorldPoint(new Vector3(1f, 1f, d)), low = cam.ViewportToWorldPoint(new Vector3(0f, 0f, d));
         float unitsPerPixel = (high.X - low.X) / Screen.width;
         float above = m_hand != null ? m_handReach.Above(m_hand, cam) * unitsPerPixel : 0f;
@@ -362,22 +363,21 @@ public sealed class ArmController : ScriptBehaviour
         HingeJoint? wrist = HingeBone[WristBone].GetComponent<HingeJoint>();
         if (wrist == null)
             return p;
-        m_handReach.Take(m_hand);
         Quaternion forearm = Ikbone[WristBone - 1].rotation;
         float k = Screen.height / WallInsets.ReferenceHeight;
-        float turnMargin = TurnMarginPixels * k, holdMargin = HoldMarginPixels * k;
+        float turnMargin = TurnMarginPixels * k;
         (float left, float right, float bottom, float top) box = Posed(cam, p, forearm, rest);
         float bestOut = SideExcess(box, turnMargin);
         if (bestOut > 0f)
         {
             // Clockwise lifts the pieces off the left edge, counter-clockwise off the right.
             float most = box.left < turnMargin ? MathF.Max(rest - MaxLean, wrist.limits.min + WristStopMargin) : MathF.Min(rest + MaxLean, wrist.limits.max - WristStopMargin);
-            float short_ = rest, best = rest;
+            float shortOf = rest, best = rest;
             for (int i = 1; i <= LeanSamples && bestOut > 0f; i++)
             {
                 float bend = Mathf.Lerp(rest, most, i / (float)LeanSamples);
                 float outside = SideExcess(Posed(cam, p, forearm, bend), turnMargin);
-                short_ = best;
+                shortOf = best;
                 // Only a real gain: the least turn that gets the most in, so the hand keeps its pose where it can.
                 if (outside < bestOut - LeanGain)
                     (best, bestOut) = (bend, outside);
@@ -387,11 +387,11 @@ public sealed class ArmController : ScriptBehaviour
                 // Between the last sample short of inside and the first inside, the least turn that is inside.
                 for (int i = 0; i < LeanRefineSteps; i++)
                 {
-                    float mid = (short_ + best) / 2f;
+                    float mid = (shortOf + best) / 2f;
                     if (SideExcess(Posed(cam, p, forearm, mid), turnMargin) <= 0f)
                         best = mid;
                     else
-                        short_ = mid;
+                        shortOf = mid;
                 }
             }
             m_bend = best;
@@ -400,12 +400,12 @@ public sealed class ArmController : ScriptBehaviour
         // What is still out, the wrist moves in by; the bottom the same way, and the top too, where a turn off a side
         // lifts the fingers before the hand itself shows it (the top keeps no margin: it never had one).
         float width = Screen.width, height = Screen.height;
-        if (box.left < holdMargin)
-            p.X += (holdMargin - box.left) * unitsPerPixel;
-        else if (box.right > width - holdMargin)
-            p.X -= (box.right - (width - holdMargin)) * unitsPerPixel;
-        if (box.bottom < holdMargin)
-            p.Y += (holdMargin - box.bottom) * unitsPerPixel;
+        if (box.left < 0f)
+            p.X -= box.left * unitsPerPixel;
+        else if (box.right > width)
+            p.X -= (box.right - width) * unitsPerPixel;
+        if (box.bottom < 0f)
+            p.Y -= box.bottom * unitsPerPixel;
         else if (box.top > height)
             p.Y -= (box.top - height) * unitsPerPixel;
         return p + (new Vector3(m_edgePush.X, m_edgePush.Y, 0f) * unitsPerPixel);

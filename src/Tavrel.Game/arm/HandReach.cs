@@ -19,7 +19,10 @@ public sealed class HandReach
     private Vector3[] m_corners = [];
     private int m_cornerCount;
 
-    /// <summary>Pixels the highest corner of the hand's pieces stands above the wrist (0 when none does).</summary>
+    /// <summary>
+    /// Pixels the highest corner of the hand's pieces stands above the wrist (0 when none does), as posed now; the
+    /// pieces stay taken for <see cref="Bounds"/>.
+    /// </summary>
     public float Above(Transform hand, Camera cam)
     {
         Take(hand);
