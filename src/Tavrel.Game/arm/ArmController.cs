@@ -70,25 +70,25 @@ public sealed class ArmController : ScriptBehaviour
     // Turns tried toward MaxLean, then halvings between the last short and the first inside: about half a degree.
     private const int LeanSamples = 8;
     private const int LeanRefineSteps = 4;
+    // Pixels a further turn must bring in to be worth it.
+    private const float LeanGain = 0.5f;
     // Pixels (on the 1920-high reference) a turn keeps the pieces from the sides: the chain stops a few short of its
     // target and the hand rests a few more from the chain's end. Moving the wrist in keeps none, as it costs reach.
     private const float TurnMarginPixels = 12f;
+
     // The push off an edge: the share of what stands out it adds each step; once the hand is clear, the share and the
     // pixels it fades by each step (half a second brings it back from the most); the most it gets to (pixels on the
-    // 1920-high reference).
+    // 1920-high reference). Twice the most, and the quick sweeps of the conveyor came up short at the left.
     private const float EdgePushGain = 0.5f;
+    private const float EdgePushFadeShare = 0.1f;
     private const float EdgePushFade = 0.35f;
     private const float EdgePushMost = 24f;
-    private const float EdgePushFadeShare = 0.1f;
-
-    // Pixels the hand is pushed in from the edges it has been held past, this drag.
-    private Vector2 m_edgePush;
-
-    // Pixels a further turn must bring in to be worth it.
-    private const float LeanGain = 0.5f;
 
     // The wrist's turn the last placed target asked for.
     private float m_bend;
+
+    // Pixels the hand is pushed in from the edges it has been held past, this drag.
+    private Vector2 m_edgePush;
 
     /// <summary>The kinematic bones, root first.</summary>
     public Transform[] Ikbone = [];
