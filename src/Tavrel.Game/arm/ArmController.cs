@@ -6,7 +6,8 @@ namespace Tavrel;
 /// <summary>
 /// Turns the pointer into the IK target and makes the physical arm follow the solved chain through its hinge
 /// springs, one frame late. The target moves on a plane facing the camera, follows the pointer's motion since the
-/// press (not its position), and stays inside four walls kept on the screen edges. Between drags it rides on the
+/// press (not its position), and stays inside four walls kept on the screen edges; at the edges the hand turns at the
+/// wrist, or failing that is held in, so its fingers and thumb stay on the screen too. Between drags it rides on the
 /// physical hand, so the next drag starts from where the hand really is. A drag is solved once a fixed step, with the
 /// pointer taken where it was at that step (between the last two frames' positions), so the arm follows the same
 /// stroke the same way at any frame rate.
@@ -59,6 +60,35 @@ public sealed class ArmController : ScriptBehaviour
     public SpringObj m_springObj = new();
 
     private readonly HandReach m_handReach = new();
+
+    // The wrist is the last bone; the solver never turns it, so at the edges it turns the hand inward.
+    private const int WristBone = 2;
+    // Degrees short of the wrist's own stops, so the hinge's limit never fights its spring.
+    private const float WristStopMargin = 5f;
+    // The most the hand turns off an edge: past this it would lie flat, on what it was reaching for.
+    private const float MaxLean = 40f;
+    // Turns tried toward MaxLean, then halvings between the last short and the first inside: about half a degree.
+    private const int LeanSamples = 8;
+    private const int LeanRefineSteps = 4;
+    // Pixels a further turn must bring in to be worth it.
+    private const float LeanGain = 0.5f;
+    // Pixels (on the 1920-high reference) a turn keeps the pieces from the sides: the chain stops a few short of its
+    // target and the hand rests a few more from the chain's end. Moving the wrist in keeps none, as it costs reach.
+    private const float TurnMarginPixels = 12f;
+
+    // The push off an edge: the share of what stands out it adds each step; once the hand is clear, the share and the
+    // pixels it fades by each step (half a second brings it back from the most); the most it gets to (pixels on the
+    // 1920-high reference). Twice the most, and the quick sweeps of the conveyor came up short at the left.
+    private const float EdgePushGain = 0.5f;
+    private const float EdgePushFadeShare = 0.1f;
+    private const float EdgePushFade = 0.35f;
+    private const float EdgePushMost = 24f;
+
+    // The wrist's turn the last placed target asked for.
+    private float m_bend;
+
+    // Pixels the hand is pushed in from the edges it has been held past, this drag.
+    private Vector2 m_edgePush;
 
     /// <summary>The kinematic bones, root first.</summary>
     public Transform[] Ikbone = [];
@@ -263,6 +293,7 @@ public sealed class ArmController : ScriptBehaviour
             else
             {
                 CanControl = true;
+                m_edgePush = Vector2.Zero;
                 m_ikInScreen = Camera.main!.WorldToScreenPoint(m_ikManagerTarget!.m_target!.transform.position);
                 offset = Input.mousePosition - m_ikInScreen;
             }
@@ -285,10 +316,17 @@ public sealed class ArmController : ScriptBehaviour
 
     private void IkUpdate(Vector3 pointer)
     {
+        FeelTheEdges();
         PlaceTarget(pointer);
         for (int i = 0; i < Ikbone.Length; i++)
             SetSpring(i, DragSpring, NormalizeAngle(Ikbone[i].localEulerAngles.Z));
         m_ikManagerTarget!.OnUpdate();
+        if (Ikbone.Length > WristBone)
+        {
+            // The solver never turns the wrist (it does not move the chain's end): its turn is the edge's.
+            Vector3 e = Ikbone[WristBone].localEulerAngles;
+            Ikbone[WristBone].localEulerAngles = new Vector3(e.X, e.Y, m_bend);
+        }
     }
 
     /// <summary>Puts the target where the pointer, less the press offset, meets the work plane, inside the walls.</summary>
@@ -299,13 +337,108 @@ public sealed class ArmController : ScriptBehaviour
         float d = Vector3.Distance(cam.transform.position, zPlanePos);
         p = cam.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, d));
         // Inside the walls, and under the top no higher than leaves the fingers, reaching up from the wrist, on the
-        // screen. At the sides the walls alone hold it: kept in there too, strokes low along the sides fell short.
+        // screen. At the sides the hand turns its fingers in rather than the wrist being held off the walls: held off
+        // them, strokes low along the sides fell short.
         Vector3 high = cam.ViewportToWorldPoint(new Vector3(1f, 1f, d)), low = cam.ViewportToWorldPoint(new Vector3(0f, 0f, d));
-        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * (high.X - low.X) / Screen.width : 0f;
+        float unitsPerPixel = (high.X - low.X) / Screen.width;
+        float above = m_hand != null ? m_handReach.Above(m_hand, cam) * unitsPerPixel : 0f;
         p.X = ClampToWalls(p.X, wLeft!.position.X, wRight!.position.X);
         p.Y = ClampToWalls(p.Y, wDown!.position.Y, MathF.Min(wUp!.position.Y, high.Y - above));
+        p = TurnPiecesInside(cam, p, unitsPerPixel);
         m_ikManagerTarget!.m_target!.transform.position = p;
     }
+
+    /// <summary>
+    /// At a side of the screen the hand turns at the wrist, away from that side, until its pieces posed at
+    /// <paramref name="p"/> stand inside the screen; only what turning cannot bring in moves the wrist in. So the
+    /// wrist still reaches the walls and a prop near an edge can still be got behind. The turn goes to the kinematic
+    /// wrist once the chain is solved.
+    /// </summary>
+    private Vector3 TurnPiecesInside(Camera cam, Vector3 p, float unitsPerPixel)
+    {
+        float rest = m_springObj.angle.Length > WristBone ? m_springObj.angle[WristBone] : 0f;
+        m_bend = rest;
+        if (m_hand == null || Ikbone.Length <= WristBone || HingeBone.Length <= WristBone)
+            return p;
+        HingeJoint? wrist = HingeBone[WristBone].GetComponent<HingeJoint>();
+        if (wrist == null)
+            return p;
+        Quaternion forearm = Ikbone[WristBone - 1].rotation;
+        float k = Screen.height / WallInsets.ReferenceHeight;
+        float turnMargin = TurnMarginPixels * k;
+        (float left, float right, float bottom, float top) box = Posed(cam, p, forearm, rest);
+        float bestOut = SideExcess(box, turnMargin);
+        if (bestOut > 0f)
+        {
+            // Clockwise lifts the pieces off the left edge, counter-clockwise off the right.
+            float most = box.left < turnMargin ? MathF.Max(rest - MaxLean, wrist.limits.min + WristStopMargin) : MathF.Min(rest + MaxLean, wrist.limits.max - WristStopMargin);
+            float shortOf = rest, best = rest;
+            for (int i = 1; i <= LeanSamples && bestOut > 0f; i++)
+            {
+                float bend = Mathf.Lerp(rest, most, i / (float)LeanSamples);
+                float outside = SideExcess(Posed(cam, p, forearm, bend), turnMargin);
+                shortOf = best;
+                // Only a real gain: the least turn that gets the most in, so the hand keeps its pose where it can.
+                if (outside < bestOut - LeanGain)
+                    (best, bestOut) = (bend, outside);
+            }
+            if (bestOut <= 0f)
+            {
+                // Between the last sample short of inside and the first inside, the least turn that is inside.
+                for (int i = 0; i < LeanRefineSteps; i++)
+                {
+                    float mid = (shortOf + best) / 2f;
+                    if (SideExcess(Posed(cam, p, forearm, mid), turnMargin) <= 0f)
+                        best = mid;
+                    else
+                        shortOf = mid;
+                }
+            }
+            m_bend = best;
+            box = Posed(cam, p, forearm, m_bend);
+        }
+        // What is still out, the wrist moves in by; the bottom the same way, and the top too, where a turn off a side
+        // lifts the fingers before the hand itself shows it (the top keeps no margin: it never had one).
+        float width = Screen.width, height = Screen.height;
+        if (box.left < 0f)
+            p.X -= box.left * unitsPerPixel;
+        else if (box.right > width)
+            p.X -= (box.right - width) * unitsPerPixel;
+        if (box.bottom < 0f)
+            p.Y -= box.bottom * unitsPerPixel;
+        else if (box.top > height)
+            p.Y -= (box.top - height) * unitsPerPixel;
+        return p + (new Vector3(m_edgePush.X, m_edgePush.Y, 0f) * unitsPerPixel);
+    }
+
+    /// <summary>
+    /// A prop or the floor pressing on the hand can hold it a few pixels off where the chain puts it, past an edge:
+    /// what the real hand stands past the sides or the bottom builds up a push inward, which fades again once it is
+    /// clear, so the drag's mapping comes back.
+    /// </summary>
+    private void FeelTheEdges()
+    {
+        if (m_hand == null)
+            return;
+        Camera cam = Camera.main!;
+        float k = Screen.height / WallInsets.ReferenceHeight;
+        m_handReach.Take(m_hand);
+        (float left, float right, float bottom, _) = m_handReach.Bounds(cam, m_hand.position, m_hand.rotation);
+        float fade = EdgePushFade * k, most = EdgePushMost * k;
+        float x = m_edgePush.X, y = m_edgePush.Y;
+        x = left < 0f ? x - (left * EdgePushGain) : right > Screen.width ? x - ((right - Screen.width) * EdgePushGain) : Fade(x, fade);
+        y = bottom < 0f ? y - (bottom * EdgePushGain) : Fade(y, fade);
+        m_edgePush = new Vector2(Math.Clamp(x, -most, most), Math.Clamp(y, 0f, most));
+    }
+
+    private static float Fade(float push, float pixels) => Mathf.MoveTowards(push * (1f - EdgePushFadeShare), 0f, pixels);
+
+    private (float left, float right, float bottom, float top) Posed(Camera cam, Vector3 p, Quaternion forearm, float bend) =>
+        m_handReach.Bounds(cam, p, forearm * Rotation.Euler(0f, 0f, bend));
+
+    /// <summary>Pixels the box stands past the side nearer it, less <paramref name="margin"/>; 0 when inside.</summary>
+    private static float SideExcess((float left, float right, float bottom, float top) box, float margin) =>
+        MathF.Max(0f, MathF.Max(margin - box.left, box.right - (Screen.width - margin)));
 
     // Below the first bound wins over above the second, as when the walls cross on a tiny screen.
     private static float ClampToWalls(float v, float low, float high) => v < low ? low : v > high ? high : v;

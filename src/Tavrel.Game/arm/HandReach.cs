@@ -4,9 +4,10 @@ using Tavrel.Engine;
 namespace Tavrel;
 
 /// <summary>
-/// How far the hand's own pieces (fingers, thumb, palm; not a prop it holds) stand above the wrist on the screen, as
-/// posed now: the arm keeps the fingers under the screen's top, not only the wrist it steers. Measured on the screen,
-/// since fingers nearer the camera than the wrist show further out than their place on the stage's plane.
+/// Where the hand's own pieces (fingers, thumb, palm; not a prop it holds) stand on the screen, as posed now or as they
+/// would stand with the wrist moved and turned: the arm keeps every piece on the screen, not only the wrist it steers.
+/// Measured on the screen, since pieces nearer the camera than the wrist show further out than their place on the
+/// stage's plane.
 /// </summary>
 public sealed class HandReach
 {
@@ -14,14 +15,29 @@ public sealed class HandReach
     private Transform? m_hand;
     private int m_childCount = -1;
 
-    /// <summary>Pixels the highest corner of the hand's pieces stands above the wrist (0 when none does).</summary>
+    // Every corner of every piece, from the wrist in the hand's own frame, as last taken.
+    private Vector3[] m_corners = [];
+    private int m_cornerCount;
+
+    /// <summary>
+    /// Pixels the highest corner of the hand's pieces stands above the wrist (0 when none does), as posed now; the
+    /// pieces stay taken for <see cref="Bounds"/>.
+    /// </summary>
     public float Above(Transform hand, Camera cam)
+    {
+        Take(hand);
+        return MathF.Max(0f, Bounds(cam, hand.position, hand.rotation).top - cam.WorldToScreenPoint(hand.position).Y);
+    }
+
+    /// <summary>Takes the pieces as the hand is posed now (fingers curled or open), in the hand's own frame.</summary>
+    public void Take(Transform hand)
     {
         // A prop taken or let go changes the wrist's children: the pieces are found again, once.
         if (!ReferenceEquals(hand, m_hand) || hand.childCount != m_childCount)
             Collect(hand);
-        float wrist = cam.WorldToScreenPoint(hand.position).Y;
-        float top = wrist;
+        Vector3 wrist = hand.position;
+        Quaternion back = Quaternion.Inverse(hand.rotation);
+        m_cornerCount = 0;
         foreach ((Transform part, Vector3 lo, Vector3 hi) in m_parts)
         {
             if (part == null)
@@ -30,10 +46,38 @@ public sealed class HandReach
             for (int c = 0; c < 8; c++)
             {
                 var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-                top = MathF.Max(top, cam.WorldToScreenPoint(Vector3.Transform(corner, m)).Y);
+                m_corners[m_cornerCount++] = Vector3.Transform(Vector3.Transform(corner, m) - wrist, back);
             }
         }
-        return top - wrist;
+    }
+
+    /// <summary>
+    /// The screen box (pixels) of the pieces last taken, with the wrist at <paramref name="wrist"/> turned to
+    /// <paramref name="turn"/>; the wrist's own point when there are none.
+    /// </summary>
+    public (float left, float right, float bottom, float top) Bounds(Camera cam, Vector3 wrist, Quaternion turn)
+    {
+        // The camera's conversion once, not per corner: this runs for every turn the arm tries at an edge.
+        Matrix4x4 view = cam.ViewMatrix;
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(turn);
+        pose.Translation = wrist;
+        Matrix4x4 toCamera = pose * view;
+        float f = 1f / MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float kx = f / cam.aspect * 0.5f * cam.pixelWidth, ky = f * 0.5f * cam.pixelHeight;
+        float cx = 0.5f * cam.pixelWidth, cy = 0.5f * cam.pixelHeight;
+        Vector3 w = Vector3.Transform(wrist, view);
+        float left = cx + (kx * w.X / -w.Z), bottom = cy + (ky * w.Y / -w.Z);
+        float right = left, top = bottom;
+        for (int i = 0; i < m_cornerCount; i++)
+        {
+            Vector3 v = Vector3.Transform(m_corners[i], toCamera);
+            float x = cx + (kx * v.X / -v.Z), y = cy + (ky * v.Y / -v.Z);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return (left, right, bottom, top);
     }
 
     private void Collect(Transform hand)
@@ -46,5 +90,7 @@ public sealed class HandReach
             if (f.sharedMesh != null && f.GetComponentInParent<HeldInHand>() == null)
                 m_parts.Add((f.transform, f.sharedMesh.boundsMin, f.sharedMesh.boundsMax));
         }
+        if (m_corners.Length < m_parts.Count * 8)
+            m_corners = new Vector3[m_parts.Count * 8];
     }
 }

@@ -131,6 +131,26 @@ public sealed class ArmControllerTests
         Assert.Equal(hand.Y + 150f, ScreenOf(Target(c)).Y, 0);
     }
 
+    // Above the wrist's rest on the left, at any height on the right, the hand turns at the wrist far enough for its
+    // thumb and fingers to stand inside: the wrist itself still reaches the wall, so a prop by the edge can be got behind.
+    [Theory]
+    [InlineData(-1, 150f)]
+    [InlineData(-1, 450f)]
+    [InlineData(1, -400f)]
+    [InlineData(1, 0f)]
+    [InlineData(1, 450f)]
+    public void At_a_side_wall_the_hand_turns_its_pieces_inside_and_the_wrist_still_reaches_the_wall(int side, float dy)
+    {
+        using var h = new GameHarness();
+        ArmController c = Boot(h);
+        Vector2 hand = ScreenOf(Target(c));
+        Drag(h, hand, new Vector2(side < 0 ? -400f : Screen.width + 400f, hand.Y + dy));
+        h.Frames(60);
+        Assert.Equal((side < 0 ? c.wLeft! : c.wRight!).position.X, Target(c).X, 4);
+        foreach ((string piece, Vector2 p) in HandPieces.Corners(c.m_hand!))
+            Assert.True(p.X >= 0f && p.X <= Screen.width, piece + " stood past the side: " + p);
+    }
+
     [Fact]
     public void During_a_drag_the_springs_are_soft_and_aim_at_the_last_solution()
     {

@@ -23,26 +23,37 @@ public sealed class SoftLockTests
         return new Vector2(s.X, s.Y);
     }
 
-    public static TheoryData<int> AllDirections()
+    // The tests' own screen, the default window, the smallest and the largest phone the game runs on.
+    private static readonly (int width, int height)[] s_screens = [(1080, 1920), (540, 960), (405, 720), (1440, 2560)];
+
+    public static TheoryData<int, int, int> DirectionsOnEveryScreen()
     {
-        var rows = new TheoryData<int>();
-        for (int k = 0; k < Directions; k++)
-            rows.Add(k);
+        var rows = new TheoryData<int, int, int>();
+        foreach ((int w, int h) in s_screens)
+        {
+            for (int k = 0; k < Directions; k++)
+                rows.Add(k, w, h);
+        }
         return rows;
     }
 
+    // Frames of the hold after which the arm has come to rest against the edge.
+    private const int SettleFrames = 30;
+
     [Theory]
-    [MemberData(nameof(AllDirections))]
-    public void A_drag_past_the_edge_keeps_the_hand_on_the_screen_its_fingers_under_the_top_and_brings_it_back_where_the_pointer_comes_back(int direction)
+    [MemberData(nameof(DirectionsOnEveryScreen))]
+    public void A_drag_past_the_edge_keeps_the_hand_on_the_screen_its_fingers_under_the_top_and_brings_it_back_where_the_pointer_comes_back(int direction, int width, int height)
     {
         using var h = new GameHarness();
+        h.Context.SetScreenSize(width, height);
         h.BootOn(TestStages.OpenRoomName);
         h.Frames(2);
         GameManager.I!.SetGameState(GameState.Playing);
         h.Frames(60);
+        float scale = height / 1920f;
         ArmController arm = GameManager.I.m_armController!;
         Vector2 start = OnScreen(arm.m_hand!.position);
-        Vector2 far = start + (Direction(direction) * YankPixels);
+        Vector2 far = start + (Direction(direction) * YankPixels * scale);
         h.Context.Input.Press(start);
         h.Frames(1);
         for (int i = 1; i <= 30; i++)
@@ -50,13 +61,13 @@ public sealed class SoftLockTests
             h.Context.Input.Move(Vector2.Lerp(start, far, i / 30f));
             h.Frames(1);
             AssertOnScreen(OnScreen(arm.m_hand.position));
-            AssertFingersUnderTheTop(arm.m_hand);
+            AssertPiecesInside(arm.m_hand, scale, sides: false);
         }
         for (int i = 0; i < 60; i++)
         {
             h.Frames(1);
             AssertOnScreen(OnScreen(arm.m_hand.position));
-            AssertFingersUnderTheTop(arm.m_hand);
+            AssertPiecesInside(arm.m_hand, scale, sides: i >= SettleFrames);
         }
         for (int i = 29; i >= 0; i--)
         {
@@ -65,26 +76,26 @@ public sealed class SoftLockTests
         }
         h.Frames(60);
         Vector2 back = OnScreen(arm.m_hand.position);
-        Assert.True(Vector2.Distance(back, start) < 12f, "the hand came back to " + back + ", not " + start);
+        Assert.True(Vector2.Distance(back, start) < 12f * scale, "the hand came back to " + back + ", not " + start);
     }
 
     // The pieces are measured by their boxes, a hair larger than the rounded fingers.
     private const float BoxSlack = 2f;
 
-    /// <summary>Every corner of every piece of the hand, fingertips too, not only the wrist, below the screen's top.</summary>
-    private static void AssertFingersUnderTheTop(Transform hand)
+    /// <summary>
+    /// Every corner of every piece of the hand, fingertips and thumb too, not only the wrist, below the screen's top
+    /// and, with <paramref name="sides"/>, inside its left, right and bottom edges.
+    /// </summary>
+    private static void AssertPiecesInside(Transform hand, float scale, bool sides)
     {
-        foreach (MeshFilter f in hand.GetComponentsInChildren<MeshFilter>())
+        float slack = BoxSlack * MathF.Max(1f, scale);
+        foreach ((string piece, Vector2 p) in HandPieces.Corners(hand))
         {
-            Mesh? mesh = f.sharedMesh;
-            if (mesh == null)
-                continue;
-            Vector3 lo = mesh.boundsMin, hi = mesh.boundsMax;
-            for (int c = 0; c < 8; c++)
+            Assert.True(p.Y <= Screen.height + slack, piece + " of the hand stood past the top: " + p);
+            if (sides)
             {
-                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-                Vector2 p = OnScreen(Vector3.Transform(corner, f.transform.localToWorldMatrix));
-                Assert.True(p.Y <= Screen.height + BoxSlack, f.name + " of the hand stood past the top: " + p);
+                Assert.True(p.X >= -slack && p.X <= Screen.width + slack && p.Y >= -slack,
+                    piece + " of the hand stood past the side or the bottom of a " + Screen.width + "x" + Screen.height + " screen: " + p);
             }
         }
     }

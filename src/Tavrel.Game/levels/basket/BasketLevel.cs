@@ -31,8 +31,9 @@ public static class BasketLevel
     /// <summary>The hoop leans towards the camera, so its opening reads as a ring rather than a line.</summary>
     private const float HoopLean = 24f;
 
-    // The first stage: a shelf on the left, the hoop to its right and lower.
-    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
+    // The first stage: a shelf on the left, the hoop to its right and lower. The ball stands far enough from the
+    // screen's edge for the hand, turned upright there, to come down behind it.
+    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.5f;
     public static readonly Vector2 Hoop = new(0.45f, -1.4f);
 
     // The variant: a tall bookcase on the right, the hoop low on the left.

@@ -12,8 +12,8 @@ internal static class BasketPaths
         [
             new DragPoint(0.8f, 0.3f, 3.6f),
             new DragPoint(1.6f, -2.45f, 3.4f),
-            new DragPoint(2.3f, -2.45f, BasketLevel.ShelfTop + 0.65f),
-            new DragPoint(3.2f, -1.0f, BasketLevel.ShelfTop + 0.65f),
+            new DragPoint(2.3f, -2.45f, BasketLevel.ShelfTop + 0.7f),
+            new DragPoint(3.2f, -0.7f, BasketLevel.ShelfTop + 0.7f),
         ]),
     ];
 

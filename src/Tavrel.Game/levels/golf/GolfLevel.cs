@@ -36,8 +36,9 @@ public static class GolfLevel
     // as into a real cup, instead of showing in a notch cut through the front.
     private const float FrontLip = 0.3f;
 
-    // The first course: tee on the left, a hump in the middle, the hole on the right.
-    public const float TeeX = -2.1f, HumpX = -0.7f, HoleX = 1.1f;
+    // The first course: tee on the left, a hump in the middle, the hole on the right. The tee stands far enough from
+    // the screen's edge for the hand, turned upright there, to come down behind the ball.
+    public const float TeeX = -1.95f, HumpX = -0.7f, HoleX = 1.1f;
 
     // The variant: a high tee on the right, a ramp down, a hump, the hole on the left.
     public const float HighTeeTop = -1.5f, HighTeeLeft = 1.1f, HighTeeX = 1.7f;
