@@ -14,6 +14,7 @@ public sealed class TweenSystem : EngineSystem
     // Ended recyclable moves, taken back only once swept out of the list, so one object is never listed twice.
     private readonly Stack<PositionTween> m_freeMoves = new();
     private readonly Stack<EulerTween> m_freeTurns = new();
+    private readonly Stack<CallbackTween> m_freeCalls = new();
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
@@ -74,6 +75,17 @@ public sealed class TweenSystem : EngineSystem
             return t;
         }
         return new EulerTween(this, transform, endValue, duration, mode, local);
+    }
+
+    /// <summary>A delayed call, reusing an ended recyclable one when there is one.</summary>
+    internal CallbackTween Call(float delay, Action callback)
+    {
+        if (m_freeCalls.TryPop(out CallbackTween? t))
+        {
+            t.Reuse(delay, callback);
+            return t;
+        }
+        return new CallbackTween(this, delay, callback);
     }
 
     internal void MarkDead() => m_anyDead = true;
@@ -138,6 +150,8 @@ public sealed class TweenSystem : EngineSystem
                 m_freeMoves.Push(move);
             else if (t.Recyclable && t is EulerTween turn)
                 m_freeTurns.Push(turn);
+            else if (t.Recyclable && t is CallbackTween call)
+                m_freeCalls.Push(call);
         }
         m_tweens.RemoveRange(w, m_tweens.Count - w);
     }
@@ -200,5 +214,6 @@ public sealed class TweenSystem : EngineSystem
         m_added.Clear();
         m_freeMoves.Clear();
         m_freeTurns.Clear();
+        m_freeCalls.Clear();
     }
 }
