@@ -124,6 +124,7 @@ public sealed partial class PhysicsSystem
         foreach (Collider c in body.Colliders)
         {
             ForgetShapes(c, removeFromBody: false);
+            c.m_placedIn = null;
             c.m_home = null;
             m_homesChanged++;
             if (c.m_registered)
@@ -263,6 +264,8 @@ public sealed partial class PhysicsSystem
         {
             ForgetShapes(c, removeFromBody: true);
             home.Colliders.Remove(c);
+            Relayout(home);
+            c.m_placedIn = null;
             QueueRebuild(home);
         }
     }
@@ -299,6 +302,7 @@ public sealed partial class PhysicsSystem
                     c.m_home = want;
                     m_homesChanged++;
                     want.Colliders.Add(c);
+                    Relayout(want);
                     QueueRebuild(want);
                 }
                 else
@@ -319,6 +323,53 @@ public sealed partial class PhysicsSystem
             }
             m_needsRebuild.Clear();
         }
+    }
+
+    // One at a time, as the library's own add goes, without boxing the list's enumerator.
+    private static void AddEach(JBody j, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            j.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Whether every collider of the body can take the shapes it was last given in it, nothing about them having
+    /// changed since (a held piece let go, a change of mass). Those keep their library shapes and cost nothing.
+    /// </summary>
+    private static bool CanPlaceAgain(PhysicsBody b, Vector3 pivotPos, Quaternion inv)
+    {
+        if (b.Colliders.Count == 0)
+            return false;
+        foreach (Collider c in b.Colliders)
+        {
+            if (!ReferenceEquals(c.m_placedIn, b) || c.m_placed.Count == 0)
+                return false;
+            Transform t = c.transform;
+            if (Vector3.Transform(t.position - pivotPos, inv) != c.m_placedAt || Quaternion.Normalize(inv * t.rotation) != c.m_placedTurn
+                || t.lossyScale != c.m_placedScale)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The body's set of colliders changed: its centre of mass moves, so every shape is made anew.</summary>
+    private static void Relayout(PhysicsBody b)
+    {
+        foreach (Collider c in b.Colliders)
+            c.m_placedIn = null;
+    }
+
+    private Vector3 CentreOfMass()
+    {
+        Vector3 com = Vector3.Zero;
+        float total = 0f;
+        foreach (RigidBodyShape s in m_shapeScratch)
+        {
+            s.CalculateMassInertia(out _, out JVector sc, out float m);
+            com += sc.ToV() * m;
+            total += m;
+        }
+        return total > 0f ? com / total : Vector3.Zero;
     }
 
     private void MakeStaticBody(Collider c)
@@ -362,35 +413,46 @@ public sealed partial class PhysicsSystem
         Quaternion inv = Quaternion.Inverse(pivotRot);
         m_shapeScratch.Clear();
         float friction = 0f, bounce = 0f;
+        bool again = CanPlaceAgain(b, pivotPos, inv);
         foreach (Collider c in b.Colliders)
         {
-            Transform t = c.transform;
-            Vector3 rel = Vector3.Transform(t.position - pivotPos, inv);
-            Quaternion relRot = Quaternion.Normalize(inv * t.rotation);
             int first = m_shapeScratch.Count;
-            c.CreateShapes(rel, relRot, t.lossyScale, false, m_shapeScratch);
+            if (again)
+            {
+                m_shapeScratch.AddRange(c.m_placed);
+            }
+            else
+            {
+                Transform t = c.transform;
+                c.m_placedAt = Vector3.Transform(t.position - pivotPos, inv);
+                c.m_placedTurn = Quaternion.Normalize(inv * t.rotation);
+                c.m_placedScale = t.lossyScale;
+                c.CreateShapes(c.m_placedAt, c.m_placedTurn, c.m_placedScale, false, m_shapeScratch);
+            }
             for (int i = first; i < m_shapeScratch.Count; i++)
                 c.m_shapes.Add(m_shapeScratch[i]);
             friction = Math.Max(friction, c.friction);
             bounce = Math.Max(bounce, c.bounciness);
         }
-        // The library puts the body at its centre of mass: find it and shift the shapes by it.
-        Vector3 com = Vector3.Zero;
-        float total = 0f;
-        foreach (RigidBodyShape s in m_shapeScratch)
+        // The library puts the body at its centre of mass: find it and shift the shapes by it. Shapes placed again
+        // were shifted when they were made, by the same centre.
+        Vector3 com = again ? b.Com : CentreOfMass();
+        if (!again)
         {
-            s.CalculateMassInertia(out _, out JVector sc, out float m);
-            com += sc.ToV() * m;
-            total += m;
-        }
-        com = total > 0f ? com / total : Vector3.Zero;
-        foreach (RigidBodyShape s in m_shapeScratch)
-        {
-            if (s is ColliderShape ts)
-                ts.Translation = (ts.Translation.ToV() - com).ToJ();
+            foreach (RigidBodyShape s in m_shapeScratch)
+            {
+                if (s is ColliderShape ts)
+                    ts.Translation = (ts.Translation.ToV() - com).ToJ();
+            }
+            foreach (Collider c in b.Colliders)
+            {
+                c.m_placed.Clear();
+                c.m_placed.AddRange(c.m_shapes);
+                c.m_placedIn = b;
+            }
         }
         if (m_shapeScratch.Count > 0)
-            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+            AddEach(j, m_shapeScratch);
         j.SetMassInertia(rb.mass);
         // Mass and inertia as the placed shapes give them; then a shape with nothing to place goes in plain.
         // The scratch list is each collider's shapes in turn, so one index walks both.
@@ -409,8 +471,12 @@ public sealed partial class PhysicsSystem
         }
         if (simpler)
         {
-            j.ClearShapes(MassInertiaUpdateMode.Preserve);
-            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+            // The library's clear makes garbage; one shape, the common case, goes out by itself.
+            if (m_shapeScratch.Count == 1)
+                j.RemoveShape((RigidBodyShape)j.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else
+                j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            AddEach(j, m_shapeScratch);
         }
         foreach (Collider c in b.Colliders)
         {
