@@ -108,6 +108,35 @@ public sealed partial class PhysicsSystem
     // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
     private const int ReservedConnections = 8;
 
+    /// <summary>The bodies and colliders of copies made ahead get their room in the lists while the level loads.</summary>
+    protected internal override void ReserveFor(IReadOnlyList<GameObject> asleep)
+    {
+        int bodies = 0, colliders = 0, triggers = 0, mostColliders = 0, mostBodies = 0;
+        foreach (GameObject root in asleep)
+        {
+            m_colliderScratch.Clear();
+            root.GetComponentsInChildren(true, m_colliderScratch);
+            int own = root.GetComponentsInChildren<Rigidbody>(true).Length;
+            bodies += own;
+            mostBodies = Math.Max(mostBodies, own);
+            colliders += m_colliderScratch.Count;
+            mostColliders = Math.Max(mostColliders, m_colliderScratch.Count);
+            foreach (Collider c in m_colliderScratch)
+                triggers += c.isTrigger ? 1 : 0;
+        }
+        m_colliderScratch.Clear();
+        m_bodies.EnsureCapacity(m_bodies.Count + bodies);
+        m_writeOrder.EnsureCapacity(m_bodies.Count + bodies);
+        m_colliders.EnsureCapacity(m_colliders.Count + colliders);
+        m_triggers.EnsureCapacity(m_triggers.Count + triggers);
+        m_shapeOwners.EnsureCapacity(m_shapeOwners.Count + colliders);
+        // These fill and empty within a step, one woken copy (or one finished food's change of layer) at a time.
+        m_needsHome.EnsureCapacity(m_needsHome.Count + mostColliders);
+        m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + mostBodies);
+        m_layerChanged.EnsureCapacity(m_layerChanged.Count + mostColliders);
+        m_colliderScratch.EnsureCapacity(mostColliders);
+    }
+
     internal void RemoveBody(Rigidbody rb)
     {
         PhysicsBody? body = rb.m_body;

@@ -58,12 +58,26 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>
     internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping, bool local = false, int axis = PositionTween.AllAxes)
     {
-        if (m_freeMoves.TryPop(out PositionTween? t))
+        PositionTween t;
+        if (m_freeMoves.TryPop(out PositionTween? free))
         {
+            t = free;
             t.Reuse(transform, endValue, duration, snapping, local, axis);
-            return t;
         }
-        return new PositionTween(this, transform, endValue, duration, snapping, local, axis);
+        else
+        {
+            t = new PositionTween(this, transform, endValue, duration, snapping, local, axis);
+        }
+        t.OfScale = false;
+        return t;
+    }
+
+    /// <summary>A change of <paramref name="transform"/>'s local scale, on the same reusable tweens as the moves.</summary>
+    internal PositionTween Scale(Transform transform, Vector3 endValue, float duration)
+    {
+        PositionTween t = Move(transform, endValue, duration, false, true);
+        t.OfScale = true;
+        return t;
     }
 
     /// <summary>A turn of <paramref name="transform"/> through Euler angles, reusing an ended recyclable one when there is one.</summary>
