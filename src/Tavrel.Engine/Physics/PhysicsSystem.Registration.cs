@@ -13,15 +13,22 @@ public sealed partial class PhysicsSystem
     {
         if (rb.m_body != null)
             return;
-        JBody j = World.CreateRigidBody();
-        ReserveConnections(j);
-        ReserveContacts(j);
+        PhysicsBody? parked = rb.m_parked;
+        rb.m_parked = null;
+        if (parked != null && !ReferenceEquals(parked.J.World, World))
+            parked = null;
+        JBody j = parked?.J ?? World.CreateRigidBody();
+        if (parked == null)
+        {
+            ReserveConnections(j);
+            ReserveContacts(j);
+        }
         j.Tag = rb;
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = rb.useGravity;
         j.Damping = (0f, 0f);
         j.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
-        var body = new PhysicsBody(j, rb.transform, rb);
+        PhysicsBody body = parked ?? new PhysicsBody(j, rb.transform, rb);
         rb.m_body = body;
         body.SyncedPos = rb.transform.position;
         body.SyncedRot = rb.transform.rotation;
@@ -135,6 +142,38 @@ public sealed partial class PhysicsSystem
         m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + mostBodies);
         m_layerChanged.EnsureCapacity(m_layerChanged.Count + mostColliders);
         m_colliderScratch.EnsureCapacity(mostColliders);
+        foreach (GameObject root in asleep)
+        {
+            foreach (Rigidbody rb in root.GetComponentsInChildren<Rigidbody>(true))
+            {
+                if (rb.m_parked == null && !m_toPark.Contains(rb))
+                    m_toPark.Add(rb);
+            }
+        }
+    }
+
+    private readonly List<Rigidbody> m_toPark = [];
+
+    /// <summary>
+    /// Library bodies for the copies made ahead, made in the level's own world (so after a fresh one is made), still
+    /// and asleep without shapes until their copy wakes.
+    /// </summary>
+    private void ParkAhead()
+    {
+        if (m_toPark.Count == 0)
+            return;
+        foreach (Rigidbody rb in m_toPark)
+        {
+            if (rb.m_destroyed || rb.m_body != null || rb.m_parked != null)
+                continue;
+            JBody j = World.CreateRigidBody();
+            ReserveConnections(j);
+            ReserveContacts(j);
+            j.AffectedByGravity = false;
+            j.SetActivationState(false);
+            rb.m_parked = new PhysicsBody(j, rb.transform, rb);
+        }
+        m_toPark.Clear();
     }
 
     internal void RemoveBody(Rigidbody rb)

@@ -108,4 +108,46 @@ public sealed class BodyAllocationTests
 
     private static Jitter2.Collision.Shapes.RigidBodyShape InnerShape(Jitter2.Collision.Shapes.RigidBodyShape shape) =>
         shape is Jitter2.Collision.Shapes.TransformedShape t ? t.OriginalShape : shape;
+
+    private static ObjectTemplate Crate(bool kinematic) => new("Crate", () =>
+    {
+        var root = new GameObject("Crate");
+        root.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.mass = 0.4f;
+        rb.isKinematic = kinematic;
+        return root;
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_ahead_wakes_on_the_body_made_for_it_and_falls_as_a_fresh_copy_does(bool heldFirst)
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), BodyKind.Static);
+        var level = new GameObject("Level");
+        GameObject ahead = EngineObject.InstantiateAhead(Crate(heldFirst), level.transform);
+        s.Frames(3);
+        Rigidbody aheadBody = ahead.GetComponent<Rigidbody>()!;
+        PhysicsBody? parked = aheadBody.m_parked;
+        Assert.NotNull(parked);
+
+        ahead.transform.position = new Vector3(-2f, 3f, 0f);
+        ahead.SetActive(true);
+        GameObject fresh = EngineObject.Instantiate(Crate(heldFirst), new Vector3(2f, 3f, 0f), Quaternion.Identity);
+        Assert.Same(parked, aheadBody.m_body);
+        s.Frames(5);
+        if (heldFirst)
+        {
+            aheadBody.isKinematic = false;
+            fresh.GetComponent<Rigidbody>()!.isKinematic = false;
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            s.Frames(1);
+            Assert.Equal(fresh.transform.position.Y, ahead.transform.position.Y, 5);
+        }
+        Assert.True(ahead.transform.position.Y < 0.3f, "the copy made ahead did not land: " + ahead.transform.position);
+    }
 }
