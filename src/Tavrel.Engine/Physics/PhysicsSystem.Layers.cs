@@ -43,7 +43,7 @@ public sealed partial class PhysicsSystem
 
     private void OnLayerChanged(GameObject go)
     {
-        foreach (Component c in go.Components)
+        foreach (Component c in go.m_components)
         {
             if (c is Collider col && col.m_registered && !m_layerChanged.Contains(col))
                 m_layerChanged.Add(col);

@@ -118,14 +118,13 @@ public sealed partial class PhysicsSystem
     /// <summary>The bodies and colliders of copies made ahead get their room in the lists while the level loads.</summary>
     protected internal override void ReserveFor(IReadOnlyList<GameObject> asleep)
     {
-        int bodies = 0, colliders = 0, triggers = 0, mostColliders = 0, mostBodies = 0;
+        int bodies = 0, colliders = 0, triggers = 0, mostColliders = 0;
         foreach (GameObject root in asleep)
         {
             m_colliderScratch.Clear();
             root.GetComponentsInChildren(true, m_colliderScratch);
             int own = root.GetComponentsInChildren<Rigidbody>(true).Length;
             bodies += own;
-            mostBodies = Math.Max(mostBodies, own);
             colliders += m_colliderScratch.Count;
             mostColliders = Math.Max(mostColliders, m_colliderScratch.Count);
             foreach (Collider c in m_colliderScratch)
@@ -137,10 +136,10 @@ public sealed partial class PhysicsSystem
         m_colliders.EnsureCapacity(m_colliders.Count + colliders);
         m_triggers.EnsureCapacity(m_triggers.Count + triggers);
         m_shapeOwners.EnsureCapacity(m_shapeOwners.Count + colliders);
-        // These fill and empty within a step, one woken copy (or one finished food's change of layer) at a time.
-        m_needsHome.EnsureCapacity(m_needsHome.Count + mostColliders);
-        m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + mostBodies);
-        m_layerChanged.EnsureCapacity(m_layerChanged.Count + mostColliders);
+        // These fill and empty within a step, but a step may wake a copy while pieces of another are let go.
+        m_needsHome.EnsureCapacity(m_needsHome.Count + colliders);
+        m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + bodies);
+        m_layerChanged.EnsureCapacity(m_layerChanged.Count + colliders);
         m_colliderScratch.EnsureCapacity(mostColliders);
         foreach (GameObject root in asleep)
         {
@@ -444,6 +443,8 @@ public sealed partial class PhysicsSystem
     {
         JBody j = World.CreateRigidBody();
         j.MotionType = MotionType.Static;
+        // Pieces landing on a board or table in play add to its set of contacts too.
+        ReserveContacts(j);
         j.Tag = c;
         var body = new PhysicsBody(j, c.transform, null);
         body.SyncedPos = c.transform.position;

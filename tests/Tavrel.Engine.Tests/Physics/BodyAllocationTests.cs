@@ -150,4 +150,40 @@ public sealed class BodyAllocationTests
         }
         Assert.True(ahead.transform.position.Y < 0.3f, "the copy made ahead did not land: " + ahead.transform.position);
     }
+
+    [Fact]
+    public void Pieces_landing_on_a_static_board_in_play_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        s.Box("board", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), BodyKind.Static);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+            pieces.Add(s.Box("piece" + i, new Vector3(i * Spacing, 3f, 0), new Vector3(0.4f, 0.4f, 0.4f), BodyKind.Dynamic, mass: 0.08f));
+        s.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(pieces, p => Assert.True(p.transform.position.Y < 0.3f, "a piece did not land: " + p.transform.position));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_finished_object_moved_to_another_layer_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var parts = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+            parts.Add(s.Box("part" + i, new Vector3(i * Spacing, 0f, 0), Vector3.One, BodyKind.Kinematic));
+        s.Frames(2);
+        // Once first, so the lists the change goes through have their room, as a level's first finished object gives them.
+        foreach (GameObject p in parts)
+            p.layer = 12;
+        s.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject p in parts)
+            p.layer = 9;
+        s.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }
