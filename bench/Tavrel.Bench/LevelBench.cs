@@ -18,6 +18,9 @@ public static class LevelBench
 {
     private const float FrameTime = 1f / 60f;
 
+    /// <summary>Level templates to measure; empty measures them all.</summary>
+    public static readonly HashSet<string> Only = new(StringComparer.Ordinal);
+
     // The pages the start tap hides finish their animations within a second; the figures are for the level in play.
     private const int SettleFrames = 60;
 
@@ -30,6 +33,8 @@ public static class LevelBench
     {
         foreach (ObjectTemplate template in CatalogueLevels.Templates())
         {
+            if (Only.Count > 0 && !Only.Contains(template.name))
+                continue;
             using Process child = BenchChild.Start(ChildMode, template.name);
             child.StandardInput.Close();
             while (child.StandardOutput.ReadLine() is string line)

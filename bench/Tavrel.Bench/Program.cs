@@ -48,7 +48,9 @@ public static class Program
             Console.Error.WriteLine("unknown mode: " + mode + " (try quick)");
             return 2;
         }
-        HashSet<string> only = [.. args.Skip(1)];
+        HashSet<string> only = [.. args.Skip(1).Where(a => s_suites.Any(s => s.name == a))];
+        // Any other name picks the levels the level suite measures.
+        LevelBench.Only.UnionWith(args.Skip(1).Where(a => !only.Contains(a)));
         foreach ((string name, Func<IEnumerable<(string, double, string)>> run) in s_suites)
         {
             if (only.Count > 0 && !only.Contains(name))

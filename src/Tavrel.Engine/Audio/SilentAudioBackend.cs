@@ -12,6 +12,15 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Stack<Voice> m_free = new(32);
     private int m_next;
 
+    // Voices for this many sounds at once exist before the first plays.
+    private const int VoicesUpFront = 16;
+
+    public SilentAudioBackend()
+    {
+        for (int i = 0; i < VoicesUpFront; i++)
+            m_free.Push(new Voice());
+    }
+
     public string Name => "silent";
 
     /// <summary>Every voice started so far, in order (clip name and volume), for tests and logs.</summary>

@@ -294,6 +294,12 @@ public sealed class EngineContext : IDisposable
         }
     }
 
+    internal void ReserveFor(IReadOnlyList<GameObject> asleep)
+    {
+        foreach (EngineSystem s in m_systems)
+            s.ReserveFor(asleep);
+    }
+
     /// <summary>
     /// One system's stage threw: the frame goes on without it, as it does when a script throws. A stage that keeps
     /// throwing is logged a few times, then counted quietly.

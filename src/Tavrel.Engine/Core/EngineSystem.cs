@@ -27,6 +27,12 @@ public abstract class EngineSystem
     /// <summary>After LateUpdate and destruction, just before the host draws.</summary>
     protected internal virtual void EndOfFrame() { }
 
+    /// <summary>
+    /// Copies made ahead that have not woken yet (all of them, the one just made included): take the room now that
+    /// they will need when they wake in play.
+    /// </summary>
+    protected internal virtual void ReserveFor(IReadOnlyList<GameObject> asleep) { }
+
     /// <summary>The context is going away.</summary>
     protected internal virtual void Shutdown() { }
 }

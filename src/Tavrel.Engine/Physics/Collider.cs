@@ -10,13 +10,22 @@ namespace Tavrel.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    internal readonly List<RigidBodyShape> m_shapes = [];
+    // Room for the one shape most colliders make, taken as the collider is built rather than when it first enters a body.
+    internal readonly List<RigidBodyShape> m_shapes = new(1);
     internal int m_id;
     internal PhysicsBody? m_home;
     internal bool m_registered;
     internal bool m_queuedHome;
     internal int m_appliedLayer;
     internal bool m_appliedTrigger;
+
+    // The shapes last made for a moving body, as placed there before any was swapped for its plain inner shape, and
+    // where this collider then sat in that body: a body rebuilt with nothing about it changed takes them again.
+    internal readonly List<RigidBodyShape> m_placed = new(1);
+    internal PhysicsBody? m_placedIn;
+    internal Vector3 m_placedAt;
+    internal Quaternion m_placedTurn;
+    internal Vector3 m_placedScale;
     private PhysicsSystem? m_system;
     private bool m_isTrigger;
     private float m_friction = 0.5f;
@@ -94,7 +103,11 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool onStaticBody, List<RigidBodyShape> into);
 
-    protected void MarkGeometryDirty() => m_system?.OnGeometryChanged(this);
+    protected void MarkGeometryDirty()
+    {
+        m_placedIn = null;
+        m_system?.OnGeometryChanged(this);
+    }
 
     protected override void OnEnable()
     {

@@ -13,15 +13,22 @@ public sealed partial class PhysicsSystem
     {
         if (rb.m_body != null)
             return;
-        JBody j = World.CreateRigidBody();
-        ReserveConnections(j);
-        ReserveContacts(j);
+        PhysicsBody? parked = rb.m_parked;
+        rb.m_parked = null;
+        if (parked != null && !ReferenceEquals(parked.J.World, World))
+            parked = null;
+        JBody j = parked?.J ?? World.CreateRigidBody();
+        if (parked == null)
+        {
+            ReserveConnections(j);
+            ReserveContacts(j);
+        }
         j.Tag = rb;
         j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = rb.useGravity;
         j.Damping = (0f, 0f);
         j.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
-        var body = new PhysicsBody(j, rb.transform, rb);
+        PhysicsBody body = parked ?? new PhysicsBody(j, rb.transform, rb);
         rb.m_body = body;
         body.SyncedPos = rb.transform.position;
         body.SyncedRot = rb.transform.rotation;
@@ -108,6 +115,66 @@ public sealed partial class PhysicsSystem
     // More than four neighbours at once (a hand on a prop while the arm's joints hold it) would grow the list again.
     private const int ReservedConnections = 8;
 
+    /// <summary>The bodies and colliders of copies made ahead get their room in the lists while the level loads.</summary>
+    protected internal override void ReserveFor(IReadOnlyList<GameObject> asleep)
+    {
+        int bodies = 0, colliders = 0, triggers = 0, mostColliders = 0;
+        foreach (GameObject root in asleep)
+        {
+            m_colliderScratch.Clear();
+            root.GetComponentsInChildren(true, m_colliderScratch);
+            int own = root.GetComponentsInChildren<Rigidbody>(true).Length;
+            bodies += own;
+            colliders += m_colliderScratch.Count;
+            mostColliders = Math.Max(mostColliders, m_colliderScratch.Count);
+            foreach (Collider c in m_colliderScratch)
+                triggers += c.isTrigger ? 1 : 0;
+        }
+        m_colliderScratch.Clear();
+        m_bodies.EnsureCapacity(m_bodies.Count + bodies);
+        m_writeOrder.EnsureCapacity(m_bodies.Count + bodies);
+        m_colliders.EnsureCapacity(m_colliders.Count + colliders);
+        m_triggers.EnsureCapacity(m_triggers.Count + triggers);
+        m_shapeOwners.EnsureCapacity(m_shapeOwners.Count + colliders);
+        // These fill and empty within a step, but a step may wake a copy while pieces of another are let go.
+        m_needsHome.EnsureCapacity(m_needsHome.Count + colliders);
+        m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + bodies);
+        m_layerChanged.EnsureCapacity(m_layerChanged.Count + colliders);
+        m_colliderScratch.EnsureCapacity(mostColliders);
+        foreach (GameObject root in asleep)
+        {
+            foreach (Rigidbody rb in root.GetComponentsInChildren<Rigidbody>(true))
+            {
+                if (rb.m_parked == null && !m_toPark.Contains(rb))
+                    m_toPark.Add(rb);
+            }
+        }
+    }
+
+    private readonly List<Rigidbody> m_toPark = [];
+
+    /// <summary>
+    /// Library bodies for the copies made ahead, made in the level's own world (so after a fresh one is made), still
+    /// and asleep without shapes until their copy wakes.
+    /// </summary>
+    private void ParkAhead()
+    {
+        if (m_toPark.Count == 0)
+            return;
+        foreach (Rigidbody rb in m_toPark)
+        {
+            if (rb.m_destroyed || rb.m_body != null || rb.m_parked != null)
+                continue;
+            JBody j = World.CreateRigidBody();
+            ReserveConnections(j);
+            ReserveContacts(j);
+            j.AffectedByGravity = false;
+            j.SetActivationState(false);
+            rb.m_parked = new PhysicsBody(j, rb.transform, rb);
+        }
+        m_toPark.Clear();
+    }
+
     internal void RemoveBody(Rigidbody rb)
     {
         PhysicsBody? body = rb.m_body;
@@ -124,6 +191,7 @@ public sealed partial class PhysicsSystem
         foreach (Collider c in body.Colliders)
         {
             ForgetShapes(c, removeFromBody: false);
+            c.m_placedIn = null;
             c.m_home = null;
             m_homesChanged++;
             if (c.m_registered)
@@ -263,6 +331,8 @@ public sealed partial class PhysicsSystem
         {
             ForgetShapes(c, removeFromBody: true);
             home.Colliders.Remove(c);
+            Relayout(home);
+            c.m_placedIn = null;
             QueueRebuild(home);
         }
     }
@@ -299,6 +369,7 @@ public sealed partial class PhysicsSystem
                     c.m_home = want;
                     m_homesChanged++;
                     want.Colliders.Add(c);
+                    Relayout(want);
                     QueueRebuild(want);
                 }
                 else
@@ -321,10 +392,59 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    // One at a time, as the library's own add goes, without boxing the list's enumerator.
+    private static void AddEach(JBody j, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            j.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Whether every collider of the body can take the shapes it was last given in it, nothing about them having
+    /// changed since (a held piece let go, a change of mass). Those keep their library shapes and cost nothing.
+    /// </summary>
+    private static bool CanPlaceAgain(PhysicsBody b, Vector3 pivotPos, Quaternion inv)
+    {
+        if (b.Colliders.Count == 0)
+            return false;
+        foreach (Collider c in b.Colliders)
+        {
+            if (!ReferenceEquals(c.m_placedIn, b) || c.m_placed.Count == 0)
+                return false;
+            Transform t = c.transform;
+            if (Vector3.Transform(t.position - pivotPos, inv) != c.m_placedAt || Quaternion.Normalize(inv * t.rotation) != c.m_placedTurn
+                || t.lossyScale != c.m_placedScale)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The body's set of colliders changed: its centre of mass moves, so every shape is made anew.</summary>
+    private static void Relayout(PhysicsBody b)
+    {
+        foreach (Collider c in b.Colliders)
+            c.m_placedIn = null;
+    }
+
+    private Vector3 CentreOfMass()
+    {
+        Vector3 com = Vector3.Zero;
+        float total = 0f;
+        foreach (RigidBodyShape s in m_shapeScratch)
+        {
+            s.CalculateMassInertia(out _, out JVector sc, out float m);
+            com += sc.ToV() * m;
+            total += m;
+        }
+        return total > 0f ? com / total : Vector3.Zero;
+    }
+
     private void MakeStaticBody(Collider c)
     {
         JBody j = World.CreateRigidBody();
         j.MotionType = MotionType.Static;
+        // Pieces landing on a board or table in play add to its set of contacts too.
+        ReserveContacts(j);
         j.Tag = c;
         var body = new PhysicsBody(j, c.transform, null);
         body.SyncedPos = c.transform.position;
@@ -362,35 +482,46 @@ public sealed partial class PhysicsSystem
         Quaternion inv = Quaternion.Inverse(pivotRot);
         m_shapeScratch.Clear();
         float friction = 0f, bounce = 0f;
+        bool again = CanPlaceAgain(b, pivotPos, inv);
         foreach (Collider c in b.Colliders)
         {
-            Transform t = c.transform;
-            Vector3 rel = Vector3.Transform(t.position - pivotPos, inv);
-            Quaternion relRot = Quaternion.Normalize(inv * t.rotation);
             int first = m_shapeScratch.Count;
-            c.CreateShapes(rel, relRot, t.lossyScale, false, m_shapeScratch);
+            if (again)
+            {
+                m_shapeScratch.AddRange(c.m_placed);
+            }
+            else
+            {
+                Transform t = c.transform;
+                c.m_placedAt = Vector3.Transform(t.position - pivotPos, inv);
+                c.m_placedTurn = Quaternion.Normalize(inv * t.rotation);
+                c.m_placedScale = t.lossyScale;
+                c.CreateShapes(c.m_placedAt, c.m_placedTurn, c.m_placedScale, false, m_shapeScratch);
+            }
             for (int i = first; i < m_shapeScratch.Count; i++)
                 c.m_shapes.Add(m_shapeScratch[i]);
             friction = Math.Max(friction, c.friction);
             bounce = Math.Max(bounce, c.bounciness);
         }
-        // The library puts the body at its centre of mass: find it and shift the shapes by it.
-        Vector3 com = Vector3.Zero;
-        float total = 0f;
-        foreach (RigidBodyShape s in m_shapeScratch)
+        // The library puts the body at its centre of mass: find it and shift the shapes by it. Shapes placed again
+        // were shifted when they were made, by the same centre.
+        Vector3 com = again ? b.Com : CentreOfMass();
+        if (!again)
         {
-            s.CalculateMassInertia(out _, out JVector sc, out float m);
-            com += sc.ToV() * m;
-            total += m;
-        }
-        com = total > 0f ? com / total : Vector3.Zero;
-        foreach (RigidBodyShape s in m_shapeScratch)
-        {
-            if (s is ColliderShape ts)
-                ts.Translation = (ts.Translation.ToV() - com).ToJ();
+            foreach (RigidBodyShape s in m_shapeScratch)
+            {
+                if (s is ColliderShape ts)
+                    ts.Translation = (ts.Translation.ToV() - com).ToJ();
+            }
+            foreach (Collider c in b.Colliders)
+            {
+                c.m_placed.Clear();
+                c.m_placed.AddRange(c.m_shapes);
+                c.m_placedIn = b;
+            }
         }
         if (m_shapeScratch.Count > 0)
-            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+            AddEach(j, m_shapeScratch);
         j.SetMassInertia(rb.mass);
         // Mass and inertia as the placed shapes give them; then a shape with nothing to place goes in plain.
         // The scratch list is each collider's shapes in turn, so one index walks both.
@@ -409,8 +540,12 @@ public sealed partial class PhysicsSystem
         }
         if (simpler)
         {
-            j.ClearShapes(MassInertiaUpdateMode.Preserve);
-            j.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
+            // The library's clear makes garbage; one shape, the common case, goes out by itself.
+            if (m_shapeScratch.Count == 1)
+                j.RemoveShape((RigidBodyShape)j.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else
+                j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            AddEach(j, m_shapeScratch);
         }
         foreach (Collider c in b.Colliders)
         {

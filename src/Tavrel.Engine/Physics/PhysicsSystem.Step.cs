@@ -8,6 +8,7 @@ public sealed partial class PhysicsSystem
     protected internal override void FixedStep(float dt)
     {
         StartOverIfAsked();
+        ParkAhead();
         EnsureUpToDate();
         ApplyFlagChanges();
         SyncFromTransforms(dt);

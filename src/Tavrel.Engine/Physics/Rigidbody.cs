@@ -11,6 +11,9 @@ namespace Tavrel.Engine;
 public sealed class Rigidbody : Component
 {
     internal PhysicsBody? m_body;
+
+    // A library body made while the level loaded, for a copy made ahead: taken when this first enables in play.
+    internal PhysicsBody? m_parked;
     internal Vector3 m_pendingImpulse;
     internal Vector3 m_pendingAngularImpulse;
     internal Vector3 m_pendingAngularVelocityChange;

@@ -5,7 +5,7 @@ public sealed class ParticleSimulator : EngineSystem
 {
     private readonly List<ParticleSystem> m_systems = [];
     private readonly List<ScriptBehaviour> m_receivers = [];
-    private readonly List<Collider> m_hitOrder = [];
+    private readonly List<Collider> m_hitOrder = new(8);
 
     public override int Order => 10;
 

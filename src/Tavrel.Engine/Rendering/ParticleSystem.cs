@@ -9,9 +9,11 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private readonly List<Collider> m_hits = [];
+    // Room for a few colliders hit in one frame, taken as the system is made rather than on its first hit in play.
+    private readonly List<Collider> m_hits = new(HitRoom);
     // Particles that hit each collider of m_hits this frame, index for index.
-    private readonly List<int> m_hitParticles = [];
+    private readonly List<int> m_hitParticles = new(HitRoom);
+    private const int HitRoom = 8;
     private Particle[] m_particles = new Particle[16];
     private int m_count;
     private float m_time;

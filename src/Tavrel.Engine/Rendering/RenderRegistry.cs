@@ -15,6 +15,22 @@ public sealed class RenderRegistry : EngineSystem
 
     public RenderSettingsData Settings { get; } = new();
 
+    private readonly List<Renderer> m_roomScratch = [];
+
+    /// <summary>Renderers of copies made ahead get their room in the list while the level loads.</summary>
+    protected internal override void ReserveFor(IReadOnlyList<GameObject> asleep)
+    {
+        int renderers = 0;
+        foreach (GameObject root in asleep)
+        {
+            m_roomScratch.Clear();
+            root.GetComponentsInChildren(true, m_roomScratch);
+            renderers += m_roomScratch.Count;
+        }
+        m_roomScratch.Clear();
+        Renderers.EnsureCapacity(Renderers.Count + renderers);
+    }
+
     /// <summary>
     /// Renderers under this transform are drawn over the rest of the scene, in depth order among themselves: the
     /// player's arm and whatever its hand carries, which may cross props that stand across the arm's plane.

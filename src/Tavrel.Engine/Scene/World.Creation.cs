@@ -94,7 +94,42 @@ public sealed partial class World
         {
             MakeLive(root, parent.gameObject.m_activeInHierarchy);
         }
+        if (!active)
+            ReserveRoom(root);
         return root;
+    }
+
+    // Copies made ahead and not yet woken; the lists their wake-up adds to get their room while the level loads.
+    private readonly List<GameObject> m_asleep = [];
+    private readonly List<Component> m_roomScratch = [];
+
+    private void ReserveRoom(GameObject copy)
+    {
+        m_asleep.RemoveAll(static g => g.m_destroyed || g.m_activeSelf);
+        m_asleep.Add(copy);
+        int updates = 0, fixedUpdates = 0, lateUpdates = 0, most = 0;
+        foreach (GameObject root in m_asleep)
+        {
+            m_roomScratch.Clear();
+            root.GetComponentsInChildren(true, m_roomScratch);
+            most = Math.Max(most, m_roomScratch.Count);
+            foreach (Component c in m_roomScratch)
+            {
+                if (c is not ScriptBehaviour sb)
+                    continue;
+                Hooks hooks = Hooks.Of(sb);
+                updates += hooks.Update ? 1 : 0;
+                fixedUpdates += hooks.FixedUpdate ? 1 : 0;
+                lateUpdates += hooks.LateUpdate ? 1 : 0;
+            }
+        }
+        m_roomScratch.Clear();
+        m_update.Reserve(updates);
+        m_fixedUpdate.Reserve(fixedUpdates);
+        m_lateUpdate.Reserve(lateUpdates);
+        // A copy's components wait for their Start together, the frame it wakes.
+        m_startQueue.EnsureCapacity(m_startQueue.Count + most);
+        m_context.ReserveFor(m_asleep);
     }
 
     /// <summary>Marks a tree live, then wakes its active objects in depth-first order.</summary>

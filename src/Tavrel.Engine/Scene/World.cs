@@ -99,6 +99,13 @@ public sealed partial class World
 
         public void Add(ScriptBehaviour sb) => m_pending.Add(sb);
 
+        /// <summary>Room for <paramref name="more"/> scripts still to come, waiting and listed.</summary>
+        public void Reserve(int more)
+        {
+            m_pending.EnsureCapacity(m_pending.Count + more);
+            Items.EnsureCapacity(Items.Count + m_pending.Count + more);
+        }
+
         public void MergePending()
         {
             if (m_pending.Count == 0)

@@ -4,7 +4,7 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// A transform's world or local position moving to an end point, whole or along one axis (the others left to whoever
-/// else moves them); no delegates, so the system can reuse it.
+/// else moves them), or its local scale; no delegates, so the system can reuse it.
 /// </summary>
 internal sealed class PositionTween : Tween
 {
@@ -40,12 +40,17 @@ internal sealed class PositionTween : Tween
         m_axis = axis;
     }
 
+    /// <summary>Moves the local scale instead of the position (set by the system each time it hands this out).</summary>
+    internal bool OfScale { get; set; }
+
     private Vector3 Current
     {
-        get => m_local ? m_transform.localPosition : m_transform.position;
+        get => OfScale ? m_transform.localScale : m_local ? m_transform.localPosition : m_transform.position;
         set
         {
-            if (m_local)
+            if (OfScale)
+                m_transform.localScale = value;
+            else if (m_local)
                 m_transform.localPosition = value;
             else
                 m_transform.position = value;

@@ -56,7 +56,7 @@ public static class TweenExtensions
     // ----- scale -----
 
     public static Tween DOScale(this Transform t, Vector3 endValue, float duration) =>
-        Tweens.To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
+        Tweens.Add(Tweens.System.Scale(t, endValue, duration)).SetTarget(t);
 
     public static Tween DOScale(this Transform t, float endValue, float duration) =>
         t.DOScale(new Vector3(endValue), duration);

@@ -14,6 +14,7 @@ public sealed class TweenSystem : EngineSystem
     // Ended recyclable moves, taken back only once swept out of the list, so one object is never listed twice.
     private readonly Stack<PositionTween> m_freeMoves = new();
     private readonly Stack<EulerTween> m_freeTurns = new();
+    private readonly Stack<CallbackTween> m_freeCalls = new();
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
@@ -57,12 +58,26 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>
     internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping, bool local = false, int axis = PositionTween.AllAxes)
     {
-        if (m_freeMoves.TryPop(out PositionTween? t))
+        PositionTween t;
+        if (m_freeMoves.TryPop(out PositionTween? free))
         {
+            t = free;
             t.Reuse(transform, endValue, duration, snapping, local, axis);
-            return t;
         }
-        return new PositionTween(this, transform, endValue, duration, snapping, local, axis);
+        else
+        {
+            t = new PositionTween(this, transform, endValue, duration, snapping, local, axis);
+        }
+        t.OfScale = false;
+        return t;
+    }
+
+    /// <summary>A change of <paramref name="transform"/>'s local scale, on the same reusable tweens as the moves.</summary>
+    internal PositionTween Scale(Transform transform, Vector3 endValue, float duration)
+    {
+        PositionTween t = Move(transform, endValue, duration, false, true);
+        t.OfScale = true;
+        return t;
     }
 
     /// <summary>A turn of <paramref name="transform"/> through Euler angles, reusing an ended recyclable one when there is one.</summary>
@@ -74,6 +89,17 @@ public sealed class TweenSystem : EngineSystem
             return t;
         }
         return new EulerTween(this, transform, endValue, duration, mode, local);
+    }
+
+    /// <summary>A delayed call, reusing an ended recyclable one when there is one.</summary>
+    internal CallbackTween Call(float delay, Action callback)
+    {
+        if (m_freeCalls.TryPop(out CallbackTween? t))
+        {
+            t.Reuse(delay, callback);
+            return t;
+        }
+        return new CallbackTween(this, delay, callback);
     }
 
     internal void MarkDead() => m_anyDead = true;
@@ -138,6 +164,8 @@ public sealed class TweenSystem : EngineSystem
                 m_freeMoves.Push(move);
             else if (t.Recyclable && t is EulerTween turn)
                 m_freeTurns.Push(turn);
+            else if (t.Recyclable && t is CallbackTween call)
+                m_freeCalls.Push(call);
         }
         m_tweens.RemoveRange(w, m_tweens.Count - w);
     }
@@ -200,5 +228,6 @@ public sealed class TweenSystem : EngineSystem
         m_added.Clear();
         m_freeMoves.Clear();
         m_freeTurns.Clear();
+        m_freeCalls.Clear();
     }
 }

@@ -30,7 +30,7 @@ public static class Tweens
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Add(new CallbackTween(System, delay, callback)).SetEase(Ease.Linear).SetUpdate(ignoreTimeScale);
+        return Add(System.Call(delay, callback)).SetEase(Ease.Linear).SetUpdate(ignoreTimeScale);
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>

@@ -16,6 +16,10 @@ public sealed class HudProgress : ScriptBehaviour
     private bool m_shown;
     private int m_shownLeft = int.MinValue;
 
+    // Every caption from the first count down to none, made when the count is first shown, so a count going down in
+    // play builds no text.
+    private string[]? m_captions;
+
     /// <summary>Puts a progress readout on <paramref name="owner"/>: <paramref name="fill"/> 0..1 and, when given, a count left after the caption.</summary>
     public static HudProgress Show(GameObject owner, string caption, Func<float> fill, Func<int>? left = null)
     {
@@ -44,10 +48,23 @@ public sealed class HudProgress : ScriptBehaviour
         {
             m_shown = true;
             m_shownLeft = left;
-            hud.EnableProgress(left >= 0 ? m_caption + ": " + left.ToString(System.Globalization.CultureInfo.InvariantCulture) : m_caption);
+            hud.EnableProgress(left >= 0 ? CaptionFor(left) : m_caption);
         }
         hud.UpdateProgress(Math.Clamp(m_fill(), 0f, 1f));
     }
+
+    private string CaptionFor(int left)
+    {
+        if (m_captions == null)
+        {
+            m_captions = new string[left + 1];
+            for (int i = 0; i <= left; i++)
+                m_captions[i] = Caption(i);
+        }
+        return left < m_captions.Length ? m_captions[left] : Caption(left);
+    }
+
+    private string Caption(int left) => m_caption + ": " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnDestroy()
     {

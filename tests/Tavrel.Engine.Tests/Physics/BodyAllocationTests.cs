@@ -28,4 +28,162 @@ public sealed class BodyAllocationTests
         Assert.True(boxes[^2].transform.position.X < ((count - 2) * Spacing) - 0.1f, "the row was not knocked: " + boxes[^2].transform.position);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_held_piece_let_go_keeps_its_shapes_and_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        GameObject piece = s.Box("piece", new Vector3(0, 2f, 0), new Vector3(0.3f, 0.6f, 0.8f), BodyKind.Kinematic, mass: 0.08f);
+        // In the air: landing is another matter. Built free from the start: what the piece let go must end up as.
+        GameObject fresh = s.Box("fresh", new Vector3(5f, 2f, 0), new Vector3(0.3f, 0.6f, 0.8f), BodyKind.Dynamic, mass: 0.08f);
+        s.Frames(5);
+        BoxCollider box = piece.GetComponent<BoxCollider>()!;
+        Jitter2.Collision.Shapes.RigidBodyShape held = Assert.Single(box.m_shapes);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        piece.GetComponent<Rigidbody>()!.isKinematic = false;
+        s.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(held, Assert.Single(box.m_shapes));
+        Assert.True(piece.transform.position.Y < 0.5f, "the piece did not fall: " + piece.transform.position);
+        Jitter2.Dynamics.RigidBody let = piece.GetComponent<Rigidbody>()!.m_body!.J, made = fresh.GetComponent<Rigidbody>()!.m_body!.J;
+        Assert.Equal(made.InverseInertia, let.InverseInertia);
+        Assert.Equal(made.Mass, let.Mass);
+        Assert.Equal(0, allocated);
+    }
+
+    public enum HeldChange { Nothing, Resized, SecondCollider, ColliderMoved }
+
+    [Theory]
+    [InlineData(HeldChange.Nothing, true)]
+    [InlineData(HeldChange.Resized, false)]
+    [InlineData(HeldChange.SecondCollider, false)]
+    [InlineData(HeldChange.ColliderMoved, false)]
+    public void A_piece_changed_while_held_is_let_go_with_shapes_made_for_what_it_now_is(HeldChange change, bool sameShapes)
+    {
+        using var s = new PhysicsScene();
+        var piece = new GameObject("piece");
+        piece.transform.position = new Vector3(0, 2f, 0);
+        var part = new GameObject("part");
+        part.transform.SetParent(piece.transform, false);
+        part.transform.localPosition = new Vector3(0.2f, 0f, 0f);
+        BoxCollider box = part.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.3f, 0.6f, 0.8f);
+        Rigidbody rb = piece.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        s.Frames(2);
+        var held = box.m_shapes.ToList();
+        Vector3 com = rb.m_body!.Com;
+
+        switch (change)
+        {
+            case HeldChange.Resized:
+                box.size = new Vector3(0.6f, 0.6f, 0.8f);
+                break;
+            case HeldChange.SecondCollider:
+                piece.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+                break;
+            case HeldChange.ColliderMoved:
+                part.transform.localPosition = new Vector3(-0.2f, 0f, 0f);
+                break;
+        }
+        s.Frames(1);
+        rb.isKinematic = false;
+        s.Frames(1);
+
+        Assert.Equal(sameShapes, held.SequenceEqual(box.m_shapes));
+        // The shapes sit where the collider now is in its body, about the body's current centre of mass.
+        Vector3 expectedCom = change switch
+        {
+            HeldChange.Nothing or HeldChange.Resized => new Vector3(0.2f, 0f, 0f),
+            HeldChange.ColliderMoved => new Vector3(-0.2f, 0f, 0f),
+            _ => rb.m_body!.Com,
+        };
+        Assert.Equal(expectedCom.X, rb.m_body!.Com.X, 4);
+        if (change == HeldChange.SecondCollider)
+            Assert.NotEqual(com.X, rb.m_body.Com.X, 3);
+        Assert.Equal(box.size.X, ((Jitter2.Collision.Shapes.BoxShape)InnerShape(box.m_shapes[0])).Size.X, 4);
+    }
+
+    private static Jitter2.Collision.Shapes.RigidBodyShape InnerShape(Jitter2.Collision.Shapes.RigidBodyShape shape) =>
+        shape is Jitter2.Collision.Shapes.TransformedShape t ? t.OriginalShape : shape;
+
+    private static ObjectTemplate Crate(bool kinematic) => new("Crate", () =>
+    {
+        var root = new GameObject("Crate");
+        root.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.mass = 0.4f;
+        rb.isKinematic = kinematic;
+        return root;
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_ahead_wakes_on_the_body_made_for_it_and_falls_as_a_fresh_copy_does(bool heldFirst)
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), BodyKind.Static);
+        var level = new GameObject("Level");
+        GameObject ahead = EngineObject.InstantiateAhead(Crate(heldFirst), level.transform);
+        s.Frames(3);
+        Rigidbody aheadBody = ahead.GetComponent<Rigidbody>()!;
+        PhysicsBody? parked = aheadBody.m_parked;
+        Assert.NotNull(parked);
+
+        ahead.transform.position = new Vector3(-2f, 3f, 0f);
+        ahead.SetActive(true);
+        GameObject fresh = EngineObject.Instantiate(Crate(heldFirst), new Vector3(2f, 3f, 0f), Quaternion.Identity);
+        Assert.Same(parked, aheadBody.m_body);
+        s.Frames(5);
+        if (heldFirst)
+        {
+            aheadBody.isKinematic = false;
+            fresh.GetComponent<Rigidbody>()!.isKinematic = false;
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            s.Frames(1);
+            Assert.Equal(fresh.transform.position.Y, ahead.transform.position.Y, 5);
+        }
+        Assert.True(ahead.transform.position.Y < 0.3f, "the copy made ahead did not land: " + ahead.transform.position);
+    }
+
+    [Fact]
+    public void Pieces_landing_on_a_static_board_in_play_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        s.Box("board", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), BodyKind.Static);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+            pieces.Add(s.Box("piece" + i, new Vector3(i * Spacing, 3f, 0), new Vector3(0.4f, 0.4f, 0.4f), BodyKind.Dynamic, mass: 0.08f));
+        s.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(pieces, p => Assert.True(p.transform.position.Y < 0.3f, "a piece did not land: " + p.transform.position));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_finished_object_moved_to_another_layer_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        var parts = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+            parts.Add(s.Box("part" + i, new Vector3(i * Spacing, 0f, 0), Vector3.One, BodyKind.Kinematic));
+        s.Frames(2);
+        // Once first, so the lists the change goes through have their room, as a level's first finished object gives them.
+        foreach (GameObject p in parts)
+            p.layer = 12;
+        s.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject p in parts)
+            p.layer = 9;
+        s.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }

@@ -73,6 +73,41 @@ public sealed class TemplateAndSceneTests : IDisposable
     }
 
     [Fact]
+    public void Copies_made_ahead_wake_into_the_room_taken_when_they_were_made()
+    {
+        var crate = new ObjectTemplate("Crate", () =>
+        {
+            var root = new GameObject("Crate");
+            root.AddComponent<BoxCollider>();
+            root.AddComponent<Rigidbody>();
+            foreach (string side in (string[])["Lid", "Label", "Strap"])
+            {
+                var part = new GameObject(side);
+                part.transform.SetParent(root.transform, false);
+                part.AddComponent<MeshRenderer>();
+            }
+            return root;
+        });
+        var level = new GameObject("Level");
+        RenderRegistry registry = EngineContext.Current.GetSystem<RenderRegistry>();
+        int before = registry.Renderers.Count;
+        var copies = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+            copies.Add(EngineObject.InstantiateAhead(crate, level.transform));
+        int room = registry.Renderers.Capacity;
+        Assert.Equal(before, registry.Renderers.Count);
+
+        foreach (GameObject copy in copies)
+        {
+            copy.SetActive(true);
+            m_engine.Frame();
+        }
+        Assert.Equal(before + 18, registry.Renderers.Count);
+        Assert.Equal(room, registry.Renderers.Capacity);
+        Assert.All(copies, c => Assert.NotNull(c.GetComponent<Rigidbody>()!.m_body));
+    }
+
+    [Fact]
     public void Each_copy_is_a_fresh_tree()
     {
         ObjectTemplate t = Prop();

@@ -22,6 +22,6 @@ public sealed class PackageLabel : ScriptBehaviour
         foreach (GameObject s in m_safe)
             s.SetActive(!poison);
         if (poison && m_glow != null)
-            m_glow.DOScale(m_glow.localScale * 1.08f, m_pulse).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            m_glow.DOScale(m_glow.localScale * 1.08f, m_pulse).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
     }
 }

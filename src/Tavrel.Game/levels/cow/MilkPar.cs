@@ -11,22 +11,33 @@ public sealed class MilkPar : ScriptBehaviour
 {
     public ParticleSystem? m_particleSystem;
 
-    // The log line is made once per object hit (and name), not once a frame.
-    private GameObject? m_lastOther;
-    private string? m_lastName;
-    private string m_lastLine = "";
+    // The log line is made once per object hit (and name), not once a frame: the stream falls on the glass and
+    // beside it by turns, so each keeps its own.
+    private readonly List<(GameObject other, string name, string line)> m_lines = new(LineRoom);
+    private const int LineRoom = 4;
 
     protected override void Start() => m_particleSystem = GetComponent<ParticleSystem>();
 
+    private string LineFor(GameObject other)
+    {
+        string name = other.name;
+        for (int i = 0; i < m_lines.Count; i++)
+        {
+            if (ReferenceEquals(m_lines[i].other, other))
+            {
+                if (!ReferenceEquals(m_lines[i].name, name))
+                    m_lines[i] = (other, name, "other : " + name);
+                return m_lines[i].line;
+            }
+        }
+        string line = "other : " + name;
+        m_lines.Add((other, name, line));
+        return line;
+    }
+
     protected override void OnParticleCollision(GameObject other)
     {
-        if (!ReferenceEquals(other, m_lastOther) || !ReferenceEquals(other.name, m_lastName))
-        {
-            m_lastOther = other;
-            m_lastName = other.name;
-            m_lastLine = "other : " + other.name;
-        }
-        LevelScript.Log(m_lastLine);
+        LevelScript.Log(LineFor(other));
         // Milk that reaches the glass outside play (the start page, a paused game) does not fill it.
         if (other.name != LevelScript.GlassName || !LevelScript.IsPlaying)
             return;

@@ -8,7 +8,9 @@ namespace Tavrel;
 /// </summary>
 public class BreakObject : ScriptBehaviour
 {
-    public List<Rigidbody> m_listSubO = [];
+    // Room for a part's pieces from the start: the part wakes, and collects them, in play.
+    public List<Rigidbody> m_listSubO = new(PieceRoom);
+    private const int PieceRoom = 4;
     public Transform? fx_Pos;
     public string fx_Name = "";
     public string m_soundName = "";
@@ -28,7 +30,7 @@ public class BreakObject : ScriptBehaviour
             return;
         m_collected = true;
         m_listSubO.Clear();
-        m_listSubO.AddRange(GetComponentsInChildren<Rigidbody>());
+        gameObject.GetComponentsInChildren(false, m_listSubO);
         if (m_listSubO.Count > 0)
             m_listSubO.RemoveAt(0);
         foreach (Rigidbody piece in m_listSubO)

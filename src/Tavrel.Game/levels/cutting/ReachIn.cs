@@ -32,15 +32,21 @@ public sealed class ReachIn : ScriptBehaviour
 
     protected override void Update() => Watch();
 
+    private readonly List<SliceObject> m_foods = [];
+    private Action? m_clearFinished;
+
     private void ClearFinished()
     {
         if (this == null || transform.parent == null)
             return;
-        foreach (SliceObject food in transform.parent.GetComponentsInChildren<SliceObject>())
+        m_foods.Clear();
+        transform.parent.gameObject.GetComponentsInChildren(false, m_foods);
+        foreach (SliceObject food in m_foods)
         {
             if (food.IsFinished)
                 food.gameObject.SetActive(false);
         }
+        m_foods.Clear();
     }
 
     private void Watch()
@@ -50,15 +56,14 @@ public sealed class ReachIn : ScriptBehaviour
         {
             transform.DOKill(false);
             transform.localPosition = m_home + m_away;
-            transform.DOLocalMove(m_home, m_slideSeconds).SetDelay(m_waitSeconds);
+            transform.DOLocalMove(m_home, m_slideSeconds).SetDelay(m_waitSeconds).SetRecyclable();
             // The last food's pieces are cleared off the board as the next one comes in, not under it.
-            float wait = 0f;
-            Tweens.To(() => wait, v => wait = v, 1f, m_waitSeconds).SetTarget(this).OnComplete(ClearFinished);
+            Tweens.DelayedCall(m_waitSeconds, m_clearFinished ??= ClearFinished, ignoreTimeScale: false).SetTarget(this).SetRecyclable();
         }
         else if (count < m_seen && m_withdraws)
         {
             transform.DOKill(false);
-            transform.DOLocalMove(m_home + m_away, m_slideSeconds);
+            transform.DOLocalMove(m_home + m_away, m_slideSeconds).SetRecyclable();
         }
         m_seen = count;
     }

@@ -11,7 +11,9 @@ public sealed class SliceObject : ScriptBehaviour
     /// <summary>Finished pieces: they keep falling on the furniture but the hand passes through them.</summary>
     public const int FinishedLayer = 12;
 
-    public List<BreakObject> listSliceObj = [];
+    // Room for the parts from the start: the object wakes, and collects them, in play.
+    public List<BreakObject> listSliceObj = new(PartRoom);
+    private const int PartRoom = 4;
     public int m_totalObject;
     public int m_objectSliced;
     public OtherArm? OtherArm;
@@ -29,7 +31,7 @@ public sealed class SliceObject : ScriptBehaviour
             return;
         m_collected = true;
         listSliceObj.Clear();
-        listSliceObj.AddRange(GetComponentsInChildren<BreakObject>());
+        gameObject.GetComponentsInChildren(false, listSliceObj);
         m_totalObject = listSliceObj.Count;
     }
 

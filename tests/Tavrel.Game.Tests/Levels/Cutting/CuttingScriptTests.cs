@@ -296,6 +296,46 @@ public sealed class CuttingScriptTests
     }
 
     [Fact]
+    public void The_objects_to_come_are_built_as_the_level_starts_and_each_wakes_in_the_hand_as_a_fresh_copy_would()
+    {
+        using var k = new Kitchen();
+        int builds = 0;
+        ObjectTemplate Counted(string name) => new(name, () =>
+        {
+            builds++;
+            var root = new GameObject(name);
+            root.AddComponent<SliceObject>();
+            Part(root.transform, name + "Part", Vector3.Zero, 2);
+            return root;
+        });
+        OtherArm arm = Arm([Counted("First"), Counted("Second")]);
+        k.H.Frames(1);
+        Transform hold = arm.m_hand!;
+        Assert.Equal(2, builds);
+        // The one waiting sleeps out of the hand: the reach counts what the hand holds.
+        Assert.Equal(1, hold.childCount);
+        Assert.Null(GameObject.Find("Second(Clone)"));
+
+        k.H.Frames(1);
+        Cut(arm.m_currentSliceObj!);
+        k.H.Frames(1);
+        SliceObject second = arm.m_currentSliceObj!;
+        Assert.Equal("Second(Clone)", second.name);
+        Assert.Equal(2, builds);
+        Assert.Same(hold, second.transform.parent);
+        Assert.Equal(Vector3.Zero, second.transform.localPosition);
+        Assert.True(second.gameObject.activeInHierarchy);
+        BreakObject part = Assert.Single(second.GetComponentsInChildren<BreakObject>());
+        Assert.Equal(2, part.m_listSubO.Count);
+        Assert.All(part.m_listSubO, rb => Assert.True(rb.isKinematic));
+
+        Cut(second);
+        k.H.Frames(1);
+        Assert.All(part.m_listSubO, rb => Assert.False(rb.isKinematic));
+        Assert.Equal(GameState.Complete, GameManager.I!.m_gameState);
+    }
+
+    [Fact]
     public void Missing_required_objects_log_a_content_error_and_are_skipped()
     {
         using var k = new Kitchen();
