@@ -43,6 +43,10 @@ public static class BasketLevel
     // The goo drips out of the tap's spout: its collider stays off until it is clear of it.
     private const float GooSize = 0.5f;
     private const float GooMass = 0.3f;
+    private const string GooHex = "#7BD65A";
+
+    // The goo tank on the wall behind the tap: low enough to stay clear of the task plate, its front where the pipe ends.
+    private const float TankY = 3.9f, TankZ = -1.95f, TankRadius = 0.5f, TankHeight = 1.0f;
 
     private static readonly Material s_wood = new("ShelfWood") { color = Color.Hex("#C98D5B") };
     private static readonly Material s_darkWood = new("ShelfBracket") { color = Color.Hex("#8A5A3B") };
@@ -296,9 +300,21 @@ public static class BasketLevel
     private static void GooTap(GameObject root)
     {
         const string steel = "#8A93A3";
-        StageKit.Static(root, PrimitiveType.Cube, "TapPipe", new Vector3(Tap.X - 0.7f, Tap.Y + 0.35f, -0.4f), new Vector3(1.4f, 0.3f, 0.3f), steel, collider: false);
+        var gooGreen = new Material("Goo") { color = Color.Hex(GooHex) };
+        // The tap draws from a tank of goo on the wall behind it, so the blob on the floor has somewhere to come from.
+        // Far from the wall, the pipe's shadow would streak down it: the tank's and spout's are shadow enough.
+        StageKit.Static(root, PrimitiveType.Cube, "TapPipe", new Vector3(Tap.X, Tap.Y + 0.35f, TankZ / 2f), new Vector3(0.3f, 0.3f, -TankZ), steel, collider: false)
+            .GetComponent<MeshRenderer>()!.castShadows = false;
         StageKit.Static(root, PrimitiveType.Cylinder, "TapSpout", new Vector3(Tap.X, Tap.Y + 0.1f, 0f), new Vector3(0.4f, 0.3f, 0.4f), steel);
-        StageKit.Static(root, PrimitiveType.Cube, "TapHandle", new Vector3(Tap.X - 0.25f, Tap.Y + 0.7f, -0.2f), new Vector3(0.6f, 0.1f, 0.1f), "#E5484D", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "TapStem", new Vector3(Tap.X, Tap.Y + 0.56f, -0.15f), new Vector3(0.08f, 0.06f, 0.08f), steel, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TapHandle", new Vector3(Tap.X, Tap.Y + 0.64f, -0.15f), new Vector3(0.6f, 0.08f, 0.1f), "#E5484D", collider: false);
+        var tankAt = new Vector3(Tap.X, TankY, TankZ - TankRadius);
+        StageKit.Static(root, PrimitiveType.Cylinder, "GooTank", tankAt, new Vector3(TankRadius * 2f, TankHeight / 2f, TankRadius * 2f), gooGreen, collider: false);
+        foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
+            StageKit.Static(root, PrimitiveType.Cylinder, "TankCap", tankAt + new Vector3(0f, end * TankHeight / 2f, 0f), new Vector3((TankRadius * 2f) + 0.12f, 0.07f, (TankRadius * 2f) + 0.12f), steel, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TankShine", tankAt + new Vector3(-TankRadius * 0.45f, 0.05f, TankRadius * 0.9f), new Vector3(0.1f, TankHeight * 0.7f, 0.02f), "#C8F5B0", collider: false);
+        // A drop hanging at the spout's lip: the tap is the one that drips.
+        StageKit.Static(root, PrimitiveType.Sphere, "TapDrip", new Vector3(Tap.X + 0.1f, Tap.Y - 0.25f, 0.12f), new Vector3(0.12f, 0.17f, 0.12f), gooGreen, collider: false);
 
         GameObject goo = StageKit.Empty(root, GooName, new Vector3(Tap.X, Tap.Y, 0f));
         BoxCollider box = goo.AddComponent<BoxCollider>();
@@ -313,8 +329,7 @@ public static class BasketLevel
 
         // The blob's look: a round drop while it falls, a flat puddle with a wobbling rim once grounded.
         GameObject look = StageKit.Empty(goo, "GooLook");
-        var green = new Material("Goo") { color = Color.Hex("#7BD65A") };
-        StageKit.MeshPiece(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), green, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), gooGreen, Vector3.Zero, Quaternion.Identity);
         StageKit.MeshPiece(look, "GooShine", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Material("GooShine") { color = Color.Hex("#C8F5B0") }, new Vector3(-0.18f, 0.2f, 0.35f), Quaternion.Identity)
             .transform.localScale = new Vector3(0.2f, 0.15f, 0.1f);
 
