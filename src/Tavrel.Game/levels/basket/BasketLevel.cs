@@ -32,7 +32,7 @@ public static class BasketLevel
     private const float HoopLean = 24f;
 
     // The first stage: a shelf on the left, the hoop to its right and lower.
-    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
+    public const float ShelfLeft = -3.0f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.7f;
     public static readonly Vector2 Hoop = new(0.45f, -1.4f);
 
     // The variant: a tall bookcase on the right, the hoop low on the left.
@@ -78,6 +78,7 @@ public static class BasketLevel
             Shelf(root, ShelfLeft, ShelfRight, ShelfTop);
             Ball(root, new Vector3(ShelfBallX, ShelfTop + BallRadius, 0f));
             BasketHoop(root, Hoop, boardOnLeft: false);
+            BallRack(root, new Vector3(-2.1f, StageKit.FloorTop, -1.9f));
         }
 
         return StageKit.Close(root, high ? BasketPaths.High() : BasketPaths.Shelf());
@@ -187,12 +188,39 @@ public static class BasketLevel
         StayOnStage stay = ball.AddComponent<StayOnStage>();
         stay.m_margin = BallRadius;
         stay.m_maxSpeed = BallTopSpeed;
-        var seam = new Material("BallSeam") { color = Color.Hex("#3A2418") };
-        // Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.
+        Seams(ball);
+        return ball;
+    }
+
+    private static readonly Material s_seam = new("BallSeam") { color = Color.Hex("#3A2418") };
+
+    /// <summary>Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.</summary>
+    private static void Seams(GameObject ball, Material? seam = null)
+    {
+        seam ??= s_seam;
         StageKit.MeshPiece(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);
         StageKit.MeshPiece(ball, "SeamFront", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
         StageKit.MeshPiece(ball, "SeamSide", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
-        return ball;
+    }
+
+    /// <summary>A low rack of spare balls against the wall, looks only: the gym's corner is not left bare.</summary>
+    private static void BallRack(GameObject root, Vector3 foot)
+    {
+        const string steel = "#5E6878";
+        const float length = 1.5f, height = 0.5f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            StageKit.Static(root, PrimitiveType.Cube, "RackRail", foot + new Vector3(0f, height, side * 0.3f), new Vector3(length, 0.06f, 0.06f), steel, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "RackLeg", foot + new Vector3(side * ((length / 2f) - 0.05f), height / 2f, 0f), new Vector3(0.06f, height, 0.66f), steel, collider: false);
+        }
+        // Volleyballs, not basketballs: the one to play stays the only orange ball in the room.
+        var stripe = new Material("VolleyStripe") { color = Color.Hex("#3D7DD8") };
+        foreach ((float x, string hex) in (ReadOnlySpan<(float, string)>)[(-0.38f, "#F7F4EA"), (0.38f, "#FFD45C")])
+        {
+            GameObject spare = StageKit.Static(root, PrimitiveType.Sphere, "SpareBall", foot + new Vector3(x, height + (BallRadius * 0.6f), 0f), new Vector3(BallRadius * 1.6f), hex, collider: false);
+            spare.transform.localRotation = Rotation.Euler(20f, x * 60f, 15f);
+            Seams(spare, stripe);
+        }
     }
 
     /// <summary>
