@@ -49,7 +49,8 @@ public static class ConveyorLevel
             ShadowExtent = 14f,
             ShadowCenter = new Vector3(0f, -2.5f, -4f),
             SunEuler = new Vector3(-55f, -30f, 0f),
-        }, new RoomLayout(StageKit.FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
+        // The back wall reaches past the top of the tallest window shape: a strip of sky over a shop floor read as a gap.
+        }, new RoomLayout(StageKit.FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 26f), 6f, run.WallHex,
             WallSolid: true, TrimHeight: 0.8f, TrimHex: "#F2B33D"));
         Belt(root);
         Checkpoint(root);
