@@ -116,8 +116,21 @@ public static class GolfLevel
             StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x, y, -4.4f), new Vector3(1.6f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
             StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x + (0.45f * s), y + (0.25f * s), -4.42f), new Vector3(0.9f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
         }
+        Balloon(root, new Vector3(2.3f, 2.7f, -4.2f));
         foreach ((float x, float s) in (ReadOnlySpan<(float, float)>)[(-2.8f, 1.1f), (-1.6f, 0.8f), (0.3f, 0.9f)])
             StageKit.Static(root, PrimitiveType.Sphere, "Bush", new Vector3(x, StageKit.FloorTop + 2.7f + (s * 0.3f), -3.9f), new Vector3(s * 1.4f, s, s), "#4CAF50", collider: false);
+    }
+
+    /// <summary>A hot-air balloon drifting up and down in the sky: the big sky over the course is not left empty.</summary>
+    private static void Balloon(GameObject root, Vector3 at)
+    {
+        GameObject balloon = StageKit.Empty(root, "Balloon", at);
+        StageKit.Detail(balloon, PrimitiveType.Sphere, "Envelope", Vector3.Zero, new Vector3(0.9f, 1.05f, 0.1f), "#E5484D");
+        StageKit.Detail(balloon, PrimitiveType.Sphere, "EnvelopeStripe", new Vector3(0f, 0f, 0.01f), new Vector3(0.38f, 1.0f, 0.1f), "#FFD166");
+        StageKit.Detail(balloon, PrimitiveType.Cube, "BalloonBasket", new Vector3(0f, -0.85f, 0f), new Vector3(0.26f, 0.2f, 0.05f), "#8A5A3B");
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            StageKit.Detail(balloon, PrimitiveType.Cube, "BalloonRope", new Vector3(side * 0.17f, -0.6f, 0f), new Vector3(0.02f, 0.34f, 0.02f), "#6B4A34", Rotation.Euler(0f, 0f, side * 22f));
+        balloon.transform.DOLocalMoveY(at.Y + 0.25f, 3.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(balloon);
     }
 
     private static void Windmill(GameObject root, Vector3 at)
