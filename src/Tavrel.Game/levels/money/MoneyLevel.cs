@@ -57,13 +57,13 @@ public static class MoneyLevel
     private static GameObject Build(Variant v)
     {
         (int notes, Vector2 box, bool shelf) = (v.Notes, v.Box, v.Shelf);
-        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) },
-            RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" });
+        RoomLayout room = RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" };
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) }, room);
 
         float left = shelf ? -0.2f : -2.6f;
         StageKit.Table(root, left, 2.9f, TableTop, StageKit.FloorTop, "#B9825A", "#8A5A3B");
         if (shelf)
-            Shelf(root, box);
+            Shelf(root, box, room.WallFront);
 
         GameObject stack = StageKit.Empty(root, "TakeZone", new Vector3(StackX, TableTop, 0f));
         stack.AddComponent<TakeZoneSc>();
@@ -188,7 +188,7 @@ public static class MoneyLevel
     }
 
     /// <summary>A wall shelf on brackets for the box in the high variant.</summary>
-    private static void Shelf(GameObject root, Vector2 box)
+    private static void Shelf(GameObject root, Vector2 box, float wallFront)
     {
         const float depth = 1.8f;
         float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.3f;
@@ -196,12 +196,10 @@ public static class MoneyLevel
         // The board runs on back to the wall and its brackets are fixed there: a shelf standing out in the room read
         // as floating, with a slab of shadow under it.
         float back = zc - (depth / 2f);
-        StageKit.Static(root, PrimitiveType.Cube, "ShelfBack", new Vector3(box.X, box.Y - 0.1f, (back + WallFront) / 2f), new Vector3(BoxWidth + 0.6f, 0.2f, back - WallFront), s_wood, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ShelfBack", new Vector3(box.X, box.Y - 0.1f, (back + wallFront) / 2f), new Vector3(BoxWidth + 0.6f, 0.2f, back - wallFront), s_wood, collider: false);
         foreach (float dx in (ReadOnlySpan<float>)[-0.8f, 0.8f])
-            StageKit.MeshPiece(root, "ShelfBracket", Bracket(back - WallFront + 0.2f, 0.8f), s_boxWood, new Vector3(box.X + dx, box.Y - 0.2f, WallFront));
+            StageKit.MeshPiece(root, "ShelfBracket", Bracket(back - wallFront + 0.2f, 0.8f), s_boxWood, new Vector3(box.X + dx, box.Y - 0.2f, wallFront));
     }
-
-    private const float WallFront = -2.8f;
 
     /// <summary>A wooden bracket seen from the side: a right triangle with its upright against the wall (at z 0) and its arm along the shelf's underside (at y 0).</summary>
     private static Mesh Bracket(float reach, float drop)
