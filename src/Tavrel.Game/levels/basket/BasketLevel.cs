@@ -33,7 +33,7 @@ public static class BasketLevel
 
     // The first stage: a shelf on the left, the hoop to its right and lower. The ball stands far enough from the
     // screen's edge for the hand, turned upright there, to come down behind it.
-    public const float ShelfLeft = -3.4f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.5f;
+    public const float ShelfLeft = -3.0f, ShelfRight = -1.1f, ShelfTop = 1.4f, ShelfBallX = -1.5f;
     public static readonly Vector2 Hoop = new(0.45f, -1.4f);
 
     // The variant: a tall bookcase on the right, the hoop low on the left.
@@ -44,6 +44,10 @@ public static class BasketLevel
     // The goo drips out of the tap's spout: its collider stays off until it is clear of it.
     private const float GooSize = 0.5f;
     private const float GooMass = 0.3f;
+    private const string GooHex = "#7BD65A";
+
+    // The goo tank on the wall behind the tap: low enough to stay clear of the task plate, its front where the pipe ends.
+    private const float TankY = 3.9f, TankZ = -1.95f, TankRadius = 0.5f, TankHeight = 1.0f;
 
     private static readonly Material s_wood = new("ShelfWood") { color = Color.Hex("#C98D5B") };
     private static readonly Material s_darkWood = new("ShelfBracket") { color = Color.Hex("#8A5A3B") };
@@ -75,6 +79,7 @@ public static class BasketLevel
             Shelf(root, ShelfLeft, ShelfRight, ShelfTop);
             Ball(root, new Vector3(ShelfBallX, ShelfTop + BallRadius, 0f));
             BasketHoop(root, Hoop, boardOnLeft: false);
+            BallRack(root, new Vector3(-2.1f, StageKit.FloorTop, -1.9f));
         }
 
         return StageKit.Close(root, high ? BasketPaths.High() : BasketPaths.Shelf());
@@ -184,12 +189,39 @@ public static class BasketLevel
         StayOnStage stay = ball.AddComponent<StayOnStage>();
         stay.m_margin = BallRadius;
         stay.m_maxSpeed = BallTopSpeed;
-        var seam = new Material("BallSeam") { color = Color.Hex("#3A2418") };
-        // Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.
+        Seams(ball);
+        return ball;
+    }
+
+    private static readonly Material s_seam = new("BallSeam") { color = Color.Hex("#3A2418") };
+
+    /// <summary>Seams in the ball's unit space: round the middle, over the top facing us, and two curves either side.</summary>
+    private static void Seams(GameObject ball, Material? seam = null)
+    {
+        seam ??= s_seam;
         StageKit.MeshPiece(ball, "SeamEquator", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Quaternion.Identity);
         StageKit.MeshPiece(ball, "SeamFront", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(0f, 0f, 90f));
         StageKit.MeshPiece(ball, "SeamSide", ArmMeshes.Torus(0.5f, 0.025f), seam, Vector3.Zero, Rotation.Euler(90f, 0f, 0f));
-        return ball;
+    }
+
+    /// <summary>A low rack of spare balls against the wall, looks only: the gym's corner is not left bare.</summary>
+    private static void BallRack(GameObject root, Vector3 foot)
+    {
+        const string steel = "#5E6878";
+        const float length = 1.5f, height = 0.5f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            StageKit.Static(root, PrimitiveType.Cube, "RackRail", foot + new Vector3(0f, height, side * 0.3f), new Vector3(length, 0.06f, 0.06f), steel, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "RackLeg", foot + new Vector3(side * ((length / 2f) - 0.05f), height / 2f, 0f), new Vector3(0.06f, height, 0.66f), steel, collider: false);
+        }
+        // Volleyballs, not basketballs: the one to play stays the only orange ball in the room.
+        var stripe = new Material("VolleyStripe") { color = Color.Hex("#3D7DD8") };
+        foreach ((float x, string hex) in (ReadOnlySpan<(float, string)>)[(-0.38f, "#F7F4EA"), (0.38f, "#FFD45C")])
+        {
+            GameObject spare = StageKit.Static(root, PrimitiveType.Sphere, "SpareBall", foot + new Vector3(x, height + (BallRadius * 0.6f), 0f), new Vector3(BallRadius * 1.6f), hex, collider: false);
+            spare.transform.localRotation = Rotation.Euler(20f, x * 60f, 15f);
+            Seams(spare, stripe);
+        }
     }
 
     /// <summary>
@@ -297,9 +329,21 @@ public static class BasketLevel
     private static void GooTap(GameObject root)
     {
         const string steel = "#8A93A3";
-        StageKit.Static(root, PrimitiveType.Cube, "TapPipe", new Vector3(Tap.X - 0.7f, Tap.Y + 0.35f, -0.4f), new Vector3(1.4f, 0.3f, 0.3f), steel, collider: false);
+        var gooGreen = new Material("Goo") { color = Color.Hex(GooHex) };
+        // The tap draws from a tank of goo on the wall behind it, so the blob on the floor has somewhere to come from.
+        // Far from the wall, the pipe's shadow would streak down it: the tank's and spout's are shadow enough.
+        StageKit.Static(root, PrimitiveType.Cube, "TapPipe", new Vector3(Tap.X, Tap.Y + 0.35f, TankZ / 2f), new Vector3(0.3f, 0.3f, -TankZ), steel, collider: false)
+            .GetComponent<MeshRenderer>()!.castShadows = false;
         StageKit.Static(root, PrimitiveType.Cylinder, "TapSpout", new Vector3(Tap.X, Tap.Y + 0.1f, 0f), new Vector3(0.4f, 0.3f, 0.4f), steel);
-        StageKit.Static(root, PrimitiveType.Cube, "TapHandle", new Vector3(Tap.X - 0.25f, Tap.Y + 0.7f, -0.2f), new Vector3(0.6f, 0.1f, 0.1f), "#E5484D", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "TapStem", new Vector3(Tap.X, Tap.Y + 0.56f, -0.15f), new Vector3(0.08f, 0.06f, 0.08f), steel, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TapHandle", new Vector3(Tap.X, Tap.Y + 0.64f, -0.15f), new Vector3(0.6f, 0.08f, 0.1f), "#E5484D", collider: false);
+        var tankAt = new Vector3(Tap.X, TankY, TankZ - TankRadius);
+        StageKit.Static(root, PrimitiveType.Cylinder, "GooTank", tankAt, new Vector3(TankRadius * 2f, TankHeight / 2f, TankRadius * 2f), gooGreen, collider: false);
+        foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
+            StageKit.Static(root, PrimitiveType.Cylinder, "TankCap", tankAt + new Vector3(0f, end * TankHeight / 2f, 0f), new Vector3((TankRadius * 2f) + 0.12f, 0.07f, (TankRadius * 2f) + 0.12f), steel, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "TankShine", tankAt + new Vector3(-TankRadius * 0.45f, 0.05f, TankRadius * 0.9f), new Vector3(0.1f, TankHeight * 0.7f, 0.02f), "#C8F5B0", collider: false);
+        // A drop hanging at the spout's lip: the tap is the one that drips.
+        StageKit.Static(root, PrimitiveType.Sphere, "TapDrip", new Vector3(Tap.X + 0.1f, Tap.Y - 0.25f, 0.12f), new Vector3(0.12f, 0.17f, 0.12f), gooGreen, collider: false);
 
         GameObject goo = StageKit.Empty(root, GooName, new Vector3(Tap.X, Tap.Y, 0f));
         BoxCollider box = goo.AddComponent<BoxCollider>();
@@ -314,8 +358,7 @@ public static class BasketLevel
 
         // The blob's look: a round drop while it falls, a flat puddle with a wobbling rim once grounded.
         GameObject look = StageKit.Empty(goo, "GooLook");
-        var green = new Material("Goo") { color = Color.Hex("#7BD65A") };
-        StageKit.MeshPiece(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), green, Vector3.Zero, Quaternion.Identity);
+        StageKit.MeshPiece(look, "GooBody", PrimitiveMeshes.Get(PrimitiveType.Sphere), gooGreen, Vector3.Zero, Quaternion.Identity);
         StageKit.MeshPiece(look, "GooShine", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Material("GooShine") { color = Color.Hex("#C8F5B0") }, new Vector3(-0.18f, 0.2f, 0.35f), Quaternion.Identity)
             .transform.localScale = new Vector3(0.2f, 0.15f, 0.1f);
 

@@ -197,6 +197,48 @@ public static class CableLevel
         clock.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         StageKit.Static(root, PrimitiveType.Cube, "HandLong", new Vector3(cx, cy + 0.15f, z + 0.07f), new Vector3(0.04f, 0.3f, 0.02f), "#333333", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "HandShort", new Vector3(cx + 0.08f, cy, z + 0.07f), new Vector3(0.18f, 0.04f, 0.02f), "#333333", collider: false);
+
+        // The wall the table leaves free gets a radiator; the table's closed end a few books, well clear of the lamp.
+        bool tableOnLeft = l.Table.Left < 0f && l.Table.Right < 0f;
+        Radiator(root, new Vector3(tableOnLeft ? 1.8f : -2.0f, StageKit.FloorTop + 0.35f, z));
+        float booksX = tableOnLeft ? l.Table.Left + 0.95f : l.Table.Right - 1.1f;
+        Books(root, new Vector3(booksX, l.Table.Top, -0.62f));
+        // With the lamp away on the floor, the table keeps a plant.
+        if (l.Lamp.Y < l.Table.Top)
+            Plant(root, new Vector3(-1.3f, l.Table.Top, -0.5f));
+    }
+
+    /// <summary>A white radiator on the wall: a row of rounded fins on two pipes.</summary>
+    private static void Radiator(GameObject root, Vector3 foot)
+    {
+        const int fins = 7;
+        const float pitch = 0.2f, height = 1.0f;
+        float left = -(fins - 1) * pitch / 2f;
+        var fin = new Material("RadiatorFin") { color = Color.Hex("#F7F7F4") };
+        for (int i = 0; i < fins; i++)
+            StageKit.MeshPiece(root, "RadiatorFin", ArmMeshes.RoundedBox(new Vector3(0.15f, height, 0.16f), 0.4f), fin, foot + new Vector3(left + (i * pitch), height / 2f, 0.1f), Quaternion.Identity);
+        foreach (float y in (ReadOnlySpan<float>)[0.12f, height - 0.12f])
+            StageKit.Static(root, PrimitiveType.Cube, "RadiatorPipe", foot + new Vector3(0f, y, 0.06f), new Vector3((fins * pitch) + 0.1f, 0.07f, 0.07f), "#DCDAD2", collider: false);
+    }
+
+    /// <summary>Three books standing on a table at <paramref name="at"/> (their feet), the first leaning on the others.</summary>
+    private static void Books(GameObject root, Vector3 at)
+    {
+        foreach ((float dx, float h, float lean, string hex) in (ReadOnlySpan<(float, float, float, string)>)
+            [(-0.22f, 0.5f, 18f, "#FFC629"), (0f, 0.55f, 0f, "#3D7DD8"), (0.18f, 0.48f, 0f, "#E5484D")])
+        {
+            Quaternion turn = Rotation.Euler(0f, 0f, lean);
+            Vector3 centre = at + new Vector3(dx, 0f, 0f) + Vector3.Transform(new Vector3(0f, h / 2f, 0f), turn);
+            StageKit.Static(root, PrimitiveType.Cube, "Book", centre, new Vector3(0.16f, h, 0.4f), hex, collider: false).transform.localRotation = turn;
+        }
+    }
+
+    /// <summary>A little potted plant standing at <paramref name="at"/>.</summary>
+    private static void Plant(GameObject root, Vector3 at)
+    {
+        StageKit.Static(root, PrimitiveType.Cylinder, "PlantPot", at + new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.2f, 0.4f), "#D9774B", collider: false);
+        foreach ((float x, float y, float size) in (ReadOnlySpan<(float, float, float)>)[(0f, 0.62f, 0.5f), (-0.17f, 0.5f, 0.34f), (0.17f, 0.52f, 0.36f)])
+            StageKit.Static(root, PrimitiveType.Sphere, "PlantLeaves", at + new Vector3(x, y, 0f), new Vector3(size), "#4CAF50", collider: false);
     }
 
     /// <summary>A flat lightning bolt of two slanted bars.</summary>

@@ -49,7 +49,8 @@ public static class ConveyorLevel
             ShadowExtent = 14f,
             ShadowCenter = new Vector3(0f, -2.5f, -4f),
             SunEuler = new Vector3(-55f, -30f, 0f),
-        }, new RoomLayout(StageKit.FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 20f), 3f, run.WallHex,
+        // The back wall reaches past the top of the tallest window shape: a strip of sky over a shop floor read as a gap.
+        }, new RoomLayout(StageKit.FloorTop, new Vector2(26f, 22f), -5.5f, "#9FAAB2", BackWallZ, new Vector2(30f, 26f), 6f, run.WallHex,
             WallSolid: true, TrimHeight: 0.8f, TrimHex: "#F2B33D"));
         Belt(root);
         Checkpoint(root);
@@ -206,11 +207,29 @@ public static class ConveyorLevel
             StageKit.Static(root, PrimitiveType.Cube, "WindowPane", new Vector3(x, 7.2f, BackWallZ + 0.06f), new Vector3(2.7f, 1.9f, 0.02f), "#A8D8F0", collider: false);
             StageKit.Static(root, PrimitiveType.Cube, "WindowBar", new Vector3(x, 7.2f, BackWallZ + 0.08f), new Vector3(0.08f, 1.9f, 0.02f), "#FFFFFF", collider: false);
         }
+        ShopClock(root, new Vector3(-4.5f, 4.6f, BackWallZ + 0.05f));
         GameObject poster = StageKit.Empty(root, "Poster", new Vector3(4.2f, 1.8f, BackWallZ + 0.05f));
         poster.transform.localScale = new Vector3(3f);
         StageKit.Detail(poster, PrimitiveType.Cube, "PosterBack", Vector3.Zero, new Vector3(0.9f, 1.1f, 0.01f), "#FFF6D6", Quaternion.Identity);
         NoSkull(poster, new Vector3(0f, 0.05f, 0.01f));
         StageKit.Detail(poster, PrimitiveType.Cube, "PosterBar", new Vector3(0f, -0.42f, 0.01f), new Vector3(0.7f, 0.08f, 0.01f), "#E5484D", Quaternion.Identity);
+    }
+
+    /// <summary>A big shop-floor clock on the back wall, balancing the poster across the belt.</summary>
+    private static void ShopClock(GameObject root, Vector3 at)
+    {
+        Quaternion facing = Rotation.Euler(90f, 0f, 0f);
+        StageKit.Static(root, PrimitiveType.Cylinder, "ShopClockRim", at, new Vector3(2.0f, 0.06f, 2.0f), "#3A3F47", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cylinder, "ShopClockFace", at + new Vector3(0f, 0f, 0.05f), new Vector3(1.75f, 0.04f, 1.75f), "#FFFFFF", collider: false).transform.localRotation = facing;
+        for (int i = 0; i < 12; i++)
+        {
+            Quaternion turn = Rotation.Euler(0f, 0f, i * 30f);
+            StageKit.Static(root, PrimitiveType.Cube, "ShopClockTick", at + Vector3.Transform(new Vector3(0f, 0.72f, 0.1f), turn), new Vector3(0.05f, i % 3 == 0 ? 0.2f : 0.1f, 0.02f), "#3A3F47", collider: false)
+                .transform.localRotation = turn;
+        }
+        StageKit.Static(root, PrimitiveType.Cube, "ShopClockHour", at + new Vector3(0.17f, 0.1f, 0.12f), new Vector3(0.08f, 0.45f, 0.02f), "#3A3F47", collider: false)
+            .transform.localRotation = Rotation.Euler(0f, 0f, -60f);
+        StageKit.Static(root, PrimitiveType.Cube, "ShopClockMinute", at + new Vector3(0f, 0.3f, 0.13f), new Vector3(0.05f, 0.62f, 0.02f), "#E5484D", collider: false);
     }
 
     /// <summary>A red "no" ring with a small skull in it.</summary>

@@ -36,6 +36,9 @@ public static class GolfLevel
     // as into a real cup, instead of showing in a notch cut through the front.
     private const float FrontLip = 0.3f;
 
+    // The hole's mouth on the turf: centred a little behind the ball's plane, as deep as it is seen wide.
+    private const float MouthZ = -0.1f, MouthDepth = 0.7f;
+
     // The first course: tee on the left, a hump in the middle, the hole on the right. The tee stands far enough from
     // the screen's edge for the hand, turned upright there, to come down behind the ball.
     public const float TeeX = -1.95f, HumpX = -0.7f, HoleX = 1.1f;
@@ -114,8 +117,21 @@ public static class GolfLevel
             StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x, y, -4.4f), new Vector3(1.6f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
             StageKit.Static(root, PrimitiveType.Sphere, "Cloud", new Vector3(x + (0.45f * s), y + (0.25f * s), -4.42f), new Vector3(0.9f * s, 0.7f * s, 0.1f), "#FFFFFF", collider: false);
         }
+        Balloon(root, new Vector3(2.3f, 2.7f, -4.2f));
         foreach ((float x, float s) in (ReadOnlySpan<(float, float)>)[(-2.8f, 1.1f), (-1.6f, 0.8f), (0.3f, 0.9f)])
             StageKit.Static(root, PrimitiveType.Sphere, "Bush", new Vector3(x, StageKit.FloorTop + 2.7f + (s * 0.3f), -3.9f), new Vector3(s * 1.4f, s, s), "#4CAF50", collider: false);
+    }
+
+    /// <summary>A hot-air balloon drifting up and down in the sky: the big sky over the course is not left empty.</summary>
+    private static void Balloon(GameObject root, Vector3 at)
+    {
+        GameObject balloon = StageKit.Empty(root, "Balloon", at);
+        StageKit.Detail(balloon, PrimitiveType.Sphere, "Envelope", Vector3.Zero, new Vector3(0.9f, 1.05f, 0.1f), "#E5484D");
+        StageKit.Detail(balloon, PrimitiveType.Sphere, "EnvelopeStripe", new Vector3(0f, 0f, 0.01f), new Vector3(0.38f, 1.0f, 0.1f), "#FFD166");
+        StageKit.Detail(balloon, PrimitiveType.Cube, "BalloonBasket", new Vector3(0f, -0.85f, 0f), new Vector3(0.26f, 0.2f, 0.05f), "#8A5A3B");
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            StageKit.Detail(balloon, PrimitiveType.Cube, "BalloonRope", new Vector3(side * 0.17f, -0.6f, 0f), new Vector3(0.02f, 0.34f, 0.02f), "#6B4A34", Rotation.Euler(0f, 0f, side * 22f));
+        balloon.transform.DOLocalMoveY(at.Y + 0.25f, 3.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(balloon);
     }
 
     private static void Windmill(GameObject root, Vector3 at)
@@ -163,7 +179,10 @@ public static class GolfLevel
             StageKit.Static(root, PrimitiveType.Cube, "CourseLeg", new Vector3(x, StageKit.FloorTop + (height / 2f), -0.9f), new Vector3(0.25f, height, 0.25f), s_frame, collider: false);
     }
 
-    /// <summary>A ramp from the course at <paramref name="foot"/> up to the high tee's edge.</summary>
+    /// <summary>
+    /// A ramp from the course at <paramref name="foot"/> up to the high tee's edge, on a wooden wedge that carries the
+    /// tee too, so the raised end reads as one solid piece of course rather than a slab on a post.
+    /// </summary>
     private static void Ramp(GameObject root, float foot, float top)
     {
         float rise = HighTeeTop - GreenTop;
@@ -174,10 +193,48 @@ public static class GolfLevel
         Vector2 mid = new((foot + top) / 2f, (GreenTop + HighTeeTop) / 2f);
         Vector2 down = new(MathF.Sin(angle * MathF.PI / 180f), -MathF.Cos(angle * MathF.PI / 180f));
         Vector2 c = mid + (down * (GreenThickness / 2f));
-        GameObject slab = StageKit.Static(root, PrimitiveType.Cube, "Ramp", new Vector3(c.X, c.Y, -0.9f), new Vector3(length + 0.1f, GreenThickness, 1.8f), s_green);
-        slab.transform.localRotation = Rotation.Euler(0f, 0f, angle);
-        // The side under the ramp is filled with the frame's wood.
-        StageKit.Static(root, PrimitiveType.Cube, "RampSupport", new Vector3(top - 0.2f, (GreenTop + HighTeeTop) / 2f - 0.4f, -1.0f), new Vector3(0.3f, rise + 0.6f, 1.6f), s_frame, collider: false);
+        Quaternion tilt = Rotation.Euler(0f, 0f, angle);
+        GameObject solid = StageKit.Empty(root, "Ramp", new Vector3(c.X, c.Y, -0.9f), tilt);
+        solid.AddComponent<BoxCollider>().size = new Vector3(length + 0.1f, GreenThickness, 1.8f);
+        // Its look reaches the course's proud front, so the ramp's face lines up with the turf either side.
+        const float back = StageKit.FurnitureFrontZ - 1.8f, front = StageKit.FurnitureFrontZ + FrontLip;
+        StageKit.Static(root, PrimitiveType.Cube, "RampTurf", new Vector3(c.X, c.Y, (back + front) / 2f), new Vector3(length + 0.1f, GreenThickness, front - back), s_green, collider: false)
+            .transform.localRotation = tilt;
+        float under = GreenTop - GreenThickness;
+        // The wedge fills from the frame up to the slab's underside, tucked a little into it so no gap shows.
+        float slope = rise / run;
+        float drop = (GreenThickness * length / run) - 0.03f;
+        float meets = foot + ((drop - GreenThickness) / slope);
+        StageKit.MeshPiece(root, "RampWedge", Prism("RampWedge", [new(meets, under), new(top, under), new(top, HighTeeTop - drop)], back, front), s_frame, Vector3.Zero);
+        StageKit.Static(root, PrimitiveType.Cube, "TeeBlock", new Vector3((top + CourseRight) / 2f, (under + HighTeeTop - GreenThickness) / 2f, (back + front) / 2f),
+            new Vector3(CourseRight - top, HighTeeTop - GreenThickness - under, front - back), s_frame, collider: false);
+    }
+
+    /// <summary>A convex outline in the XY plane (counter-clockwise) stood out from <paramref name="back"/> to <paramref name="front"/>, flat-shaded.</summary>
+    private static Mesh Prism(string name, Vector2[] outline, float back, float front)
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Face(params Vector3[] corners)
+        {
+            int first = v.Count;
+            v.AddRange(corners);
+            for (int i = 1; i + 1 < corners.Length; i++)
+                t.AddRange([first, first + i, first + i + 1]);
+        }
+        int n = outline.Length;
+        Face([.. outline.Select(p => new Vector3(p, front))]);
+        Face([.. outline.Reverse().Select(p => new Vector3(p, back))]);
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % n];
+            Face(new Vector3(a, front), new Vector3(a, back), new Vector3(b, back), new Vector3(b, front));
+        }
+        var mesh = new Mesh(name);
+        mesh.SetGeometry([.. v], [.. t]);
+        // Each face has its own corners, so the smooth normals come out flat.
+        mesh.RecalculateNormals();
+        return mesh;
     }
 
     /// <summary>A low rounded hump across the course: a flattened cylinder lying along the depth, solid.</summary>
@@ -223,12 +280,15 @@ public static class GolfLevel
         float bottom = GreenTop - CupDepth;
         StageKit.Static(root, PrimitiveType.Cube, "CupFloor", new Vector3(x, bottom - (CupFloorThickness / 2f), -0.9f), new Vector3(HoleWidth + 0.2f, CupFloorThickness, 1.8f), "#2E3A2A");
         Front(root, x - (HoleWidth / 2f), x + (HoleWidth / 2f), GreenTop);
-        StageKit.Static(root, PrimitiveType.Cube, "CupInside", new Vector3(x, GreenTop - (CupDepth / 2f), -0.95f), new Vector3(HoleWidth, CupDepth, 1.7f), "#27331F", collider: false);
-        // Turf behind the mouth, looks only: the cut through the solid turf shows only where the ball drops.
-        StageKit.Static(root, PrimitiveType.Cube, "TurfFill", new Vector3(x, GreenTop - (GreenThickness / 2f), -1.35f), new Vector3(HoleWidth + 0.02f, GreenThickness, 0.9f), s_green, collider: false);
+        // The cup's top stops short of the turf's, so the two never fight over the same plane.
+        const float cupTop = GreenTop - 0.03f;
+        StageKit.Static(root, PrimitiveType.Cube, "CupInside", new Vector3(x, (cupTop + GreenTop - CupDepth) / 2f, -0.95f), new Vector3(HoleWidth, cupTop - GreenTop + CupDepth, 1.7f), "#27331F", collider: false);
+        // Turf behind the mouth right up to its back edge, looks only: the cut through the solid turf shows only where the ball drops.
+        const float fillBack = StageKit.FurnitureFrontZ - 1.8f, fillFront = MouthZ - (MouthDepth / 2f) + 0.05f;
+        StageKit.Static(root, PrimitiveType.Cube, "TurfFill", new Vector3(x, GreenTop - (GreenThickness / 2f), (fillBack + fillFront) / 2f), new Vector3(HoleWidth + 0.02f, GreenThickness, fillFront - fillBack), s_green, collider: false);
         // The mouth lies round the ball's plane, where the ball drops in.
-        StageKit.Static(root, PrimitiveType.Cylinder, "HoleRim", new Vector3(x, GreenTop + 0.005f, -0.1f), new Vector3(HoleWidth + 0.1f, 0.005f, 0.8f), "#F4F4F0", collider: false);
-        StageKit.Static(root, PrimitiveType.Cylinder, "HoleMouth", new Vector3(x, GreenTop + 0.01f, -0.1f), new Vector3(HoleWidth, 0.005f, 0.7f), "#1F2A1A", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "HoleRim", new Vector3(x, GreenTop + 0.005f, MouthZ), new Vector3(HoleWidth + 0.1f, 0.005f, MouthDepth + 0.1f), "#F4F4F0", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "HoleMouth", new Vector3(x, GreenTop + 0.01f, MouthZ), new Vector3(HoleWidth, 0.005f, MouthDepth), "#1F2A1A", collider: false);
         // Below the turf's top: a ball rolling over the gap does not count, one that drops in does.
         GameObject trigger = StageKit.Trigger(root, "HoleTrigger", new Vector3(x, bottom + 0.2f, 0f), new Vector3(HoleWidth - 0.1f, 0.3f, 1f));
         trigger.AddComponent<GolfHole>();

@@ -57,13 +57,13 @@ public static class MoneyLevel
     private static GameObject Build(Variant v)
     {
         (int notes, Vector2 box, bool shelf) = (v.Notes, v.Box, v.Shelf);
-        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) },
-            RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" });
+        RoomLayout room = RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" };
+        GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) }, room);
 
         float left = shelf ? -0.2f : -2.6f;
         StageKit.Table(root, left, 2.9f, TableTop, StageKit.FloorTop, "#B9825A", "#8A5A3B");
         if (shelf)
-            Shelf(root, box);
+            Shelf(root, box, room.WallFront);
 
         GameObject stack = StageKit.Empty(root, "TakeZone", new Vector3(StackX, TableTop, 0f));
         stack.AddComponent<TakeZoneSc>();
@@ -73,7 +73,7 @@ public static class MoneyLevel
         StageKit.Static(root, PrimitiveType.Cube, "StackTray", new Vector3(StackX, TableTop + (StackTray / 2f), 0f), new Vector3(NoteSize.X + 0.2f, StackTray, NoteSize.Z + 0.2f), "#B07A4F");
 
         CashBox(root, box);
-        Dressing(root);
+        Dressing(root, shelf);
 
         GameObject hold = StageKit.Held(root, "MoneyHold", HoldInHand, HoldTurn, grip: false);
         hold.AddComponent<MoneyHand>().m_takeAmount = notes;
@@ -147,21 +147,26 @@ public static class MoneyLevel
 
     /// <summary>
     /// A counting room rather than a bare wall, looks only: a framed gold coin and a clock on the wall, a piggy bank at
-    /// the table's end and a plant in the corner.
+    /// the table's end and a plant in the corner; where the wall and the floor are free, ledgers on a shelf and a safe.
     /// </summary>
-    private static void Dressing(GameObject root)
+    private static void Dressing(GameObject root, bool shelf)
     {
         const float wall = -2.72f;
         Quaternion facing = Rotation.Euler(90f, 0f, 0f);
+        if (!shelf)
+            Ledgers(root, new Vector3(-1.9f, 2.6f, wall));
+        Safe(root, new Vector3(shelf ? -1.5f : -1.0f, StageKit.FloorTop, -1.1f));
         GameObject frame = StageKit.Static(root, PrimitiveType.Cube, "PictureFrame", new Vector3(1.7f, 2.3f, wall), new Vector3(1.7f, 1.3f, 0.08f), "#6B4A34", collider: false);
         StageKit.Detail(frame, PrimitiveType.Cube, "PictureCanvas", new Vector3(0f, 0f, 0.6f), new Vector3(0.86f, 0.82f, 0.2f), "#FFF4D6", Quaternion.Identity);
         StageKit.Static(root, PrimitiveType.Cylinder, "PictureCoin", new Vector3(1.7f, 2.3f, wall + 0.07f), new Vector3(0.8f, 0.02f, 0.8f), "#C98A1E", collider: false).transform.localRotation = facing;
         StageKit.Static(root, PrimitiveType.Cylinder, "PictureCoinFace", new Vector3(1.7f, 2.3f, wall + 0.09f), new Vector3(0.64f, 0.02f, 0.64f), s_gold, collider: false).transform.localRotation = facing;
 
-        StageKit.Static(root, PrimitiveType.Cylinder, "ClockRim", new Vector3(-2.0f, 0.8f, wall), new Vector3(0.9f, 0.04f, 0.9f), "#3B3F58", collider: false).transform.localRotation = facing;
-        StageKit.Static(root, PrimitiveType.Cylinder, "ClockFace", new Vector3(-2.0f, 0.8f, wall + 0.03f), new Vector3(0.78f, 0.03f, 0.78f), "#FFFFFF", collider: false).transform.localRotation = facing;
-        StageKit.Static(root, PrimitiveType.Cube, "ClockHour", new Vector3(-2.0f, 0.9f, wall + 0.07f), new Vector3(0.05f, 0.22f, 0.02f), "#3B3F58", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "ClockMinute", new Vector3(-1.88f, 0.8f, wall + 0.08f), new Vector3(0.26f, 0.04f, 0.02f), "#3B3F58", collider: false);
+        // Under the high shelf the clock moves down, out of the shelf's shadow.
+        Vector3 clock = shelf ? new Vector3(-2.2f, -0.3f, wall) : new Vector3(-2.0f, 0.8f, wall);
+        StageKit.Static(root, PrimitiveType.Cylinder, "ClockRim", clock, new Vector3(0.9f, 0.04f, 0.9f), "#3B3F58", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cylinder, "ClockFace", clock + new Vector3(0f, 0f, 0.03f), new Vector3(0.78f, 0.03f, 0.78f), "#FFFFFF", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cube, "ClockHour", clock + new Vector3(0f, 0.1f, 0.07f), new Vector3(0.05f, 0.22f, 0.02f), "#3B3F58", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ClockMinute", clock + new Vector3(0.12f, 0f, 0.08f), new Vector3(0.26f, 0.04f, 0.02f), "#3B3F58", collider: false);
 
         // The piggy bank at the table's right end, turned a little to the room.
         var pig = new GameObject("PiggyBank");
@@ -183,12 +188,69 @@ public static class MoneyLevel
     }
 
     /// <summary>A wall shelf on brackets for the box in the high variant.</summary>
-    private static void Shelf(GameObject root, Vector2 box)
+    private static void Shelf(GameObject root, Vector2 box, float wallFront)
     {
         const float depth = 1.8f;
         float zc = StageKit.FurnitureFrontZ - (depth / 2f) + 0.3f;
         StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(box.X, box.Y - 0.1f, zc), new Vector3(BoxWidth + 0.6f, 0.2f, depth), s_wood);
+        // The board runs on back to the wall and its brackets are fixed there: a shelf standing out in the room read
+        // as floating, with a slab of shadow under it.
+        float back = zc - (depth / 2f);
+        StageKit.Static(root, PrimitiveType.Cube, "ShelfBack", new Vector3(box.X, box.Y - 0.1f, (back + wallFront) / 2f), new Vector3(BoxWidth + 0.6f, 0.2f, back - wallFront), s_wood, collider: false);
         foreach (float dx in (ReadOnlySpan<float>)[-0.8f, 0.8f])
-            StageKit.Static(root, PrimitiveType.Cube, "ShelfBracket", new Vector3(box.X + dx, box.Y - 0.55f, zc - (depth / 2f) + 0.2f), new Vector3(0.16f, 0.7f, 0.4f), s_boxWood, collider: false);
+            StageKit.MeshPiece(root, "ShelfBracket", Bracket(back - wallFront + 0.2f, 0.8f), s_boxWood, new Vector3(box.X + dx, box.Y - 0.2f, wallFront));
+    }
+
+    /// <summary>A wooden bracket seen from the side: a right triangle with its upright against the wall (at z 0) and its arm along the shelf's underside (at y 0).</summary>
+    private static Mesh Bracket(float reach, float drop)
+    {
+        const float half = 0.07f;
+        var mesh = new Mesh("ShelfBracket");
+        Vector3 wallTop = new(0f, 0f, 0f), tip = new(0f, 0f, reach), foot = new(0f, -drop, 0f);
+        Vector3 l = new(-half, 0f, 0f), r = new(half, 0f, 0f);
+        // Two triangular sides and the three faces between them; corners are not shared, so normals stay flat.
+        Vector3[] v =
+        [
+            wallTop + l, foot + l, tip + l,
+            wallTop + r, tip + r, foot + r,
+            wallTop + l, tip + l, tip + r, wallTop + r,
+            foot + l, foot + r, tip + r, tip + l,
+            wallTop + l, wallTop + r, foot + r, foot + l,
+        ];
+        int[] t = [0, 1, 2, 3, 4, 5, 6, 7, 8, 6, 8, 9, 10, 11, 12, 10, 12, 13, 14, 15, 16, 14, 16, 17];
+        mesh.SetGeometry(v, t);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>A short wall shelf of ledgers and a binder, looks only.</summary>
+    private static void Ledgers(GameObject root, Vector3 onWall)
+    {
+        const float depth = 0.5f, width = 1.6f;
+        StageKit.Static(root, PrimitiveType.Cube, "LedgerShelf", onWall + new Vector3(0f, -0.05f, depth / 2f), new Vector3(width, 0.1f, depth), s_wood, collider: false);
+        float x = -width / 2f + 0.2f;
+        foreach ((float w, float h, string hex) in (ReadOnlySpan<(float, float, string)>)
+            [(0.18f, 0.62f, "#2F7D5B"), (0.18f, 0.7f, "#7A4E33"), (0.16f, 0.58f, "#3B3F58"), (0.2f, 0.66f, "#2F7D5B"), (0.18f, 0.6f, "#B7862F")])
+        {
+            StageKit.Static(root, PrimitiveType.Cube, "Ledger", onWall + new Vector3(x, h / 2f, depth / 2f), new Vector3(w, h, depth * 0.8f), hex, collider: false);
+            StageKit.Static(root, PrimitiveType.Cube, "LedgerLabel", onWall + new Vector3(x, h * 0.62f, depth * 0.9f + 0.005f), new Vector3(w * 0.6f, 0.1f, 0.01f), "#F6E7B8", collider: false);
+            x += w + 0.03f;
+        }
+        // A coin jar at the shelf's open end.
+        StageKit.Static(root, PrimitiveType.Cylinder, "CoinJar", onWall + new Vector3((width / 2f) - 0.3f, 0.22f, depth / 2f), new Vector3(0.34f, 0.22f, 0.34f), "#CFE8E0", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "JarCoins", onWall + new Vector3((width / 2f) - 0.3f, 0.14f, depth / 2f), new Vector3(0.3f, 0.13f, 0.3f), s_gold, collider: false);
+    }
+
+    /// <summary>A squat steel safe on the floor: a door with a dial and a handle.</summary>
+    private static void Safe(GameObject root, Vector3 foot)
+    {
+        const float size = 1.15f;
+        Vector3 centre = foot + new Vector3(0f, size / 2f, 0f);
+        StageKit.MeshPiece(root, "Safe", ArmMeshes.RoundedBox(new Vector3(size, size, 0.9f), 0.12f), "#5B6770", centre);
+        StageKit.MeshPiece(root, "SafeDoor", ArmMeshes.RoundedBox(new Vector3(size * 0.8f, size * 0.8f, 0.06f), 0.12f), "#6F7C86", centre + new Vector3(0f, 0f, 0.46f));
+        Quaternion facing = Rotation.Euler(90f, 0f, 0f);
+        StageKit.Static(root, PrimitiveType.Cylinder, "SafeDial", centre + new Vector3(-0.12f, 0.08f, 0.5f), new Vector3(0.3f, 0.03f, 0.3f), "#C9CED6", collider: false).transform.localRotation = facing;
+        StageKit.Static(root, PrimitiveType.Cube, "SafeDialMark", centre + new Vector3(-0.12f, 0.17f, 0.53f), new Vector3(0.03f, 0.08f, 0.01f), "#2B2B30", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "SafeHandle", centre + new Vector3(0.27f, 0f, 0.52f), new Vector3(0.06f, 0.32f, 0.05f), s_gold, collider: false);
     }
 }

@@ -65,20 +65,47 @@ public static class NailLevel
                 StageKit.Detail(board, PrimitiveType.Cylinder, "Peg", new Vector3(-0.42f + (i * 0.17f), -0.36f + (j * 0.24f), 0.6f), new Vector3(0.015f, 0.5f, 0.025f), "#8A5A3B", Rotation.Euler(90f, 0f, 0f));
         }
         // A saw, a wrench and a screwdriver hung up.
-        StageKit.Static(root, PrimitiveType.Cube, "SawBlade", new Vector3(-1.5f, 2.7f, z + 0.08f), new Vector3(1.5f, 0.5f, 0.03f), Steel, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, -8f);
+        GameObject blade = StageKit.Static(root, PrimitiveType.Cube, "SawBlade", new Vector3(-1.5f, 2.7f, z + 0.08f), new Vector3(1.5f, 0.5f, 0.03f), Steel, collider: false);
+        blade.transform.localRotation = Rotation.Euler(0f, 0f, -8f);
+        // Teeth along the blade's lower edge: a grey slab alone did not read as a saw.
+        for (int i = 0; i < 11; i++)
+            StageKit.Detail(blade, PrimitiveType.Cube, "SawTooth", new Vector3(-0.45f + (i * 0.09f), -0.5f, 0f), new Vector3(0.05f, 0.15f, 1f), Steel, Rotation.Euler(0f, 0f, 45f));
         StageKit.Static(root, PrimitiveType.Cube, "SawHandle", new Vector3(-0.55f, 2.85f, z + 0.1f), new Vector3(0.45f, 0.45f, 0.08f), "#E5484D", collider: false);
         StageKit.Static(root, PrimitiveType.Cube, "Wrench", new Vector3(0.7f, 2.5f, z + 0.08f), new Vector3(0.16f, 1.3f, 0.04f), SteelDark, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, 15f);
         StageKit.Static(root, PrimitiveType.Cylinder, "WrenchJaw", new Vector3(0.87f, 3.15f, z + 0.08f), new Vector3(0.36f, 0.03f, 0.36f), SteelDark, collider: false).transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         StageKit.Static(root, PrimitiveType.Cylinder, "ScrewdriverHandle", new Vector3(1.8f, 2.95f, z + 0.1f), new Vector3(0.22f, 0.3f, 0.1f), "#E5484D", collider: false);
         StageKit.Static(root, PrimitiveType.Cylinder, "ScrewdriverShaft", new Vector3(1.8f, 2.25f, z + 0.08f), new Vector3(0.06f, 0.42f, 0.04f), Steel, collider: false);
-        // A lamp over the bench; it casts no shadow of its own on the board behind.
+        // A lamp over the bench, hung low enough to clear the bar of progress at the top; it casts no shadow of its own on the board behind.
         foreach (GameObject lamp in (ReadOnlySpan<GameObject>)
         [
-            StageKit.Static(root, PrimitiveType.Cone, "Lamp", new Vector3(NailX, 4.6f, -1.4f), new Vector3(1.1f, 0.6f, 1.1f), "#3D7DD8", collider: false),
-            StageKit.Static(root, PrimitiveType.Cylinder, "LampCord", new Vector3(NailX, 6.0f, -1.4f), new Vector3(0.04f, 1.4f, 0.04f), "#2B2B2B", collider: false),
-            StageKit.Static(root, PrimitiveType.Sphere, "Bulb", new Vector3(NailX, 4.3f, -1.4f), new Vector3(0.35f), "#FFF3B0", collider: false),
+            StageKit.Static(root, PrimitiveType.Cone, "Lamp", new Vector3(NailX, LampY, -1.4f), new Vector3(1.1f, 0.6f, 1.1f), "#3D7DD8", collider: false),
+            StageKit.Static(root, PrimitiveType.Cylinder, "LampCord", new Vector3(NailX, LampY + 1.7f, -1.4f), new Vector3(0.04f, 1.4f, 0.04f), "#2B2B2B", collider: false),
+            StageKit.Static(root, PrimitiveType.Sphere, "Bulb", new Vector3(NailX, LampY - 0.3f, -1.4f), new Vector3(0.35f), "#FFF3B0", collider: false),
         ])
             lamp.GetComponent<MeshRenderer>()!.castShadows = false;
+
+        Toolbox(root, new Vector3(-2.45f, StageKit.FloorTop, -1.3f));
+        // Offcuts leaning on the wall beside the board.
+        foreach ((float x, float lean, float length) in (ReadOnlySpan<(float, float, float)>)[(-3.0f, 12f, 2.6f), (-2.65f, 6f, 2.2f)])
+        {
+            Quaternion turn = Rotation.Euler(0f, 0f, lean);
+            Vector3 centre = new Vector3(x, StageKit.FloorTop, -2.45f) + Vector3.Transform(new Vector3(0f, length / 2f, 0f), turn);
+            StageKit.Static(root, PrimitiveType.Cube, "Offcut", centre, new Vector3(0.28f, length, 0.06f), "#E8B878", collider: false).transform.localRotation = turn;
+        }
+    }
+
+    private const float LampY = 3.9f;
+
+    /// <summary>A red toolbox on the floor with a grey handle and latch.</summary>
+    private static void Toolbox(GameObject root, Vector3 foot)
+    {
+        const float width = 0.95f, height = 0.5f;
+        StageKit.Static(root, PrimitiveType.Cube, "Toolbox", foot + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, 0.5f), "#E5484D", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ToolboxLid", foot + new Vector3(0f, height + 0.04f, 0f), new Vector3(width + 0.04f, 0.08f, 0.54f), "#C73A40", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ToolboxLatch", foot + new Vector3(0f, height - 0.08f, 0.26f), new Vector3(0.14f, 0.1f, 0.02f), SteelDark, collider: false);
+        foreach (float x in (ReadOnlySpan<float>)[-0.22f, 0.22f])
+            StageKit.Static(root, PrimitiveType.Cube, "HandlePost", foot + new Vector3(x, height + 0.17f, 0f), new Vector3(0.05f, 0.2f, 0.05f), SteelDark, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "ToolboxHandle", foot + new Vector3(0f, height + 0.28f, 0f), new Vector3(0.5f, 0.05f, 0.06f), SteelDark, collider: false);
     }
 
     /// <summary>The crate under the plank. It touches nothing until the nail comes loose, when it must catch it.</summary>
@@ -108,7 +135,7 @@ public static class NailLevel
         GameObject plank = StageKit.Static(root, PrimitiveType.Cube, "Plank", new Vector3(NailX + 0.3f, PlankTop - (PlankThickness / 2f), -0.6f), new Vector3(3.6f, PlankThickness, 2.4f), "#E8B878", collider: false);
         foreach (float z in (ReadOnlySpan<float>)[-0.25f, 0.1f, 0.35f])
             StageKit.Detail(plank, PrimitiveType.Cube, "Grain", new Vector3(0f, 0.501f, z), new Vector3(0.9f, 0.01f, 0.01f), WoodDark, Quaternion.Identity);
-        StageKit.Detail(plank, PrimitiveType.Cube, "Grain", new Vector3(-0.1f, 0f, 0.501f), new Vector3(0.85f, 0.04f, 0.01f), WoodDark, Quaternion.Identity);
+        StageKit.Detail(plank, PrimitiveType.Cube, "Grain", new Vector3(-0.05f, 0.1f, 0.501f), new Vector3(0.8f, 0.04f, 0.01f), WoodDark, Quaternion.Identity);
         GameObject wall = StageKit.Empty(root, LevelScript.WallName, new Vector3(NailX, PlankTop - (PlankThickness / 2f), StageKit.ArmPlaneZ));
         wall.AddComponent<BoxCollider>().size = new Vector3(HeadWidth, PlankThickness, HeadWidth);
     }
