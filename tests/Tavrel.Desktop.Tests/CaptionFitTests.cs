@@ -76,7 +76,9 @@ public sealed class CaptionFitTests
             LevelTitle title = UIManager.I!.GetMenu<UIStart>()!.GetComponent<LevelTitle>()!;
             Text label = title.m_label!;
             int fullSize = label.fontSize;
-            Rect pill = label.rectTransform!.GetScreenRect();
+            Rect pill = title.transform.Find("LevelBack")!.GetComponent<RectTransform>()!.GetScreenRect();
+            // The words keep clear of the pill's rounded ends.
+            float room = pill.width - (pill.height / 2f);
             LevelFactory levels = LevelFactory.I!;
             var layout = new TextLayout();
             var problems = new List<string>();
@@ -87,13 +89,13 @@ public sealed class CaptionFitTests
                 levels.m_currentTemplate = t;
                 ctx.Frame(1f / 60f);
                 float px = label.fontSize * label.canvas!.scaleFactor;
-                layout.Build(fonts.Bold, label.text, px, pill.width, label.bold);
+                layout.Build(fonts.Bold, label.text, px, label.rectTransform!.GetScreenRect().width, label.bold);
                 if (label.text.Contains('_') || label.text.Contains(t.name, StringComparison.Ordinal))
                     problems.Add(t.name + " is titled by its template name \"" + label.text + "\"");
                 if (label.fontSize < fullSize)
                     problems.Add(t.name + ": \"" + label.text + "\" shrunk to " + label.fontSize);
-                if (layout.LineCount != 1 || layout.WidestLine > pill.width)
-                    problems.Add(t.name + ": \"" + label.text + "\" is " + layout.WidestLine + " px on " + layout.LineCount + " lines in a " + pill.width + " px pill");
+                if (layout.LineCount != 1 || layout.WidestLine > room)
+                    problems.Add(t.name + ": \"" + label.text + "\" is " + layout.WidestLine + " px on " + layout.LineCount + " lines, " + room + " px of room in the pill");
             }
             Assert.True(problems.Count == 0, string.Join("; ", problems));
         }

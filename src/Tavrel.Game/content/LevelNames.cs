@@ -4,41 +4,41 @@ namespace Tavrel;
 
 /// <summary>
 /// What the player is told a level is called when it was started by name: a short title in the words of its task,
-/// never the template's own name.
+/// never the template's own name, short enough to sit inside the level pill at its full size.
 /// </summary>
 public static class LevelNames
 {
     private static readonly Dictionary<string, string> s_titles = new(StringComparer.Ordinal)
     {
         [BasketLevel.Name] = "BASKET",
-        [BasketLevel.HighName] = "HIGH BASKET",
+        [BasketLevel.HighName] = "HIGH HOOP",
         [PinataLevel.Name] = "PINATA",
         [PinataLevel.SturdyName] = "BIG PINATA",
         [GolfLevel.Name] = "MINI GOLF",
         [GolfLevel.RampName] = "GOLF RAMP",
         [MoneyLevel.Name] = "CASH BOX",
-        [MoneyLevel.StackName] = "CASH STACK",
-        [MoneyLevel.ShelfName] = "CASH SHELF",
+        [MoneyLevel.StackName] = "CASH PILE",
+        [MoneyLevel.ShelfName] = "TOP SHELF",
         [PunchLevel.Name] = "BOXING",
-        [PunchLevel.ToughName] = "TOUGH BOXER",
-        [CowLevel.Name] = "MILK THE COW",
-        [CowLevel.FourName] = "FOUR TEATS",
-        [CableLevel.Name] = "PLUG IT IN",
-        [CableLevel.ShortName] = "SHORT CABLE",
-        [CableLevel.LongName] = "LONG CABLE",
+        [PunchLevel.ToughName] = "THE CHAMP",
+        [CowLevel.Name] = "MILKING",
+        [CowLevel.FourName] = "MILK RUN",
+        [CableLevel.Name] = "PLUG IN",
+        [CableLevel.ShortName] = "SNUG PLUG",
+        [CableLevel.LongName] = "LONG LEAD",
         [CuttingLevel.KnifeName] = "KNIFE",
-        [CuttingLevel.ChopName] = "CHOP CHOP",
+        [CuttingLevel.ChopName] = "KARATE",
         [CuttingLevel.MachineName] = "SLICER",
         [NailLevel.Name] = "NAIL",
         [NailLevel.LongName] = "LONG NAIL",
         [PistolLevel.Name] = "TARGET",
-        [PistolLevel.HeadAppleName] = "APPLE SHOT",
+        [PistolLevel.HeadAppleName] = "THE APPLE",
         [MatchLevel.Name] = "MATCHBOX",
         [ConveyorLevel.Name] = "CONVEYOR",
         [ConveyorLevel.FastName] = "FAST BELT",
         [ConveyorLevel.ManyName] = "BUSY BELT",
         [PetLevel.Name] = "CAT BATH",
-        [PetLevel.MuddyName] = "MUDDY CAT",
+        [PetLevel.MuddyName] = "MUD BATH",
     };
 
     /// <summary>The title of a level template; one with no title of its own is spelt out from its name.</summary>
