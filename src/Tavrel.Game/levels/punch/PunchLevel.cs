@@ -53,10 +53,15 @@ public static class PunchLevel
             StageKit.Static(root, PrimitiveType.Cylinder, "RingRope", new Vector3(0f, y, z), new Vector3(0.12f, 7f, 0.12f), hex, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, 90f);
         foreach (float x in (ReadOnlySpan<float>)[-3.6f, 3.6f])
             StageKit.Static(root, PrimitiveType.Cylinder, "RingPost", new Vector3(x, -2.0f, z), new Vector3(0.35f, 2.5f, 0.35f), "#D9D9D9", collider: false);
+        // A fight night poster: a white border, a title band, a glove with its cuff and the billing below.
+        StageKit.Static(root, PrimitiveType.Cube, "PosterBorder", new Vector3(2.0f, 3.2f, -2.77f), new Vector3(1.75f, 2.35f, 0.02f), "#FFFFFF", collider: false);
         GameObject poster = StageKit.Static(root, PrimitiveType.Cube, "Poster", new Vector3(2.0f, 3.2f, -2.75f), new Vector3(1.6f, 2.2f, 0.04f), "#FFD54A", collider: false);
-        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterGlove", new Vector3(0f, 0.1f, 0.6f), new Vector3(0.55f, 0.4f, 0.5f), Pad, Quaternion.Identity);
-        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.32f, 0.6f), new Vector3(0.8f, 0.08f, 0.5f), "#3B3F58", Quaternion.Identity);
-        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, 0.38f, 0.6f), new Vector3(0.8f, 0.05f, 0.5f), "#3B3F58", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterTitle", new Vector3(0f, 0.38f, 0.6f), new Vector3(0.86f, 0.12f, 0.5f), "#E5484D", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterGlove", new Vector3(0f, 0.08f, 0.6f), new Vector3(0.42f, 0.26f, 0.5f), Pad, Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterThumb", new Vector3(0.16f, 0.13f, 0.7f), new Vector3(0.14f, 0.1f, 0.4f), PadDark, Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterCuff", new Vector3(0f, -0.1f, 0.6f), new Vector3(0.26f, 0.07f, 0.5f), "#FFFFFF", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.27f, 0.6f), new Vector3(0.8f, 0.06f, 0.5f), "#3B3F58", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.37f, 0.6f), new Vector3(0.55f, 0.04f, 0.5f), "#3B3F58", Quaternion.Identity);
     }
 
     /// <summary>The dummy: base, sprung post, padded body and the head whose face takes the punches.</summary>
