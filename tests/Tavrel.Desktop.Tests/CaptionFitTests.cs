@@ -59,4 +59,49 @@ public sealed class CaptionFitTests
             Raylib.CloseWindow();
         }
     }
+    [Fact]
+    public void Every_level_started_by_name_is_titled_on_one_line_inside_its_pill_at_full_size()
+    {
+        Display.Require();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "title fit");
+        try
+        {
+            using var fonts = new FontLibrary();
+            fonts.Load();
+            using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = Width, ScreenHeight = Height });
+            GameBoot.Install(ctx, null);
+            ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+            ctx.Frame(1f / 60f);
+            LevelTitle title = UIManager.I!.GetMenu<UIStart>()!.GetComponent<LevelTitle>()!;
+            Text label = title.m_label!;
+            int fullSize = label.fontSize;
+            Rect pill = title.transform.Find("LevelBack")!.GetComponent<RectTransform>()!.GetScreenRect();
+            // The words keep clear of the pill's rounded ends.
+            float room = pill.width - (pill.height / 2f);
+            LevelFactory levels = LevelFactory.I!;
+            var layout = new TextLayout();
+            var problems = new List<string>();
+            foreach (ObjectTemplate t in CatalogueLevels.Templates())
+            {
+                // As a level started by name stands: the named template is the one being played.
+                levels.m_namedTemplate = t;
+                levels.m_currentTemplate = t;
+                ctx.Frame(1f / 60f);
+                float px = label.fontSize * label.canvas!.scaleFactor;
+                layout.Build(fonts.Bold, label.text, px, label.rectTransform!.GetScreenRect().width, label.bold);
+                if (label.text.Contains('_') || label.text.Contains(t.name, StringComparison.Ordinal))
+                    problems.Add(t.name + " is titled by its template name \"" + label.text + "\"");
+                if (label.fontSize < fullSize)
+                    problems.Add(t.name + ": \"" + label.text + "\" shrunk to " + label.fontSize);
+                if (layout.LineCount != 1 || layout.WidestLine > room)
+                    problems.Add(t.name + ": \"" + label.text + "\" is " + layout.WidestLine + " px on " + layout.LineCount + " lines, " + room + " px of room in the pill");
+            }
+            Assert.True(problems.Count == 0, string.Join("; ", problems));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

@@ -97,7 +97,7 @@ public sealed class BannerClearanceTests
         }
     }
 
-    /// <summary>On screen and active: buttons, the shop's prices and coins, the page dots.</summary>
+    /// <summary>On screen and active: buttons, the shop's prices and coins, the page dots, the start page's tap hint and its hand.</summary>
     private static List<(string, Rect)> Controls(GameObject root)
     {
         var found = new List<(string, Rect)>();
@@ -126,6 +126,11 @@ public sealed class BannerClearanceTests
         }
         foreach (PageDots dots in root.GetComponentsInChildren<PageDots>())
             Add(dots.gameObject);
+        if (root.GetComponent<UIStart>()?.m_textTap is GameObject tap)
+        {
+            Add(tap.transform.Find("HintBack")!.gameObject);
+            Add(tap.transform.Find("Hand")!.gameObject);
+        }
         return found;
     }
 }

@@ -106,6 +106,20 @@ public sealed class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_choice_and_quit_captions_sit_at_their_buttons_middle()
+    {
+        using var d = new ScreenDriver();
+        (_, UIDesktopSettings rows) = Open(d);
+        foreach (Button b in new[] { rows.m_btnDisplay!, rows.m_btnFrameLimit!, rows.m_btnMoveKeys!, rows.m_btnPressKey!, rows.m_btnQuit! })
+        {
+            Rect button = ((RectTransform)b.transform).GetScreenRect();
+            Rect words = b.GetComponentInChildren<Text>()!.rectTransform!.GetScreenRect();
+            // Within a pixel of a 1080x1920 screen: the lip below the face is the button's too.
+            Assert.True(MathF.Abs(words.center.Y - button.center.Y) <= 1f, b.name + ": words at " + words.center.Y + ", button at " + button.center.Y);
+        }
+    }
+
+    [Fact]
     public void Quit_game_writes_the_progress_to_disk_and_asks_the_host_to_end()
     {
         using var dir = new TempDir();

@@ -3,7 +3,7 @@ using Tavrel.Game.Tests.LevelPlay;
 
 namespace Tavrel.Game.Tests.UI;
 
-/// <summary>A level started by name stays the level: the start page names it, and a replay or a try again builds it again.</summary>
+/// <summary>A level started by name stays the level: the start page gives its title, and a replay or a try again builds it again.</summary>
 public sealed class NamedLevelRetryTests
 {
     private static string TitleOnStartPage() => UIManager.I!.GetMenu<UIStart>()!.GetComponent<LevelTitle>()!.m_label!.text;
@@ -15,13 +15,14 @@ public sealed class NamedLevelRetryTests
     {
         using LevelSession s = new LevelSession(template);
         s.H.Seconds(1);
-        Assert.Equal(template, TitleOnStartPage());
+        Assert.Equal(LevelNames.Title(template), TitleOnStartPage());
+        Assert.NotEqual(template, TitleOnStartPage());
         s.Start();
         UIManager.I!.m_uiPlay!.OnReplay();
         s.H.Seconds(1);
         Assert.Equal(template + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
         Assert.NotSame(s.Level, LevelFactory.I.m_currentLevel);
-        Assert.Equal(template, TitleOnStartPage());
+        Assert.Equal(LevelNames.Title(template), TitleOnStartPage());
     }
 
     [Fact]
@@ -36,7 +37,7 @@ public sealed class NamedLevelRetryTests
         revive.m_btnPlayAgain.onClick.Invoke();
         s.H.Seconds(1);
         Assert.Equal(ConveyorLevel.FastName + "(Clone)", LevelFactory.I!.m_currentLevel!.name);
-        Assert.Equal(ConveyorLevel.FastName, TitleOnStartPage());
+        Assert.Equal(LevelNames.Title(ConveyorLevel.FastName), TitleOnStartPage());
     }
 
     [Fact]

@@ -362,4 +362,24 @@ public sealed class ShopScreenTests
         Assert.Same(look, play.m_meshRenderer!.sharedMaterial);
         Assert.Same(look, preview.m_meshRenderer!.sharedMaterial);
     }
+    [Fact]
+    public void While_the_preview_arm_shows_the_playing_arm_stands_behind_its_backdrop_and_is_over_the_level_again_after()
+    {
+        using var d = new ScreenDriver();
+        d.Seconds(1);
+        RenderRegistry reg = d.H.Context.GetSystem<RenderRegistry>();
+        Transform? playing = reg.Foreground;
+        Assert.NotNull(playing);
+        d.Click(d.Page<UIStart>().m_btnShop!);
+        d.Seconds(1);
+        // Drawn over everything, the playing arm would show through the preview's window in front of the preview arm.
+        Assert.Null(reg.Foreground);
+        Transform backdrop = EngineObject.FindObjectsOfType<MeshRenderer>().Single(r => r.gameObject.name == "ShopPreviewBackdrop").transform;
+        Vector3 eye = Camera.main!.transform.position;
+        foreach (Renderer r in playing!.GetComponentsInChildren<Renderer>())
+            Assert.True(Vector3.Distance(eye, r.transform.position) > Vector3.Distance(eye, backdrop.position), r.gameObject.name + " stands in front of the backdrop");
+        d.Click(d.Page<UIShop>().m_btnBack!);
+        d.Seconds(1);
+        Assert.Same(playing, reg.Foreground);
+    }
 }

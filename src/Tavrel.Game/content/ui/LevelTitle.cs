@@ -3,7 +3,7 @@ using Tavrel.Engine;
 
 namespace Tavrel;
 
-/// <summary>Keeps a label reading "LEVEL n" for the level being played, or the level's own name when it was chosen by name.</summary>
+/// <summary>Keeps a label reading "LEVEL n" for the level being played, or the level's title when it was chosen by name.</summary>
 public sealed class LevelTitle : ScriptBehaviour
 {
     // A character of the title font is about this share of its size wide; the words get this share of the label's width.
@@ -29,7 +29,7 @@ public sealed class LevelTitle : ScriptBehaviour
         m_shownNamed = named;
         if (m_fullSize == 0)
             m_fullSize = m_label.fontSize;
-        string title = named != null ? named.name : "LEVEL " + m_shown.ToString(CultureInfo.InvariantCulture);
+        string title = named != null ? LevelNames.Title(named.name) : "LEVEL " + m_shown.ToString(CultureInfo.InvariantCulture);
         m_label.text = title;
         // A long name gets smaller letters rather than spilling out of its pill.
         float room = (m_label.rectTransform?.sizeDelta.X ?? 0f) * Room;

@@ -17,6 +17,8 @@ public static class SettingsPage
     private const float GroupGap = 12f;
     private const int CaptionSize = 44;
     private const int ValueSize = 38;
+    // How far a face's caption sits above its button's middle (half the lip, plus the caption's own lift).
+    private const float LabelDrop = 9f;
 
     private static readonly Lazy<Sprite> s_knobOn = new(() => Knob("KnobOn", Color.Hex("#3CCB5A"), true));
     private static readonly Lazy<Sprite> s_knobOff = new(() => Knob("KnobOff", Color.Hex("#B8C0CF"), false));
@@ -73,7 +75,8 @@ public static class SettingsPage
         desk.m_btnMoveKeys = ChoiceRow(card.transform, "MoveKeys", "MOVE KEYS", y -= RowStep, out desk.m_textMoveKeys);
         desk.m_btnPressKey = ChoiceRow(card.transform, "PressKey", "PRESS KEY", y -= RowStep, out desk.m_textPressKey);
 
-        desk.m_btnQuit = PillButton("ButtonQuit", card.transform, Center, new Vector2(0f, y - 150f), new Vector2(520f, 120f), Red, "QUIT GAME", null, out _);
+        desk.m_btnQuit = PillButton("ButtonQuit", card.transform, Center, new Vector2(0f, y - 150f), new Vector2(520f, 120f), Red, "QUIT GAME", null, out Text quit);
+        CentreOnButton(quit);
 
         root.AddComponent<PageKeys>().m_backButtons.Add(page.m_btnClose);
         return page;
@@ -155,8 +158,17 @@ public static class SettingsPage
         Caption(row.transform, caption);
         Button b = PillButton("Button" + name, row.transform, Center, new Vector2(225f, 4f), new Vector2(420f, 96f), Purple, "", null, out Text label);
         label.fontSize = ValueSize;
+        CentreOnButton(label);
         value = label;
         return b;
+    }
+
+    // On these slim buttons words centred on the face read high against the gloss: centre them on the whole
+    // button, lip included, as the eye does.
+    private static void CentreOnButton(Text label)
+    {
+        RectTransform r = label.rectTransform!;
+        r.anchoredPosition -= new Vector2(0f, LabelDrop);
     }
 
     // ----- pictures -----

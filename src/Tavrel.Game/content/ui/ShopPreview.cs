@@ -44,6 +44,10 @@ public sealed class ShopPreview : ScriptBehaviour
 
     private GameObject? m_backdropQuad;
 
+    // The playing arm is drawn over the whole scene while the level plays; behind the window it would stand over
+    // the preview. While the preview shows, it is drawn at its own depth, behind the backdrop.
+    private Transform? m_lentForeground;
+
     protected override void OnEnable() => Refresh();
 
     protected override void OnDisable()
@@ -53,6 +57,26 @@ public sealed class ShopPreview : ScriptBehaviour
             arm.transform.position = MainScene.PreviewArmParking;
         if (m_backdropQuad != null)
             m_backdropQuad.SetActive(false);
+        GiveBackForeground();
+    }
+
+    private void BorrowForeground()
+    {
+        RenderRegistry reg = EngineContext.Current.GetSystem<RenderRegistry>();
+        if (reg.Foreground == null)
+            return;
+        m_lentForeground = reg.Foreground;
+        reg.Foreground = null;
+    }
+
+    private void GiveBackForeground()
+    {
+        if (m_lentForeground == null)
+            return;
+        RenderRegistry reg = EngineContext.Current.GetSystem<RenderRegistry>();
+        // Only if nothing has claimed the layer since (a new arm sets its own).
+        reg.Foreground ??= m_lentForeground;
+        m_lentForeground = null;
     }
 
     protected override void OnDestroy()
@@ -84,7 +108,11 @@ public sealed class ShopPreview : ScriptBehaviour
         if (m_windowFill != null)
             m_windowFill.color = real ? Color.clear : m_backdrop;
         if (!real)
+        {
+            GiveBackForeground();
             return;
+        }
+        BorrowForeground();
         Place(arm!.transform, cam!, m_window!.GetScreenRect());
     }
 

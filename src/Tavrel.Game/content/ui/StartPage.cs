@@ -12,7 +12,9 @@ public static class StartPage
     public static readonly Vector2 TaskSize = new(940f, 108f);
     public const int TaskFontSize = 40;
     private const float TaskFromTop = 240f;
-    private const float HintFromBottom = 210f;
+    // Clear of the banner strip, the pulsing hand's lowest point included.
+    private const float HintFromBottom = AdsContent.BannerHeight + 110f;
+    private const float HandBelowHint = 15f;
     private static readonly Vector2 s_hintSize = new(560f, 110f);
 
     /// <summary>The tap hint's words over grass, hay or sky: a dark plate and a drop shadow under white letters.</summary>
@@ -57,7 +59,7 @@ public static class StartPage
         Label("Hint", tap.transform, Center, new Vector2(0f, 4f), s_hintSize, "TAP TO PLAY", 64, Color.white);
         // The pulsing hand taps the plate's left end, beside the words rather than over the stage (the arm and most
         // props that stand on the floor are on the right).
-        Image hand = Picture("Hand", tap.transform, Center, new Vector2(-(s_hintSize.X / 2f) - 10f, -40f), new Vector2(140f, 158f), UIArt.TapHand);
+        Image hand = Picture("Hand", tap.transform, Center, new Vector2(-(s_hintSize.X / 2f) - 10f, -HandBelowHint), new Vector2(140f, 158f), UIArt.TapHand);
         hand.gameObject.AddComponent<Pulse>();
         page.m_textTap = tap;
 

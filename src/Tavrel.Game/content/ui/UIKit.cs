@@ -77,11 +77,13 @@ public static class UIKit
         return t;
     }
 
-    /// <summary>A full-screen shade that also stops presses reaching the level behind.</summary>
+    /// <summary>A full-screen shade that also stops presses reaching the level behind, full-screen while its page pops too.</summary>
     public static Image Dimmer(Transform parent, Color color)
     {
-        Image img = Fill("Dim", parent).AddComponent<Image>();
+        GameObject go = Fill("Dim", parent);
+        Image img = go.AddComponent<Image>();
         img.color = color;
+        go.AddComponent<PageShade>();
         return img;
     }
 

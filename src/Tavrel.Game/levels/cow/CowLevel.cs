@@ -130,19 +130,30 @@ public static class CowLevel
         HayBale(root, new Vector3(-3.3f, FloorTop + 1.35f, -2.7f), new Vector3(1.4f, 0.9f, 0.9f));
         HayBale(root, new Vector3(3.3f, FloorTop + 0.45f, -2.5f), new Vector3(1.5f, 0.9f, 1.0f));
         foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(-2.4f, 0f, 0.6f), new(0.4f, 0f, 1.1f), new(2.0f, 0f, 0.4f), new(-0.6f, 0f, 1.6f)])
-        {
-            // A low heap with a few stalks sticking out of it, not a flat disc.
-            StageKit.Static(root, PrimitiveType.Sphere, "Straw", new Vector3(at.X, FloorTop + 0.04f, at.Z), new Vector3(0.8f, 0.3f, 0.5f), "#F3D27A", collider: false);
-            foreach (float turn in (ReadOnlySpan<float>)[-62f, 58f, -75f, 70f])
-            {
-                StageKit.Static(root, PrimitiveType.Cylinder, "Stalk", new Vector3(at.X + (turn * 0.003f), FloorTop + 0.14f, at.Z + 0.1f), new Vector3(0.035f, 0.3f, 0.035f), "#D9A93A", collider: false)
-                    .transform.localRotation = Rotation.Euler(0f, 0f, turn);
-            }
-        }
+            StrawTuft(root, at);
         // A milking stool behind the glass, looks only.
         StageKit.Static(root, PrimitiveType.Cylinder, "StoolSeat", new Vector3(2.2f, FloorTop + 0.75f, -1.9f), new Vector3(0.9f, 0.06f, 0.9f), s_wood, collider: false);
         foreach (float dx in (ReadOnlySpan<float>)[-0.28f, 0.28f])
             StageKit.Static(root, PrimitiveType.Cylinder, "StoolLeg", new Vector3(2.2f + dx, FloorTop + 0.35f, -1.9f), new Vector3(0.09f, 0.37f, 0.09f), s_darkWood, collider: false);
+    }
+
+    private static readonly Material s_straw = new("Straw") { color = Color.Hex("#F3D27A") };
+    private static readonly Material s_strawDark = new("StrawDark") { color = Color.Hex("#E2B955") };
+    private static readonly Material s_stalk = new("Stalk") { color = Color.Hex("#D9A93A") };
+
+    /// <summary>Loose straw: a lumpy little heap of two shades with stalks poking out and a few lying round it.</summary>
+    private static void StrawTuft(GameObject root, Vector3 at)
+    {
+        foreach ((float dx, float dz, float w, float h, bool dark) in (ReadOnlySpan<(float, float, float, float, bool)>)[
+            (0f, 0f, 0.7f, 0.34f, false), (-0.28f, 0.08f, 0.45f, 0.24f, true), (0.3f, -0.05f, 0.5f, 0.26f, true)])
+            StageKit.Static(root, PrimitiveType.Sphere, "Straw", new Vector3(at.X + dx, FloorTop + 0.03f, at.Z + dz), new Vector3(w, h, w * 0.7f), dark ? s_strawDark : s_straw, collider: false);
+        foreach ((float dx, float y, float turn, float length) in (ReadOnlySpan<(float, float, float, float)>)[
+            (-0.2f, 0.16f, -58f, 0.3f), (0.15f, 0.18f, 52f, 0.32f), (0.02f, 0.2f, -12f, 0.22f), (-0.05f, 0.15f, 78f, 0.34f),
+            (-0.55f, 0.03f, 88f, 0.28f), (0.6f, 0.03f, -84f, 0.3f)])
+        {
+            StageKit.Static(root, PrimitiveType.Cylinder, "Stalk", new Vector3(at.X + dx, FloorTop + y, at.Z + 0.12f), new Vector3(0.03f, length, 0.03f), s_stalk, collider: false)
+                .transform.localRotation = Rotation.Euler(0f, 0f, turn);
+        }
     }
 
     private static void HayBale(GameObject root, Vector3 at, Vector3 size)

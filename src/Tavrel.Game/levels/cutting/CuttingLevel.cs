@@ -101,8 +101,8 @@ public static class CuttingLevel
     {
         GameObject root = StageKit.Open(name, task, LightingPreset.SunnyRoom with { SkyTop = "#A7D8F0" },
             RoomLayout.Parlour(StageKit.FloorTop, wall) with { TrimName = "Tiles", TrimHeight = 2.4f, TrimHex = "#FFFFFF", FloorHex = "#E0B48A" });
-        // A row of blue tiles and a shelf with jars: a kitchen at a glance. The shelf keeps right of the SLOW-MO button.
-        StageKit.Static(root, PrimitiveType.Cube, "TileBand", new Vector3(0f, StageKit.FloorTop + 2.5f, -2.75f), new Vector3(16f, 0.18f, 0.05f), "#6FA8DC", collider: false);
+        // Tiles, a window, tools and a shelf with jars: a kitchen at a glance. The shelf keeps right of the SLOW-MO button.
+        KitchenWall.Dress(root);
         StageKit.Static(root, PrimitiveType.Cube, "Shelf", new Vector3(-0.2f, 3.2f, -2.5f), new Vector3(3.4f, 0.14f, 0.6f), "#B9825A", collider: false);
         foreach ((float x, string hex, float h) in (ReadOnlySpan<(float, string, float)>)[(-1.4f, "#F29E4C", 0.7f), (-0.6f, "#5BBE5B", 0.55f), (0.2f, "#E5484D", 0.8f), (1.0f, "#FFC629", 0.6f)])
         {
@@ -206,11 +206,14 @@ public static class CuttingLevel
         cut.m_range = BladeDrop;
     }
 
-    /// <summary>Where the finished boards go: off the table's end into a basket on the floor.</summary>
+    /// <summary>Where the finished boards go: off the table's end into a pail on the floor, whole on the screen.</summary>
     private static void Bin(GameObject root)
     {
-        const float x = 3.1f;
-        StageKit.Static(root, PrimitiveType.Cube, "BinBack", new Vector3(x, StageKit.FloorTop + 0.6f, -0.7f), new Vector3(1.6f, 1.2f, 0.1f), "#8E7CC3", collider: false);
-        StageKit.Static(root, PrimitiveType.Cube, "BinFront", new Vector3(x, StageKit.FloorTop + 0.45f, 0.7f), new Vector3(1.6f, 0.9f, 0.1f), "#A593D6", collider: false);
+        const float x = 2.45f, width = 1.1f;
+        var pail = new Material("Pail") { color = Color.Hex("#5FAF8A") };
+        StageKit.Static(root, PrimitiveType.Cube, "BinBack", new Vector3(x, StageKit.FloorTop + 0.6f, -0.7f), new Vector3(width, 1.2f, 0.1f), pail, collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BinFront", new Vector3(x, StageKit.FloorTop + 0.45f, 0.5f), new Vector3(width, 0.9f, 0.1f), "#74C39E", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BinRim", new Vector3(x, StageKit.FloorTop + 0.92f, 0.5f), new Vector3(width + 0.1f, 0.1f, 0.14f), "#3F8E6A", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "BinBand", new Vector3(x, StageKit.FloorTop + 0.45f, 0.56f), new Vector3(width, 0.14f, 0.02f), "#FFFFFF", collider: false);
     }
 }

@@ -41,12 +41,38 @@ public static class MatchLevel
     private static GameObject Build(Variant v)
     {
         GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#F7C99B", AmbientSky = "#C7B8D6", ShadowCenter = new Vector3(0f, 0f, -1f) },
-            RoomLayout.Parlour(StageKit.FloorTop, "#3F4A6B") with { WallFront = -2.6f, TrimHex = "#2C3450", FloorHex = "#C99A6E" });
+            RoomLayout.Parlour(StageKit.FloorTop, "#3F4A6B") with { WallFront = WallFrontZ, TrimHex = "#2C3450", FloorHex = "#C99A6E" });
 
+        Dress(root);
         Box(root);
         Match(root);
 
         return StageKit.Close(root, MatchPaths.Standard());
+    }
+
+    // The evening room behind the box, all looks: papered wall, a night picture, and the candle the match is for.
+    private const float WallFrontZ = -2.6f;
+    private const float StripeStep = 0.9f;
+    private static readonly Vector2 s_picture = new(2.1f, 2.3f);
+    private static readonly Vector3 s_candle = new(2.05f, StageKit.FloorTop, -1.2f);
+
+    private static void Dress(GameObject root)
+    {
+        var stripe = new Material("WallStripe") { color = Color.Hex("#48557A") };
+        for (float x = -6f; x <= 6f; x += StripeStep)
+            StageKit.Static(root, PrimitiveType.Cube, "WallStripe", new Vector3(x, 1f, WallFrontZ + 0.01f), new Vector3(StripeStep * 0.4f, 14f, 0.01f), stripe, collider: false);
+
+        Vector2 p = s_picture;
+        StageKit.Static(root, PrimitiveType.Cube, "PictureFrame", new Vector3(p.X, p.Y, WallFrontZ + 0.04f), new Vector3(1.5f, 1.8f, 0.06f), "#C9A063", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "PictureNight", new Vector3(p.X, p.Y, WallFrontZ + 0.08f), new Vector3(1.2f, 1.5f, 0.02f), "#1E2A4A", collider: false);
+        StageKit.Static(root, PrimitiveType.Sphere, "PictureMoon", new Vector3(p.X + 0.25f, p.Y + 0.35f, WallFrontZ + 0.1f), new Vector3(0.4f, 0.4f, 0.02f), "#FFE9A8", collider: false);
+        StageKit.Static(root, PrimitiveType.Cube, "PictureHill", new Vector3(p.X, p.Y - 0.55f, WallFrontZ + 0.1f), new Vector3(1.2f, 0.4f, 0.02f), "#2F4D5E", collider: false);
+
+        // An unlit candle on a brass dish: what the match will light.
+        Vector3 c = s_candle;
+        StageKit.Static(root, PrimitiveType.Cylinder, "CandleDish", c + new Vector3(0f, 0.05f, 0f), new Vector3(0.9f, 0.05f, 0.9f), "#D9A441", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "Candle", c + new Vector3(0f, 0.75f, 0f), new Vector3(0.42f, 0.65f, 0.42f), "#F6EEDC", collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "CandleWick", c + new Vector3(0f, 1.5f, 0f), new Vector3(0.05f, 0.1f, 0.05f), "#2B2D42", collider: false);
     }
 
     /// <summary>The matchbox: a frozen body named "MatchesBox" whose only collider is the strip.</summary>

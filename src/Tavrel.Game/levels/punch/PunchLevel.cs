@@ -28,7 +28,7 @@ public static class PunchLevel
 
     private static ObjectTemplate Of(Variant v) => new(v.Name, () => Build(v));
 
-    private const string Skin = "#F6C48F", Cheek = "#F39A8B", Pad = "#E5484D", PadDark = "#B8323A", Post = "#3B3F58", Helmet = "#3D7DD8";
+    private const string Skin = "#F6C48F", Cheek = "#F39A8B", Pad = "#E5484D", PadDark = "#B8323A", Post = "#3B3F58", Helmet = "#3D7DD8", DummyGlove = "#2F6FD0";
 
     private static GameObject Build(Variant v)
     {
@@ -53,10 +53,15 @@ public static class PunchLevel
             StageKit.Static(root, PrimitiveType.Cylinder, "RingRope", new Vector3(0f, y, z), new Vector3(0.12f, 7f, 0.12f), hex, collider: false).transform.localRotation = Rotation.Euler(0f, 0f, 90f);
         foreach (float x in (ReadOnlySpan<float>)[-3.6f, 3.6f])
             StageKit.Static(root, PrimitiveType.Cylinder, "RingPost", new Vector3(x, -2.0f, z), new Vector3(0.35f, 2.5f, 0.35f), "#D9D9D9", collider: false);
+        // A fight night poster: a white border, a title band, a glove with its cuff and the billing below.
+        StageKit.Static(root, PrimitiveType.Cube, "PosterBorder", new Vector3(2.0f, 3.2f, -2.77f), new Vector3(1.75f, 2.35f, 0.02f), "#FFFFFF", collider: false);
         GameObject poster = StageKit.Static(root, PrimitiveType.Cube, "Poster", new Vector3(2.0f, 3.2f, -2.75f), new Vector3(1.6f, 2.2f, 0.04f), "#FFD54A", collider: false);
-        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterGlove", new Vector3(0f, 0.1f, 0.6f), new Vector3(0.55f, 0.4f, 0.5f), Pad, Quaternion.Identity);
-        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.32f, 0.6f), new Vector3(0.8f, 0.08f, 0.5f), "#3B3F58", Quaternion.Identity);
-        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, 0.38f, 0.6f), new Vector3(0.8f, 0.05f, 0.5f), "#3B3F58", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterTitle", new Vector3(0f, 0.38f, 0.6f), new Vector3(0.86f, 0.12f, 0.5f), "#E5484D", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterGlove", new Vector3(0f, 0.08f, 0.6f), new Vector3(0.42f, 0.26f, 0.5f), Pad, Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Sphere, "PosterThumb", new Vector3(0.16f, 0.13f, 0.7f), new Vector3(0.14f, 0.1f, 0.4f), PadDark, Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterCuff", new Vector3(0f, -0.1f, 0.6f), new Vector3(0.26f, 0.07f, 0.5f), "#FFFFFF", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.27f, 0.6f), new Vector3(0.8f, 0.06f, 0.5f), "#3B3F58", Quaternion.Identity);
+        StageKit.Detail(poster, PrimitiveType.Cube, "PosterBand", new Vector3(0f, -0.37f, 0.6f), new Vector3(0.55f, 0.04f, 0.5f), "#3B3F58", Quaternion.Identity);
     }
 
     /// <summary>The dummy: base, sprung post, padded body and the head whose face takes the punches.</summary>
@@ -70,7 +75,15 @@ public static class PunchLevel
         StageKit.Static(root, PrimitiveType.Cylinder, "DummySpring", new Vector3(x, StageKit.FloorTop + 1.1f, z), new Vector3(0.45f, 0.4f, 0.45f), "#FFC629", collider: false);
         GameObject body = StageKit.Static(root, PrimitiveType.Capsule, "DummyBody", new Vector3(x, bodyTop - 1.0f, z), new Vector3(1.5f, 0.9f, 1.0f), Pad, collider: false);
         StageKit.Detail(body, PrimitiveType.Cylinder, "DummyBelt", new Vector3(0f, -0.35f, 0f), new Vector3(1.04f, 0.12f, 1.04f), PadDark, Quaternion.Identity);
-        StageKit.Static(root, PrimitiveType.Cylinder, "DummyNeck", new Vector3(x, headY - r - 0.1f, z * 0.75f), new Vector3(0.5f, 0.2f, 0.5f), Skin, collider: false);
+        StageKit.Static(root, PrimitiveType.Cylinder, "DummyNeck", new Vector3(x, headY - r - 0.1f, z * 0.75f), new Vector3(0.62f, 0.26f, 0.62f), Skin, collider: false);
+        // Padded arms hanging at its sides, in gloves of its own: a sparring partner, not a post with a head.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            StageKit.Static(root, PrimitiveType.Capsule, "DummyArm", new Vector3(x + (side * 0.82f), bodyTop - 0.75f, z), new Vector3(0.34f, 0.42f, 0.34f), PadDark, collider: false)
+                .transform.localRotation = Rotation.Euler(0f, 0f, side * 18f);
+            StageKit.Static(root, PrimitiveType.Sphere, "DummyGlove", new Vector3(x + (side * 0.98f), bodyTop - 1.3f, z + 0.1f), new Vector3(0.52f, 0.58f, 0.5f), DummyGlove, collider: false);
+            StageKit.Static(root, PrimitiveType.Cylinder, "DummyCuff", new Vector3(x + (side * 0.93f), bodyTop - 1.02f, z + 0.1f), new Vector3(0.36f, 0.06f, 0.36f), "#FFFFFF", collider: false);
+        }
         StageKit.Detail(body, PrimitiveType.Sphere, "DummyTarget", new Vector3(0f, 0.3f, 0.46f), new Vector3(0.35f, 0.35f, 0.1f), "#FFFFFF", Quaternion.Identity);
 
         // The head is solid only in the arm's plane: its collider sits at z 0 while its looks sit back with the dummy.
