@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tavrel.Engine;
 using EColor = Tavrel.Engine.Color;
@@ -180,8 +181,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(box.X, box.WindowHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        for (int i = 0; i < m_opaque.Count; i++)
-            DrawLit(m_opaque[i]);
+        int ahead = DrawForeground(proj, view, 0, SolidRun(m_foreground));
+        DrawOpaque(cam.transform.position);
         if (m_glass.Count > 0)
         {
             m_glassOrder.Eye = cam.transform.position;
@@ -193,7 +194,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        DrawForeground(proj, view);
+        DrawForeground(proj, view, ahead, m_foreground.Count);
         m_effects.Draw(ctx, cam);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
@@ -203,6 +204,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
+
+    /// <summary>The opaque meshes, the solid ones nearest first where that changes no pixel.</summary>
+    private void DrawOpaque(Vector3 eye)
+    {
+        DrawOrder.NearFirst(CollectionsMarshal.AsSpan(m_opaque), eye);
+        for (int i = 0; i < m_opaque.Count; i++)
+            DrawLit(m_opaque[i]);
+    }
+
+    /// <summary>How many items at the start of <paramref name="items"/> are solid.</summary>
+    private static int SolidRun(List<DrawItem> items)
+    {
+        int n = 0;
+        while (n < items.Count && items[n].Solid)
+            n++;
+        return n;
+    }
+
+    // Opaque in every pixel it covers: no see-through colour, no texture (which may be), no cut.
+    private static bool IsSolid(GpuMesh mesh, EMaterial? mat) =>
+        mesh.OpaqueColors && (mat == null
+            || ((mat.shader is ShaderKind.Lit or ShaderKind.Unlit) && mat.mainTexture == null && mat.color.a >= 1f));
 
     private void DrawBackground(RenderSettingsData s, Camera? cam, Letterbox box)
     {
@@ -452,7 +475,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
     private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows) : IOrderedDraw
+    {
+        public WorldBox Box { get; } = WorldBox.Of(Mesh.BoundsMin, Mesh.BoundsMax, Model);
+
+        public bool Solid { get; } = IsSolid(Mesh, Material);
+    }
 
     private sealed class GlassOrder : IComparer<DrawItem>
     {
