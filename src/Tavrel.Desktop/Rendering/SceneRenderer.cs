@@ -12,9 +12,10 @@ namespace Tavrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
-/// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
-/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). The shadow pass is skipped while no
-/// caster has moved. Everything is reused between frames, so steady drawing allocates nothing.
+/// at the raylib boundary): background, a shadow pass from the key light, the foreground layer's solid parts
+/// (SceneRenderer.Foreground.cs), opaque and liquid meshes (solid ones nearest first, see <see cref="DrawOrder"/>),
+/// glass, then the rest of the foreground layer. The shadow pass is skipped while no caster has moved. Everything is
+/// reused between frames, so steady drawing allocates nothing.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -62,6 +63,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int LastVertexCount { get; private set; }
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>How many frames have redrawn the shadow map so far.</summary>
+    public int ShadowPasses { get; private set; }
 
     /// <summary>The view and projection the last frame was drawn with (row-vector form, as the engine's).</summary>
     public Matrix4x4 LastView { get; private set; }
@@ -330,30 +334,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters where they
-    /// were, the same shapes): the map already holds this frame's shadows. Otherwise remembers this frame's casters.
+    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters, the arm's
+    /// among them, where they were, the same shapes): the map already holds this frame's shadows. Otherwise remembers
+    /// this frame's.
     /// </summary>
     private bool ShadowMapStillHolds(Matrix4x4 lightVp)
     {
         bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
         int n = 0;
-        for (int i = 0; i < m_opaque.Count; i++)
+        foreach (List<DrawItem> items in (ReadOnlySpan<List<DrawItem>>)[m_opaque, m_foreground])
         {
-            DrawItem d = m_opaque[i];
-            if (!d.CastShadows)
-                continue;
-            var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
-            if (n < m_shadowCasters.Count)
+            for (int i = 0; i < items.Count; i++)
             {
-                same &= m_shadowCasters[n] == caster;
-                m_shadowCasters[n] = caster;
+                DrawItem d = items[i];
+                if (!d.CastShadows)
+                    continue;
+                var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
+                if (n < m_shadowCasters.Count)
+                {
+                    same &= m_shadowCasters[n] == caster;
+                    m_shadowCasters[n] = caster;
+                }
+                else
+                {
+                    same = false;
+                    m_shadowCasters.Add(caster);
+                }
+                n++;
             }
-            else
-            {
-                same = false;
-                m_shadowCasters.Add(caster);
-            }
-            n++;
         }
         if (n != m_shadowCasters.Count)
         {
@@ -362,6 +370,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         m_shadowLightVp = lightVp;
         m_shadowDrawn = true;
+        if (!same)
+            ShadowPasses++;
         return same;
     }
 

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavrel.Desktop.Rendering;
+using Tavrel.Engine;
+using Transform = Tavrel.Engine.Transform;
+using Material = Tavrel.Engine.Material;
+using Camera = Tavrel.Engine.Camera;
+
+namespace Tavrel.Desktop.Tests;
+
+/// <summary>The shadow map is redrawn when, and only when, something that casts into it has moved: the arm as much as the stage.</summary>
+public sealed class ShadowPassTests : IClassFixture<ArmLayerTests.HiddenWindow>
+{
+    private static Transform s_crate = null!;
+    private static Transform s_hand = null!;
+
+    private static void Build()
+    {
+        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>();
+        camGo.transform.position = new Vector3(0f, 3f, 6f);
+        camGo.transform.rotation = Rotation.LookRotation(-camGo.transform.position, Vector3.UnitY);
+        StageKit.Lighting(new GameObject("Stage"), LightingPreset.SunnyRoom);
+        GameObject floor = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Floor", new Material("Floor"));
+        floor.transform.localScale = new Vector3(6f, 0.1f, 6f);
+        s_crate = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Crate", new Material("Crate")).transform;
+        s_crate.position = new Vector3(1f, 0.5f, 0f);
+        var arm = new GameObject("Arm");
+        s_hand = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Hand", new Material("Hand")).transform;
+        s_hand.SetParent(arm.transform, false);
+        s_hand.localPosition = new Vector3(-1f, 1.5f, 1f);
+        EngineContext.Current.GetSystem<RenderRegistry>().Foreground = arm.transform;
+    }
+
+    [Fact]
+    public void The_map_is_redrawn_when_a_caster_moves_the_arm_among_them_and_not_otherwise()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = box.Width, ScreenHeight = box.Height });
+        ctx.Scenes.Register(0, "Shadows", Build);
+        ctx.Scenes.LoadScene(0);
+        ctx.Frame(1f / 60f);
+        using var renderer = new SceneRenderer();
+        renderer.Initialize();
+        int Frame()
+        {
+            ctx.Frame(1f / 60f);
+            Raylib.BeginDrawing();
+            Assert.True(renderer.Draw(ctx, box), "no camera");
+            Raylib.EndDrawing();
+            return renderer.ShadowPasses;
+        }
+
+        int first = Frame();
+        Assert.Equal(first, Frame());
+        s_hand.localPosition += new Vector3(0.2f, 0f, 0f);
+        Assert.Equal(first + 1, Frame());
+        Assert.Equal(first + 1, Frame());
+        s_crate.position += new Vector3(0f, 0f, 0.3f);
+        Assert.Equal(first + 2, Frame());
+    }
+}
