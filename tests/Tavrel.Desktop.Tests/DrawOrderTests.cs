@@ -68,4 +68,34 @@ public sealed class DrawOrderTests
         WorldBox box = WorldBox.Of(lo, hi, model);
         Assert.True(Vector3.Distance(min, box.Min) < 1e-4f && Vector3.Distance(max, box.Max) < 1e-4f, why + ": " + box);
     }
+
+    [Theory]
+    // Normalised −1..1 across a 100-texel map: −0.5..0.5 is texels 25..75, with a texel more each side for rounding.
+    [InlineData(-0.5f, -0.5f, 0.5f, 0.5f, 24, 24, 76, 76)]
+    [InlineData(-0.5078125f, 0.125f, -0.4921875f, 0.1875f, 23, 55, 27, 61)]
+    // Off the map's edge it is cut at the edge; wholly off the map it covers nothing.
+    [InlineData(-3f, 0.875f, -0.875f, 4f, 0, 92, 8, 100)]
+    [InlineData(1.5f, -1f, 2f, 1f, 0, 0, 0, 0)]
+    public void A_box_in_the_light_covers_the_texels_under_it(float x0, float y0, float x1, float y1, int tx0, int ty0, int tx1, int ty1)
+    {
+        var box = new WorldBox(new Vector3(x0, y0, -1f), new Vector3(x1, y1, 1f));
+        Assert.Equal(new TexelRect(tx0, ty0, tx1, ty1), TexelRect.Under(box, 100));
+    }
+
+    [Fact]
+    public void Texel_rectangles_join_and_meet_as_areas_do()
+    {
+        var a = new TexelRect(0, 0, 10, 10);
+        var b = new TexelRect(5, 8, 20, 12);
+        var apart = new TexelRect(10, 0, 12, 10);
+        Assert.Equal(new TexelRect(0, 0, 20, 12), a.Union(b));
+        Assert.Equal(a, a.Union(TexelRect.Empty));
+        Assert.Equal(a, TexelRect.Empty.Union(a));
+        Assert.True(a.Meets(b) && b.Meets(a));
+        // Side by side they share no texel.
+        Assert.False(a.Meets(apart));
+        Assert.False(a.Meets(TexelRect.Empty));
+        Assert.Equal(100, a.Area);
+        Assert.Equal(0, TexelRect.Empty.Area);
+    }
 }

@@ -59,4 +59,42 @@ public sealed class ShadowPassTests : IClassFixture<ArmLayerTests.HiddenWindow>
         s_crate.position += new Vector3(0f, 0f, 0.3f);
         Assert.Equal(first + 2, Frame());
     }
+
+    [Fact]
+    public unsafe void A_moved_caster_redraws_only_the_map_under_it_and_the_picture_is_as_if_all_were_redrawn()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = box.Width, ScreenHeight = box.Height });
+        ctx.Scenes.Register(0, "Shadows", Build);
+        ctx.Scenes.LoadScene(0);
+        ctx.Frame(1f / 60f);
+        using var renderer = new SceneRenderer();
+        renderer.Initialize();
+        byte[] Picture(bool whole)
+        {
+            if (whole)
+                renderer.ForgetShadows();
+            Raylib.BeginDrawing();
+            Assert.True(renderer.Draw(ctx, box), "no camera");
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+            byte[] px = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+            Raylib.UnloadImage(img);
+            Raylib.EndDrawing();
+            return px;
+        }
+
+        Picture(whole: true);
+        foreach (Transform moved in new[] { s_hand, s_crate })
+        {
+            moved.position += new Vector3(0.3f, 0f, -0.2f);
+            ctx.Frame(1f / 60f);
+            byte[] part = Picture(whole: false);
+            int texels = renderer.LastShadowTexels;
+            Assert.InRange(texels, 1, (SceneRenderer.DefaultShadowSize * SceneRenderer.DefaultShadowSize / 2) - 1);
+            byte[] all = Picture(whole: true);
+            Assert.Equal(SceneRenderer.DefaultShadowSize * SceneRenderer.DefaultShadowSize, renderer.LastShadowTexels);
+            Assert.True(part.AsSpan().SequenceEqual(all), moved.name + ": the picture differs from one with the whole map redrawn");
+        }
+    }
 }

@@ -64,8 +64,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int LastDrawCount { get; private set; }
 
-    /// <summary>How many frames have redrawn the shadow map so far.</summary>
+    /// <summary>How many frames have redrawn the shadow map so far, wholly or in part.</summary>
     public int ShadowPasses { get; private set; }
+
+    /// <summary>How many texels the last of them drew.</summary>
+    public int LastShadowTexels { get; private set; }
 
     /// <summary>The view and projection the last frame was drawn with (row-vector form, as the engine's).</summary>
     public Matrix4x4 LastView { get; private set; }
@@ -161,8 +164,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows)
         {
             lightVp = LightMatrix(toLight, settings);
-            if (!ShadowMapStillHolds(lightVp))
-                ShadowPass(lightVp);
+            TexelRect changed = ShadowMapChanges(lightVp);
+            if (!changed.IsEmpty)
+                ShadowPass(lightVp, changed);
         }
 
         Matrix4x4 view = cam.ViewMatrix;
@@ -334,13 +338,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters, the arm's
-    /// among them, where they were, the same shapes): the map already holds this frame's shadows. Otherwise remembers
-    /// this frame's.
+    /// The part of the map this frame's shadows differ in from what it holds: empty when the light and every caster,
+    /// the arm's among them, are as the map last drew them (where they stood, the same shapes); where a caster moved or
+    /// changed shape, the texels under it then and now; the whole map when the light or the set of casters changed.
+    /// Remembers this frame's casters.
     /// </summary>
-    private bool ShadowMapStillHolds(Matrix4x4 lightVp)
+    private TexelRect ShadowMapChanges(Matrix4x4 lightVp)
     {
-        bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
+        bool whole = !m_shadowDrawn || lightVp != m_shadowLightVp;
+        TexelRect changed = TexelRect.Empty;
         int n = 0;
         foreach (List<DrawItem> items in (ReadOnlySpan<List<DrawItem>>)[m_opaque, m_foreground])
         {
@@ -349,15 +355,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 DrawItem d = items[i];
                 if (!d.CastShadows)
                     continue;
-                var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
+                TexelRect under = TexelRect.Under(WorldBox.Of(d.Box.Min, d.Box.Max, lightVp), m_shadowSize);
+                var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion, under);
                 if (n < m_shadowCasters.Count)
                 {
-                    same &= m_shadowCasters[n] == caster;
+                    ShadowCaster was = m_shadowCasters[n];
+                    if (was != caster)
+                    {
+                        // Another mesh in this place means the set changed; the same one moved or reshaped only here.
+                        whole |= was.Mesh != caster.Mesh;
+                        changed = changed.Union(was.Under).Union(under);
+                    }
                     m_shadowCasters[n] = caster;
                 }
                 else
                 {
-                    same = false;
+                    whole = true;
                     m_shadowCasters.Add(caster);
                 }
                 n++;
@@ -365,38 +378,45 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (n != m_shadowCasters.Count)
         {
-            same = false;
+            whole = true;
             m_shadowCasters.RemoveRange(n, m_shadowCasters.Count - n);
         }
         m_shadowLightVp = lightVp;
         m_shadowDrawn = true;
-        if (!same)
+        if (whole)
+            changed = TexelRect.Whole(m_shadowSize);
+        if (!changed.IsEmpty)
+        {
             ShadowPasses++;
-        return same;
+            LastShadowTexels = changed.Area;
+        }
+        return changed;
     }
 
-    private void ShadowPass(Matrix4x4 lightVp)
+    /// <summary>Draws the shadow map afresh inside <paramref name="part"/>: cleared there, then every caster over it.</summary>
+    private void ShadowPass(Matrix4x4 lightVp, TexelRect part)
     {
         Raylib.BeginTextureMode(m_shadow);
+        // The scissor holds for the clear too, so texels outside keep what they had.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.X0, part.Y0, part.X1 - part.X0, part.Y1 - part.Y0);
         Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightVp));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        CastShadows(m_opaque);
-        CastShadows(m_foreground);
+        for (int i = 0; i < m_shadowCasters.Count; i++)
+        {
+            ShadowCaster c = m_shadowCasters[i];
+            if (c.Under.Meets(part))
+                Raylib.DrawMesh(c.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(c.Model));
+        }
         Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
     }
 
-    private void CastShadows(List<DrawItem> items)
-    {
-        for (int i = 0; i < items.Count; i++)
-        {
-            DrawItem d = items[i];
-            if (d.CastShadows)
-                Raylib.DrawMesh(d.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(d.Model));
-        }
-    }
+    /// <summary>The next shadow pass draws the whole map, whatever moved.</summary>
+    public void ForgetShadows() => m_shadowDrawn = false;
 
     private void DrawLit(in DrawItem d)
     {
@@ -482,8 +502,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(m_depth);
     }
 
-    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
-    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
+    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood, the texels under it.</summary>
+    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed, TexelRect Under);
 
     private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows) : IOrderedDraw
     {
