@@ -32,14 +32,20 @@ public sealed class ShadowPassTests : IClassFixture<ArmLayerTests.HiddenWindow>
         EngineContext.Current.GetSystem<RenderRegistry>().Foreground = arm.transform;
     }
 
-    [Fact]
-    public void The_map_is_redrawn_when_a_caster_moves_the_arm_among_them_and_not_otherwise()
+    private static EngineContext Stage(out Letterbox box)
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = box.Width, ScreenHeight = box.Height });
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = box.Width, ScreenHeight = box.Height });
         ctx.Scenes.Register(0, "Shadows", Build);
         ctx.Scenes.LoadScene(0);
         ctx.Frame(1f / 60f);
+        return ctx;
+    }
+
+    [Fact]
+    public void The_map_is_redrawn_when_a_caster_moves_the_arm_among_them_and_not_otherwise()
+    {
+        using EngineContext ctx = Stage(out Letterbox box);
         using var renderer = new SceneRenderer();
         renderer.Initialize();
         int Frame()
@@ -63,11 +69,7 @@ public sealed class ShadowPassTests : IClassFixture<ArmLayerTests.HiddenWindow>
     [Fact]
     public unsafe void A_moved_caster_redraws_only_the_map_under_it_and_the_picture_is_as_if_all_were_redrawn()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = box.Width, ScreenHeight = box.Height });
-        ctx.Scenes.Register(0, "Shadows", Build);
-        ctx.Scenes.LoadScene(0);
-        ctx.Frame(1f / 60f);
+        using EngineContext ctx = Stage(out Letterbox box);
         using var renderer = new SceneRenderer();
         renderer.Initialize();
         byte[] Picture(bool whole)
