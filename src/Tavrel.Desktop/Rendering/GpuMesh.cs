@@ -30,6 +30,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool Valid { get; private set; }
 
+    /// <summary>True when every vertex colour is fully opaque, so the mesh's own colours let nothing behind it show.</summary>
+    public bool OpaqueColors { get; private set; }
+
+    /// <summary>The local bounds of what is drawn: the engine mesh's, or the blended shape's once it has been blended.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
     public Mesh Mesh => m_mesh;
 
     public int VertexCount => m_mesh.VertexCount;
@@ -76,6 +84,14 @@ internal sealed unsafe class GpuMesh : IDisposable
                     m_morphNormals[i] += dn[i] * w;
             }
         }
+        Vector3 min = m_morphPositions[0], max = min;
+        for (int i = 1; i < n; i++)
+        {
+            min = Vector3.Min(min, m_morphPositions[i]);
+            max = Vector3.Max(max, m_morphPositions[i]);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
         fixed (Vector3* p = m_morphPositions)
             Raylib.UpdateMeshBuffer(m_mesh, 0, p, n * sizeof(Vector3), 0);
         if (haveNormals)
@@ -90,6 +106,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Upload()
     {
         UploadedVersion = Source.version;
+        BoundsMin = Source.boundsMin;
+        BoundsMax = Source.boundsMax;
         Vector3[] v = Source.vertices;
         int[] t = Source.triangles;
         if (v.Length == 0 || t.Length == 0 || v.Length > ushort.MaxValue)
@@ -116,6 +134,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             uv.Clear();
         Span<byte> colors = m.ColorsAs<byte>();
         Tavrel.Engine.Color[] c = Source.colors;
+        bool opaque = true;
         for (int i = 0; i < v.Length; i++)
         {
             Tavrel.Engine.Color col = c.Length == v.Length ? c[i] : Tavrel.Engine.Color.white;
@@ -123,7 +142,9 @@ internal sealed unsafe class GpuMesh : IDisposable
             colors[(i * 4) + 1] = RaylibColor.ToByte(col.g);
             colors[(i * 4) + 2] = RaylibColor.ToByte(col.b);
             colors[(i * 4) + 3] = RaylibColor.ToByte(col.a);
+            opaque &= colors[(i * 4) + 3] == 255;
         }
+        OpaqueColors = opaque;
         Span<ushort> idx = m.IndicesAs<ushort>();
         for (int i = 0; i < t.Length; i++)
             idx[i] = (ushort)t[i];

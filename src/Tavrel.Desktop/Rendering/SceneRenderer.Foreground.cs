@@ -26,15 +26,21 @@ internal sealed unsafe partial class SceneRenderer
         return proj * squeeze;
     }
 
-    private void DrawForeground(Matrix4x4 proj, Matrix4x4 view)
+    /// <summary>
+    /// The layer's items from <paramref name="from"/> up to <paramref name="to"/>; returns <paramref name="to"/>. Its
+    /// leading solid parts go before the scene: the layer lies in front of it, so the depth test then turns away the
+    /// scene's pixels behind the arm before they are shaded. The rest wait for the scene, as what they blend with.
+    /// </summary>
+    private int DrawForeground(Matrix4x4 proj, Matrix4x4 view, int from, int to)
     {
-        if (m_foreground.Count == 0)
-            return;
+        if (from >= to)
+            return to;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ForegroundProjection(proj)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        for (int i = 0; i < m_foreground.Count; i++)
+        for (int i = from; i < to; i++)
             DrawLit(m_foreground[i]);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        return to;
     }
 
     /// <summary>Gathers the scene and the camera as <see cref="Draw"/> would, without drawing: for a probe in a run that draws nothing. False when no camera is on.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tavrel.Engine;
 using EColor = Tavrel.Engine.Color;
@@ -11,9 +12,10 @@ namespace Tavrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph with the engine camera's own view and projection (transposed once here,
-/// at the raylib boundary): background, a shadow pass from the key light, opaque and liquid
-/// meshes, then glass, then the foreground layer (SceneRenderer.Foreground.cs). The shadow pass is skipped while no
-/// caster has moved. Everything is reused between frames, so steady drawing allocates nothing.
+/// at the raylib boundary): background, a shadow pass from the key light, the foreground layer's solid parts
+/// (SceneRenderer.Foreground.cs), opaque and liquid meshes (solid ones nearest first, see <see cref="DrawOrder"/>),
+/// glass, then the rest of the foreground layer. The shadow pass is skipped while no caster has moved. Everything is
+/// reused between frames, so steady drawing allocates nothing.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -61,6 +63,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int LastVertexCount { get; private set; }
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>How many frames have redrawn the shadow map so far, wholly or in part.</summary>
+    public int ShadowPasses { get; private set; }
+
+    /// <summary>How many texels the last of them drew.</summary>
+    public int LastShadowTexels { get; private set; }
 
     /// <summary>The view and projection the last frame was drawn with (row-vector form, as the engine's).</summary>
     public Matrix4x4 LastView { get; private set; }
@@ -156,8 +164,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows)
         {
             lightVp = LightMatrix(toLight, settings);
-            if (!ShadowMapStillHolds(lightVp))
-                ShadowPass(lightVp);
+            TexelRect changed = ShadowMapChanges(lightVp);
+            if (!changed.IsEmpty)
+                ShadowPass(lightVp, changed);
         }
 
         Matrix4x4 view = cam.ViewMatrix;
@@ -180,8 +189,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(box.X, box.WindowHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        for (int i = 0; i < m_opaque.Count; i++)
-            DrawLit(m_opaque[i]);
+        int ahead = DrawForeground(proj, view, 0, SolidRun(m_foreground));
+        DrawOpaque(cam.transform.position);
         if (m_glass.Count > 0)
         {
             m_glassOrder.Eye = cam.transform.position;
@@ -193,7 +202,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        DrawForeground(proj, view);
+        DrawForeground(proj, view, ahead, m_foreground.Count);
         m_effects.Draw(ctx, cam);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
@@ -203,6 +212,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
+
+    /// <summary>The opaque meshes, the solid ones nearest first where that changes no pixel.</summary>
+    private void DrawOpaque(Vector3 eye)
+    {
+        DrawOrder.NearFirst(CollectionsMarshal.AsSpan(m_opaque), eye);
+        for (int i = 0; i < m_opaque.Count; i++)
+            DrawLit(m_opaque[i]);
+    }
+
+    /// <summary>How many items at the start of <paramref name="items"/> are solid.</summary>
+    private static int SolidRun(List<DrawItem> items)
+    {
+        int n = 0;
+        while (n < items.Count && items[n].Solid)
+            n++;
+        return n;
+    }
+
+    // Opaque in every pixel it covers: no see-through colour, no texture (which may be), no cut.
+    private static bool IsSolid(GpuMesh mesh, EMaterial? mat) =>
+        mesh.OpaqueColors && (mat == null
+            || ((mat.shader is ShaderKind.Lit or ShaderKind.Unlit) && mat.mainTexture == null && mat.color.a >= 1f));
 
     private void DrawBackground(RenderSettingsData s, Camera? cam, Letterbox box)
     {
@@ -307,63 +338,85 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// True when the last shadow pass drew exactly what this one would (the same light, the same casters where they
-    /// were, the same shapes): the map already holds this frame's shadows. Otherwise remembers this frame's casters.
+    /// The part of the map this frame's shadows differ in from what it holds: empty when the light and every caster,
+    /// the arm's among them, are as the map last drew them (where they stood, the same shapes); where a caster moved or
+    /// changed shape, the texels under it then and now; the whole map when the light or the set of casters changed.
+    /// Remembers this frame's casters.
     /// </summary>
-    private bool ShadowMapStillHolds(Matrix4x4 lightVp)
+    private TexelRect ShadowMapChanges(Matrix4x4 lightVp)
     {
-        bool same = m_shadowDrawn && lightVp == m_shadowLightVp;
+        bool whole = !m_shadowDrawn || lightVp != m_shadowLightVp;
+        TexelRect changed = TexelRect.Empty;
         int n = 0;
-        for (int i = 0; i < m_opaque.Count; i++)
+        foreach (List<DrawItem> items in (ReadOnlySpan<List<DrawItem>>)[m_opaque, m_foreground])
         {
-            DrawItem d = m_opaque[i];
-            if (!d.CastShadows)
-                continue;
-            var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion);
-            if (n < m_shadowCasters.Count)
+            for (int i = 0; i < items.Count; i++)
             {
-                same &= m_shadowCasters[n] == caster;
-                m_shadowCasters[n] = caster;
+                DrawItem d = items[i];
+                if (!d.CastShadows)
+                    continue;
+                TexelRect under = TexelRect.Under(WorldBox.Of(d.Box.Min, d.Box.Max, lightVp), m_shadowSize);
+                var caster = new ShadowCaster(d.Mesh, d.Model, d.Mesh.UploadedVersion, d.Mesh.MorphedWeightsVersion, under);
+                if (n < m_shadowCasters.Count)
+                {
+                    ShadowCaster was = m_shadowCasters[n];
+                    if (was != caster)
+                    {
+                        // Another mesh in this place means the set changed; the same one moved or reshaped only here.
+                        whole |= was.Mesh != caster.Mesh;
+                        changed = changed.Union(was.Under).Union(under);
+                    }
+                    m_shadowCasters[n] = caster;
+                }
+                else
+                {
+                    whole = true;
+                    m_shadowCasters.Add(caster);
+                }
+                n++;
             }
-            else
-            {
-                same = false;
-                m_shadowCasters.Add(caster);
-            }
-            n++;
         }
         if (n != m_shadowCasters.Count)
         {
-            same = false;
+            whole = true;
             m_shadowCasters.RemoveRange(n, m_shadowCasters.Count - n);
         }
         m_shadowLightVp = lightVp;
         m_shadowDrawn = true;
-        return same;
+        if (whole)
+            changed = TexelRect.Whole(m_shadowSize);
+        if (!changed.IsEmpty)
+        {
+            ShadowPasses++;
+            LastShadowTexels = changed.Area;
+        }
+        return changed;
     }
 
-    private void ShadowPass(Matrix4x4 lightVp)
+    /// <summary>Draws the shadow map afresh inside <paramref name="part"/>: cleared there, then every caster over it.</summary>
+    private void ShadowPass(Matrix4x4 lightVp, TexelRect part)
     {
         Raylib.BeginTextureMode(m_shadow);
+        // The scissor holds for the clear too, so texels outside keep what they had.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.X0, part.Y0, part.X1 - part.X0, part.Y1 - part.Y0);
         Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightVp));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        CastShadows(m_opaque);
-        CastShadows(m_foreground);
+        for (int i = 0; i < m_shadowCasters.Count; i++)
+        {
+            ShadowCaster c = m_shadowCasters[i];
+            if (c.Under.Meets(part))
+                Raylib.DrawMesh(c.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(c.Model));
+        }
         Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
     }
 
-    private void CastShadows(List<DrawItem> items)
-    {
-        for (int i = 0; i < items.Count; i++)
-        {
-            DrawItem d = items[i];
-            if (d.CastShadows)
-                Raylib.DrawMesh(d.Mesh.Mesh, m_depthMat, Matrix4x4.Transpose(d.Model));
-        }
-    }
+    /// <summary>The next shadow pass draws the whole map, whatever moved.</summary>
+    public void ForgetShadows() => m_shadowDrawn = false;
 
     private void DrawLit(in DrawItem d)
     {
@@ -449,10 +502,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(m_depth);
     }
 
-    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood.</summary>
-    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed);
+    /// <summary>What a caster put into the shadow map: its mesh (and that mesh's upload and blend), where it stood, the texels under it.</summary>
+    private readonly record struct ShadowCaster(GpuMesh Mesh, Matrix4x4 Model, int Uploaded, int Morphed, TexelRect Under);
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows);
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, EMaterial? Material, bool CastShadows) : IOrderedDraw
+    {
+        public WorldBox Box { get; } = WorldBox.Of(Mesh.BoundsMin, Mesh.BoundsMax, Model);
+
+        public bool Solid { get; } = IsSolid(Mesh, Material);
+    }
 
     private sealed class GlassOrder : IComparer<DrawItem>
     {
