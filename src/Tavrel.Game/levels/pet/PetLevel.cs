@@ -22,11 +22,13 @@ public static class PetLevel
 
     /// <summary>
     /// Where the cat sits across the room. The spray lands well left of the hand, and from the hand's rest pose it
-    /// falls past the left of either cat, so neither is washed before the player moves the hand.
+    /// falls past the left of either cat, so neither is washed before the player moves the hand. The resting forearm
+    /// comes down from the right, so the middle cat sits a little left of centre, out from under it.
     /// </summary>
     public const float LeftCatX = -1.0f;
-    public const float MiddleCatX = 0.1f;
-    private const float TubHeight = 1.6f;
+    public const float MiddleCatX = -0.4f;
+    // A low tub keeps the cat's ears under the resting wrist rather than behind it.
+    private const float TubHeight = 1.1f;
     private const float TubDepth = 1.7f;
     private const float RimY = FloorTop + TubHeight;
 
