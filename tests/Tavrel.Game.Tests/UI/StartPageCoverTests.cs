@@ -35,4 +35,29 @@ public sealed class StartPageCoverTests
         Assert.True(covered == 0f, template + " at " + width + "x" + height + ": " + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
             + " % of " + string.Join(", ", goals.Select(g => g.name)) + " is under " + string.Join(", ", by));
     }
+
+    // The cat levels, whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the
+    // goal it lies over is hidden.
+    public static TheoryData<string, int, int> CatLevelsAtEveryScreen()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (string name in (string[])[PetLevel.Name, PetLevel.MuddyName])
+        {
+            foreach ((int w, int h) in s_screens)
+                rows.Add(name, w, h);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(CatLevelsAtEveryScreen))]
+    public void The_resting_arm_leaves_the_goal_in_view(string template, int width, int height)
+    {
+        using var session = new LevelSession(template, (width, height));
+        session.H.Frames(SettleFrames);
+        Transform arm = session.H.Context.GetSystem<RenderRegistry>().Foreground!;
+        float covered = GoalCover.UnderLayer(GoalCover.Goals(session.Level), arm, Camera.main!);
+        Assert.True(covered == 0f, template + " at " + width + "x" + height + ": the resting arm lies over "
+            + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " % of the goal");
+    }
 }
