@@ -11,13 +11,15 @@ public sealed class StartPageCoverTests
     // The page grows in over 0.6 s: measure it standing.
     private const int SettleFrames = 60;
 
-    public static TheoryData<string, int, int> LevelsAtEveryScreen()
+    public static TheoryData<string, int, int> LevelsAtEveryScreen() => AtEveryScreen(CatalogueLevels.Templates().Select(t => t.name));
+
+    private static TheoryData<string, int, int> AtEveryScreen(IEnumerable<string> templates)
     {
         var rows = new TheoryData<string, int, int>();
-        foreach (ObjectTemplate t in CatalogueLevels.Templates())
+        foreach (string name in templates)
         {
             foreach ((int w, int h) in s_screens)
-                rows.Add(t.name, w, h);
+                rows.Add(name, w, h);
         }
         return rows;
     }
@@ -38,16 +40,7 @@ public sealed class StartPageCoverTests
 
     // The cat levels, whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the
     // goal it lies over is hidden.
-    public static TheoryData<string, int, int> CatLevelsAtEveryScreen()
-    {
-        var rows = new TheoryData<string, int, int>();
-        foreach (string name in (string[])[PetLevel.Name, PetLevel.MuddyName])
-        {
-            foreach ((int w, int h) in s_screens)
-                rows.Add(name, w, h);
-        }
-        return rows;
-    }
+    public static TheoryData<string, int, int> CatLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName]);
 
     [Theory]
     [MemberData(nameof(CatLevelsAtEveryScreen))]
