@@ -18,9 +18,32 @@ public static class WindowHost
     {
         WindowPlacement.Apply(options, loop.Context.Store);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        TakePlacedSize();
         (int x, int y, int w, int h) = WindowPlacement.Current();
         int monitor = Raylib.GetCurrentMonitor();
         loop.Context.Log.Info(PlacedLog + w + "x" + h + " at " + x + "," + y + " on a monitor of " + Raylib.GetMonitorWidth(monitor) + "x" + Raylib.GetMonitorHeight(monitor));
+    }
+
+    // How long the start waits for the window system to report the placed size; it usually takes one poll.
+    private const int PlacedSizePolls = 200;
+    private const int PlacedSizePollMs = 1;
+
+    /// <summary>
+    /// Raylib takes a new window size for drawing only when the window system's resize event comes in, and the GL
+    /// driver grows its back buffer only at a buffer swap: until both, the first frame would be drawn at the asked
+    /// size into the placed window, with a black band beside it.
+    /// </summary>
+    private static void TakePlacedSize()
+    {
+        for (int i = 0; i < PlacedSizePolls; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight())
+                break;
+            Thread.Sleep(PlacedSizePollMs);
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.SwapScreenBuffer();
     }
 
     public static int Run(HostOptions options, string dataDir, long startTicks)

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Raylib_cs;
 
 namespace Tavrel.Desktop.Tests;
 
@@ -61,6 +62,59 @@ public sealed partial class WindowPlacementTests
             Assert.True(code == 0, second + err);
             Assert.Equal(Placed().Match(first).Groups["size"].Value, Placed().Match(second).Groups["size"].Value);
             Assert.Contains(WindowLoop.ResizedLog + "800x600", second);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    // A first window: sized from the monitor, not at the size asked of the window system before it was placed.
+    [InlineData(null)]
+    // --size wins over the monitor and over the window the last run left.
+    [InlineData("540x960")]
+    public void The_first_frame_is_drawn_at_the_size_the_window_was_placed_at(string? size)
+    {
+        Display.Require();
+        string dir = Path.Combine(Path.GetTempPath(), "tavrel-first-" + Guid.NewGuid().ToString("N"));
+        string png = Path.Combine(dir, "first.png");
+        string[] screen = ["xvfb-run", "-a", "-s", "-screen 0 1400x1400x24"];
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (var store = Engine.Storage.KeyValueStore.Open(dir, new Engine.Logger()))
+            {
+                if (size != null)
+                    WindowPlacement.Remember(store, (40, 40, 300, 500));
+            }
+            string[] args = ["--frames", "1", "--data-dir", dir, "--screenshot", png];
+            if (size != null)
+                args = [.. args, "--size", size];
+            (int code, string stdout, string err) = HostProcess.Run(args, launcher: screen);
+            Assert.True(code == 0, stdout + err);
+            Match m = Placed().Match(stdout);
+            Assert.True(m.Success, stdout);
+            (int w, int h) expected = size != null ? (540, 960) : WindowPlacement.FirstSize(1400, 1400);
+            Assert.Equal(expected, (Int(m, "w"), Int(m, "h")));
+
+            Image img = Raylib.LoadImage(png);
+            try
+            {
+                Assert.Equal(expected, (img.Width, img.Height));
+                // The loading page fills the window: no corner left black.
+                const int inset = 8;
+                foreach ((int x, int y) in new[] { (inset, inset), (img.Width - inset, inset), (inset, img.Height - inset), (img.Width - inset, img.Height - inset) })
+                {
+                    Color c = Raylib.GetImageColor(img, x, y);
+                    Assert.True(c.R + c.G + c.B > 60, $"black at {x},{y} of the first frame");
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
         }
         finally
         {

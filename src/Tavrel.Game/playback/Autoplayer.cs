@@ -44,6 +44,7 @@ public sealed class Autoplayer : ScriptBehaviour
     private float m_sinceProgress;
     private float m_lastWinAt = float.NegativeInfinity;
     private Vector2? m_releaseAt;
+    private bool m_clickLanding;
     private bool m_stopped;
 
     /// <summary>What was played, in order: template name, outcome, game seconds.</summary>
@@ -69,6 +70,14 @@ public sealed class Autoplayer : ScriptBehaviour
         {
             input.Release(up);
             m_releaseAt = null;
+            m_clickLanding = true;
+            return;
+        }
+        // The release is turned into the click only after this frame's scripts: what it closes is still up now,
+        // and a second press on it would land on whatever lies below once it has gone.
+        if (m_clickLanding)
+        {
+            m_clickLanding = false;
             return;
         }
         if (m_stopped)

@@ -134,11 +134,10 @@ public sealed class UIManager : TSingleton<UIManager>
             PagePass(UIType.Type.UIComplete);
         });
 
-        Tweens.DelayedCall(RatingDelay, () =>
-        {
-            if (_panelRating != null)
-                _panelRating.CheckShow();
-        }, true);
+        // Owned by the panel: it survives the next level's load (the prompt may open over the start page)
+        // but goes with the panel, instead of lingering for a screen that is no more.
+        if (_panelRating != null)
+            Tweens.DelayedCall(RatingDelay, _panelRating.CheckShow, true).SetTarget(_panelRating);
     }
 
     private void PagePass(UIType.Type type)

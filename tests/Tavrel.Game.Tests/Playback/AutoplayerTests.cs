@@ -22,7 +22,8 @@ public sealed class AutoplayerTests
         PanelRating rating = UIManager.I!._panelRating!;
         bool ratingSeen = false, videoSeen = false, cardSeen = false;
 
-        for (int i = 0; i < 60 * 120 && record.m_levelGame < 3 && !player.Stopped; i++)
+        // The third level comes after the next-level interstitial: its card's close button sits over the start page's settings.
+        for (int i = 0; i < 60 * 120 && record.m_levelGame < 4 && !player.Stopped; i++)
         {
             h.Frames(1);
             ratingSeen |= rating.gameObject.activeSelf;
@@ -30,8 +31,8 @@ public sealed class AutoplayerTests
             videoSeen |= cards?.Showing?.Format == AdFormat.Rewarded;
         }
 
-        Assert.Equal(3, record.m_levelGame);
-        Assert.Equal(["won", "won"], player.m_results.Select(r => r.outcome));
+        Assert.Equal(4, record.m_levelGame);
+        Assert.Equal(["won", "won", "won"], player.m_results.Select(r => r.outcome));
         Assert.True(ratingSeen);
         Assert.Equal(0, Prefs.GetInt(PanelRating.ShowRateKey));
         // It never pressed a video offer: no rewarded video came up and only the flat level rewards were paid.
@@ -45,8 +46,8 @@ public sealed class AutoplayerTests
             var viewer = (HeadlessAdPresenter)h.Network().Presenter;
             Assert.DoesNotContain(viewer.Presented, p => p.StartsWith(nameof(AdFormat.Rewarded), StringComparison.Ordinal));
         }
-        Assert.Equal(2 * UIManager.LevelReward, record.m_money);
-        Assert.Equal(50f, record.m_rewardComplete.m_percent);
+        Assert.Equal(3 * UIManager.LevelReward, record.m_money);
+        Assert.Equal(75f, record.m_rewardComplete.m_percent);
     }
 
     [Theory]

@@ -119,6 +119,40 @@ public sealed class ScreenManagerTests
         Assert.Equal(shows, panel.activeSelf);
     }
 
+    [Theory]
+    // The next level loaded and its start page shown at once: the prompt still comes, over that page.
+    [InlineData(false)]
+    // The panel gone (its screen torn down): the check goes with it instead of waiting on nothing.
+    [InlineData(true)]
+    public void The_rating_check_after_a_win_belongs_to_the_panel(bool panelGone)
+    {
+        using var d = new ScreenDriver(ratingPrompt: true);
+        d.Play();
+        PanelRating rating = d.UI._panelRating!;
+        GameObject panel = rating.gameObject;
+
+        d.UI.ActiveCanvas(T.UIComplete);
+        d.H.Frames(2);
+        Assert.True(Tweens.IsTweening(rating));
+        if (panelGone)
+            GameObject.Destroy(panel);
+        else
+        {
+            LevelFactory.I!.LoadLevel(UserDataManager.I!.BaseLevel);
+            d.UI.ActiveCanvas(T.UIStart);
+        }
+        d.H.Frames(2);
+
+        var alive = new List<Tween>();
+        d.H.Context.FindSystem<TweenSystem>()!.CopyAlive(alive);
+        // Nothing of the rating's length left waiting without an owner.
+        Assert.DoesNotContain(alive, t => t.Target == null && t.Duration == UIManager.RatingDelay);
+        Assert.Equal(!panelGone, Tweens.IsTweening(rating));
+        d.Seconds(UIManager.RatingDelay);
+        if (!panelGone)
+            Assert.True(panel.activeSelf);
+    }
+
     [Fact]
     public void Registration_takes_the_hud_and_the_pages_and_skips_decoration()
     {

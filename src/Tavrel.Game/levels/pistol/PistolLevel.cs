@@ -135,6 +135,9 @@ public static class PistolLevel
 
     private const float HeadRadius = 0.36f;
 
+    // The man stands on a crate, so his feet stay above the start page's tap hint.
+    private const float StandHeight = 0.7f;
+
     /// <summary>A low-poly man with his hands up, every part a kinematic body jointed to the one above it.</summary>
     private static ManRibControl Man(GameObject root, out Transform headOut)
     {
@@ -143,6 +146,8 @@ public static class PistolLevel
 
         const string shirt = "#3D7DD8", trousers = "#3B3F58", skin = "#F1C27D";
         float y0 = StageKit.FloorTop;
+        Block(root, "Stand", new Vector3(ManX, y0 + (StandHeight / 2f), PropZ), new Vector3(1.4f, StandHeight, 1.0f), s_darkWood, collider: false);
+        Block(root, "StandTop", new Vector3(ManX, y0 + StandHeight - 0.04f, PropZ), new Vector3(1.5f, 0.08f, 1.1f), s_wood, collider: false);
         GameObject pelvis = Part(man, "Pelvis", new Vector3(0f, y0 + 2.0f, 0f), new Vector3(0.9f, 0.45f, 0.5f), trousers, null, Vector3.Zero);
         GameObject chest = Part(man, "Chest", new Vector3(0f, y0 + 2.78f, 0f), new Vector3(1.0f, 1.05f, 0.55f), shirt, pelvis, new Vector3(0f, -0.5f, 0f));
         GameObject head = Part(man, "Head", new Vector3(0f, y0 + 3.72f, 0f), new Vector3(HeadRadius * 2f), skin, chest, new Vector3(0f, -0.5f, 0f), sphere: true);
@@ -157,8 +162,8 @@ public static class PistolLevel
             Child(fore, PrimitiveType.Sphere, "Hand", new Vector3(0f, 0.7f, 0.2f), new Vector3(1.9f, 0.5f, 0.9f), skin, Quaternion.Identity);
             Child(fore, PrimitiveType.Sphere, "Thumb", new Vector3(side * 0.95f, 0.55f, 0.2f), new Vector3(0.6f, 0.32f, 0.7f), skin, Rotation.Euler(0f, 0f, side * -35f));
             Child(fore, PrimitiveType.Cube, "Cuff", new Vector3(0f, -0.45f, 0f), new Vector3(1.25f, 0.12f, 1.2f), shirt, Quaternion.Identity);
-            GameObject thigh = Part(man, "Thigh" + s, new Vector3(side * 0.24f, y0 + 1.33f, 0f), new Vector3(0.36f, 0.9f, 0.4f), trousers, pelvis, new Vector3(0f, 0.5f, 0f));
-            GameObject shin = Part(man, "Shin" + s, new Vector3(side * 0.24f, y0 + 0.47f, 0f), new Vector3(0.32f, 0.82f, 0.36f), trousers, thigh, new Vector3(0f, 0.5f, 0f));
+            GameObject thigh = Part(man, "Thigh" + s, new Vector3(side * 0.24f, y0 + 1.51f, 0f), new Vector3(0.36f, 0.54f, 0.4f), trousers, pelvis, new Vector3(0f, 0.5f, 0f));
+            GameObject shin = Part(man, "Shin" + s, new Vector3(side * 0.24f, y0 + StandHeight + 0.24f, 0f), new Vector3(0.32f, 0.48f, 0.36f), trousers, thigh, new Vector3(0f, 0.5f, 0f));
             Child(shin, PrimitiveType.Cube, "Shoe", new Vector3(0f, -0.5f, 0.25f), new Vector3(1.15f, 0.22f, 1.6f), "#2A2A2A", Quaternion.Identity);
         }
         headOut = head.transform;
