@@ -10,19 +10,32 @@ public sealed class CaptionFitTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [Fact]
-    public void The_fail_caption_stays_on_one_line_on_its_ribbon_through_its_shake()
+    /// <summary>Runs <paramref name="body"/> on the game booted in a hidden window of the given size, with the window's fonts.</summary>
+    private static void InGame(int width, int height, Action<FontLibrary, EngineContext> body)
     {
         Display.Require();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "caption fit");
+        Raylib.InitWindow(width, height, "caption fit");
         try
         {
             using var fonts = new FontLibrary();
             fonts.Load();
-            using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = Width, ScreenHeight = Height });
+            using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = width, ScreenHeight = height });
             GameBoot.Install(ctx, null);
             ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
+            body(fonts, ctx);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void The_fail_caption_stays_on_one_line_on_its_ribbon_through_its_shake()
+    {
+        InGame(Width, Height, (fonts, ctx) =>
+        {
             for (int i = 0; i < 2; i++)
                 ctx.Frame(1f / 60f);
             UIManager.I!.ActiveCanvas(UIType.Type.UIRevive);
@@ -53,25 +66,14 @@ public sealed class CaptionFitTests
             }
             // Big enough to read: the words take more than half the face.
             Assert.True(widest > faceWidth / 2f, "the caption is only " + widest + " px wide");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
+
     [Fact]
     public void Every_level_started_by_name_is_titled_on_one_line_inside_its_pill_at_full_size()
     {
-        Display.Require();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "title fit");
-        try
+        InGame(Width, Height, (fonts, ctx) =>
         {
-            using var fonts = new FontLibrary();
-            fonts.Load();
-            using var ctx = new EngineContext(EngineOptions.ForTests with { ScreenWidth = Width, ScreenHeight = Height });
-            GameBoot.Install(ctx, null);
-            ctx.Scenes.LoadScene(GameBoot.MainSceneIndex);
             ctx.Frame(1f / 60f);
             LevelTitle title = UIManager.I!.GetMenu<UIStart>()!.GetComponent<LevelTitle>()!;
             Text label = title.m_label!;
@@ -98,10 +100,45 @@ public sealed class CaptionFitTests
                     problems.Add(t.name + ": \"" + label.text + "\" is " + layout.WidestLine + " px on " + layout.LineCount + " lines, " + room + " px of room in the pill");
             }
             Assert.True(problems.Count == 0, string.Join("; ", problems));
-        }
-        finally
+        });
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(405, 720)]
+    public void The_loading_caption_is_centred_and_its_word_stays_put_as_the_dots_grow(int width, int height)
+    {
+        InGame(width, height, (fonts, ctx) =>
         {
-            Raylib.CloseWindow();
-        }
+            ctx.Frame(1f / 60f);
+            UIManager.I!.ActiveCanvas(UIType.Type.UIAwake);
+            Text caption = UIManager.I.GetMenu<UIAwake>()!.m_loadingText!;
+            var layout = new TextLayout();
+            var starts = new HashSet<float>();
+            float widest = 0f, widestCentre = 0f;
+            // Through every caption twice: the page is up and still by then.
+            for (int i = 0; i < 150; i++)
+            {
+                ctx.Frame(1f / 60f);
+                if (i < 30)
+                    continue;
+                // As the canvas renderer lays words out: the left-aligned line starts at the element's left edge.
+                float px = caption.fontSize * caption.canvas!.scaleFactor;
+                Rect area = caption.rectTransform!.GetScreenRect();
+                layout.Build(fonts.Bold, caption.text, px, area.width, caption.bold);
+                Assert.Equal(TextAnchor.MiddleLeft, caption.alignment);
+                Assert.Equal(1, layout.LineCount);
+                starts.Add(MathF.Round(area.x, 1));
+                if (layout.WidestLine > widest)
+                {
+                    widest = layout.WidestLine;
+                    widestCentre = area.x + (widest / 2f);
+                }
+            }
+            Assert.Single(starts);
+            // Within 1 % of the window's width: the dots' growth is what a reader sees move, not the word.
+            Assert.True(MathF.Abs(widestCentre - (width / 2f)) <= width * 0.01f,
+                "\"" + UIAwake.Captions[^1] + "\" (" + widest + " px) is centred at " + widestCentre + " px in a window " + width + " px wide");
+        });
     }
 }

@@ -83,16 +83,7 @@ public static class GoalCover
     /// </summary>
     public static float CoveredShare(IReadOnlyList<GameObject> goals, Transform page, Camera camera, ISet<string>? coveredBy = null)
     {
-        float cell = MathF.Max(1f, Screen.height / (float)CellsDown);
-        int cols = (int)MathF.Ceiling(Screen.width / cell), rows = (int)MathF.Ceiling(Screen.height / cell);
-        var mask = new bool[cols * rows];
-        foreach (GameObject goal in goals)
-        {
-            if (!goal.activeInHierarchy)
-                continue;
-            foreach (Renderer r in goal.GetComponentsInChildren<Renderer>())
-                Mark(r, camera, cell, cols, rows, mask);
-        }
+        (bool[] mask, float cell, int cols, int rows) = GoalCells(goals, camera);
         var panels = new List<(Rect rect, string name)>();
         foreach (Image img in page.GetComponentsInChildren<Image>())
         {
@@ -120,6 +111,48 @@ public static class GoalCover
             }
         }
         return goalCells == 0 ? 0f : (float)covered / goalCells;
+    }
+
+    /// <summary>
+    /// The share (0..1) of the goal objects' on-screen area that the meshes under <paramref name="layer"/> lie over,
+    /// seen through <paramref name="camera"/>. The arm is drawn over the stage, so whatever of the goal it lies over is
+    /// hidden; 0 when no goal is on screen.
+    /// </summary>
+    public static float UnderLayer(IReadOnlyList<GameObject> goals, Transform layer, Camera camera)
+    {
+        (bool[] goal, float cell, int cols, int rows) = GoalCells(goals, camera);
+        var over = new bool[goal.Length];
+        foreach (Renderer r in layer.GetComponentsInChildren<Renderer>())
+        {
+            if (r.gameObject.activeInHierarchy)
+                Mark(r, camera, cell, cols, rows, over);
+        }
+        int goalCells = 0, covered = 0;
+        for (int i = 0; i < goal.Length; i++)
+        {
+            if (!goal[i])
+                continue;
+            goalCells++;
+            if (over[i])
+                covered++;
+        }
+        return goalCells == 0 ? 0f : (float)covered / goalCells;
+    }
+
+    // The screen as a grid of square cells, those the active goals' meshes fall on marked.
+    private static (bool[] mask, float cell, int cols, int rows) GoalCells(IReadOnlyList<GameObject> goals, Camera camera)
+    {
+        float cell = MathF.Max(1f, Screen.height / (float)CellsDown);
+        int cols = (int)MathF.Ceiling(Screen.width / cell), rows = (int)MathF.Ceiling(Screen.height / cell);
+        var mask = new bool[cols * rows];
+        foreach (GameObject goal in goals)
+        {
+            if (!goal.activeInHierarchy)
+                continue;
+            foreach (Renderer r in goal.GetComponentsInChildren<Renderer>())
+                Mark(r, camera, cell, cols, rows, mask);
+        }
+        return (mask, cell, cols, rows);
     }
 
     private static void Mark(Renderer r, Camera camera, float cell, int cols, int rows, bool[] mask)

@@ -11,13 +11,15 @@ public sealed class StartPageCoverTests
     // The page grows in over 0.6 s: measure it standing.
     private const int SettleFrames = 60;
 
-    public static TheoryData<string, int, int> LevelsAtEveryScreen()
+    public static TheoryData<string, int, int> LevelsAtEveryScreen() => AtEveryScreen(CatalogueLevels.Templates().Select(t => t.name));
+
+    private static TheoryData<string, int, int> AtEveryScreen(IEnumerable<string> templates)
     {
         var rows = new TheoryData<string, int, int>();
-        foreach (ObjectTemplate t in CatalogueLevels.Templates())
+        foreach (string name in templates)
         {
             foreach ((int w, int h) in s_screens)
-                rows.Add(t.name, w, h);
+                rows.Add(name, w, h);
         }
         return rows;
     }
@@ -34,5 +36,21 @@ public sealed class StartPageCoverTests
         float covered = GoalCover.OnStartPage(by);
         Assert.True(covered == 0f, template + " at " + width + "x" + height + ": " + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
             + " % of " + string.Join(", ", goals.Select(g => g.name)) + " is under " + string.Join(", ", by));
+    }
+
+    // The cat levels, whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the
+    // goal it lies over is hidden.
+    public static TheoryData<string, int, int> CatLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName]);
+
+    [Theory]
+    [MemberData(nameof(CatLevelsAtEveryScreen))]
+    public void The_resting_arm_leaves_the_goal_in_view(string template, int width, int height)
+    {
+        using var session = new LevelSession(template, (width, height));
+        session.H.Frames(SettleFrames);
+        Transform arm = session.H.Context.GetSystem<RenderRegistry>().Foreground!;
+        float covered = GoalCover.UnderLayer(GoalCover.Goals(session.Level), arm, Camera.main!);
+        Assert.True(covered == 0f, template + " at " + width + "x" + height + ": the resting arm lies over "
+            + (covered * 100f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " % of the goal");
     }
 }

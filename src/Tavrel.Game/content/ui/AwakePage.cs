@@ -20,6 +20,13 @@ public static class AwakePage
     public static readonly Vector2 BarAt = new(0f, -420f);
     public static readonly Vector2 BarSize = new(760f, 56f);
 
+    private const int CaptionSize = 56;
+    private const float CaptionY = -530f;
+    private static readonly Vector2 s_captionBox = new(600f, 90f);
+
+    // "Loading ..." as the bold face draws it at the caption's size, in canvas units.
+    private const float LongestCaptionWidth = 294f;
+
     private static readonly Lazy<Sprite> s_spinner = new(Spinner);
 
     public static UIAwake Build(Transform parent)
@@ -54,9 +61,10 @@ public static class AwakePage
         page.m_loaddingCircle = Picture("Circle", circle.transform, Center, Vector2.Zero, new Vector2(150f, 150f), s_spinner.Value, BarFill);
         circle.SetActive(false);
 
-        page.m_loadingText = Label("LoadingText", root.transform, Center, new Vector2(0f, -530f), new Vector2(600f, 90f), UIAwake.Captions[0], 56, TitleColor, true, TextAnchor.MiddleLeft);
-        // Left-aligned from a fixed start, so the growing dots do not make the word wander.
-        ((RectTransform)page.m_loadingText.transform).anchoredPosition = new Vector2(130f, -530f);
+        // Left-aligned from a fixed start, so the growing dots do not make the word wander; the start is where the
+        // longest caption stands centred.
+        Vector2 captionAt = new((s_captionBox.X - LongestCaptionWidth) / 2f, CaptionY);
+        page.m_loadingText = Label("LoadingText", root.transform, Center, captionAt, s_captionBox, UIAwake.Captions[0], CaptionSize, TitleColor, true, TextAnchor.MiddleLeft);
         page.m_isLoadingBar = true;
         return page;
     }

@@ -7,7 +7,7 @@ namespace Tavrel;
 /// Bath time: a grumpy ginger cat sits in a tub with its paws on the rim and muddy smudges on its fur. The hand holds
 /// a shower head whose spray goes into the room and down, so aiming is holding the hand above the cat; each smudge
 /// fades in turn as the water keeps landing. The start page recognises the level by "PetLevel" in its name.
-/// The variant puts the tub in the middle and the cat muddier.
+/// The variant puts the tub nearer the middle and the cat muddier.
 /// </summary>
 public static class PetLevel
 {
@@ -22,11 +22,13 @@ public static class PetLevel
 
     /// <summary>
     /// Where the cat sits across the room. The spray lands well left of the hand, and from the hand's rest pose it
-    /// falls past the left of either cat, so neither is washed before the player moves the hand.
+    /// falls past the left of either cat, so neither is washed before the player moves the hand. The resting forearm
+    /// comes down from the right, so the middle cat sits a little left of centre, out from under it.
     /// </summary>
     public const float LeftCatX = -1.0f;
-    public const float MiddleCatX = 0.1f;
-    private const float TubHeight = 1.6f;
+    public const float MiddleCatX = -0.5f;
+    // A low tub keeps the cat's ears under the resting wrist rather than behind it.
+    private const float TubHeight = 1.1f;
     private const float TubDepth = 1.7f;
     private const float RimY = FloorTop + TubHeight;
 

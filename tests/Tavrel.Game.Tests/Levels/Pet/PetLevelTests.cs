@@ -126,6 +126,17 @@ public sealed class PetLevelTests
     }
 
     [Theory]
+    [InlineData(PetLevel.Name)]
+    [InlineData(PetLevel.MuddyName)]
+    public void The_resting_hands_spray_falls_past_the_cat(string template)
+    {
+        using LevelSession s = new LevelSession(template).Start();
+        PetScripts pet = EngineObject.FindObjectOfType<PetScripts>()!;
+        s.H.Seconds(3);
+        Assert.Equal(0, pet.CountHit);
+    }
+
+    [Theory]
     [InlineData(PetLevel.Name, UIStart.PetCaption)]
     [InlineData(PetLevel.MuddyName, UIStart.PetCaption)]
     // The cow's glass shows its own fill, under its own caption; the golf course shows no bar.
