@@ -18,10 +18,10 @@ public sealed class TweenSystem : EngineSystem
 
     // Ready at every level's load, so the first moves, turns and delayed calls of its play cost nothing; more than a
     // level keeps going at once. The stacks have room for the ones made later on top.
-    private const int MovesAhead = 24;
+    private const int MovesAhead = 48;
     private const int TurnsAhead = 12;
     private const int CallsAhead = 12;
-    private const int FreeRoom = 64;
+    private const int FreeRoom = 128;
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
