@@ -11,16 +11,16 @@ namespace Tavrel;
 /// </summary>
 public sealed class HandReach
 {
-    private readonly List<(Transform part, Vector3 lo, Vector3 hi)> m_parts = [];
-    // The wrist's meshes as found, props taken included: room for a held prop's pieces up front, so taking one
-    // finds them again without garbage.
+    private readonly List<(Transform part, Vector3 lo, Vector3 hi)> m_parts = new(FoundRoom);
+    // The wrist's meshes as found, props taken included, and the pieces kept of them: room up front for what a
+    // taken prop brings, so taking one finds them again without garbage.
     private readonly List<MeshFilter> m_found = new(FoundRoom);
     private const int FoundRoom = 64;
     private Transform? m_hand;
     private int m_childCount = -1;
 
     // Every corner of every piece, from the wrist in the hand's own frame, as last taken.
-    private Vector3[] m_corners = [];
+    private Vector3[] m_corners = new Vector3[FoundRoom * 8];
     private int m_cornerCount;
 
     /// <summary>
