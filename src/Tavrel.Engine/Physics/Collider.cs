@@ -26,6 +26,10 @@ public abstract class Collider : Behaviour
     internal Vector3 m_placedAt;
     internal Quaternion m_placedTurn;
     internal Vector3 m_placedScale;
+    // The same place read down the local poses from the body's transform, when the collider is on it or under it.
+    internal bool m_placedBelow;
+    internal Vector3 m_placedLocalAt;
+    internal Quaternion m_placedLocalTurn;
     private PhysicsSystem? m_system;
     private bool m_isTrigger;
     private float m_friction = 0.5f;

@@ -412,11 +412,38 @@ public sealed partial class PhysicsSystem
             if (!ReferenceEquals(c.m_placedIn, b) || c.m_placed.Count == 0)
                 return false;
             Transform t = c.transform;
-            if (Vector3.Transform(t.position - pivotPos, inv) != c.m_placedAt || Quaternion.Normalize(inv * t.rotation) != c.m_placedTurn
-                || t.lossyScale != c.m_placedScale)
+            if (t.lossyScale != c.m_placedScale)
                 return false;
+            if (c.m_placedBelow)
+            {
+                if (!LocalPlacement(t, b.Pivot, out Vector3 at, out Quaternion turn) || at != c.m_placedLocalAt || turn != c.m_placedLocalTurn)
+                    return false;
+            }
+            else if (Vector3.Transform(t.position - pivotPos, inv) != c.m_placedAt || Quaternion.Normalize(inv * t.rotation) != c.m_placedTurn)
+            {
+                return false;
+            }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Where a transform sits in the body's own, read down the local poses: exact wherever the body has gone, where the
+    /// difference of world poses rounds anew at every place and would make new shapes for a collider that never moved
+    /// in its body. False when the transform is not the pivot or under it.
+    /// </summary>
+    private static bool LocalPlacement(Transform t, Transform pivot, out Vector3 at, out Quaternion turn)
+    {
+        at = Vector3.Zero;
+        turn = Quaternion.Identity;
+        for (Transform? x = t; x != null; x = x.parent)
+        {
+            if (ReferenceEquals(x, pivot))
+                return true;
+            at = x.localPosition + Vector3.Transform(x.localScale * at, x.localRotation);
+            turn = x.localRotation * turn;
+        }
+        return false;
     }
 
     /// <summary>The body's set of colliders changed: its centre of mass moves, so every shape is made anew.</summary>
@@ -496,6 +523,7 @@ public sealed partial class PhysicsSystem
                 c.m_placedAt = Vector3.Transform(t.position - pivotPos, inv);
                 c.m_placedTurn = Quaternion.Normalize(inv * t.rotation);
                 c.m_placedScale = t.lossyScale;
+                c.m_placedBelow = LocalPlacement(t, b.Pivot, out c.m_placedLocalAt, out c.m_placedLocalTurn);
                 c.CreateShapes(c.m_placedAt, c.m_placedTurn, c.m_placedScale, false, m_shapeScratch);
             }
             for (int i = first; i < m_shapeScratch.Count; i++)

@@ -9,7 +9,10 @@ public sealed class RumbleSystem : EngineSystem
     private RumblePulse? m_pending;
 
     /// <summary>Every pulse asked for, in order, for tests and logs.</summary>
-    public List<RumblePulse> History { get; } = [];
+    public List<RumblePulse> History { get; } = new(HistoryRoom);
+
+    // A level's hits and its outcome ask in play: room for many, so asking makes no garbage there.
+    private const int HistoryRoom = 256;
 
     public void Request(float strength, float seconds)
     {

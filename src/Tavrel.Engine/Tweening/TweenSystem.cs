@@ -12,9 +12,16 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> m_tweens = new(64);
     private readonly List<Tween> m_added = new(16);
     // Ended recyclable moves, taken back only once swept out of the list, so one object is never listed twice.
-    private readonly Stack<PositionTween> m_freeMoves = new();
-    private readonly Stack<EulerTween> m_freeTurns = new();
-    private readonly Stack<CallbackTween> m_freeCalls = new();
+    private readonly Stack<PositionTween> m_freeMoves = new(FreeRoom);
+    private readonly Stack<EulerTween> m_freeTurns = new(FreeRoom);
+    private readonly Stack<CallbackTween> m_freeCalls = new(FreeRoom);
+
+    // Ready at every level's load, so the first moves, turns and delayed calls of its play cost nothing; more than a
+    // level keeps going at once. The stacks have room for the ones made later on top.
+    private const int MovesAhead = 48;
+    private const int TurnsAhead = 12;
+    private const int CallsAhead = 12;
+    private const int FreeRoom = 128;
     private bool m_anyDead;
     private int m_lastFrame = -1;
 
@@ -54,6 +61,25 @@ public sealed class TweenSystem : EngineSystem
     }
 
     internal void Add(Tween t) => m_added.Add(t);
+
+    protected internal override void Initialize() => Reserve();
+
+    /// <summary>
+    /// Fills the stacks of ended tweens back up (a loading level calls this): tweens nobody gave back, the pages' own,
+    /// took some, and the next level's first ones are then made in play.
+    /// </summary>
+    public void Reserve()
+    {
+        // Never listed, so never advanced: each waits ended in its stack and is made new by its Reuse when handed out.
+        while (m_freeMoves.Count < MovesAhead)
+            m_freeMoves.Push(new PositionTween(this, null!, Vector3.Zero, 0f, false, false, PositionTween.AllAxes));
+        while (m_freeTurns.Count < TurnsAhead)
+            m_freeTurns.Push(new EulerTween(this, null!, Vector3.Zero, 0f, RotateMode.Fast, false));
+        while (m_freeCalls.Count < CallsAhead)
+            m_freeCalls.Push(new CallbackTween(this, 0f, s_nothing));
+    }
+
+    private static readonly Action s_nothing = static () => { };
 
     /// <summary>A move of <paramref name="transform"/>'s position, reusing an ended recyclable one when there is one.</summary>
     internal PositionTween Move(Transform transform, Vector3 endValue, float duration, bool snapping, bool local = false, int axis = PositionTween.AllAxes)

@@ -48,6 +48,9 @@ public static class Tweens
 
     public static int TotalActiveTweens() => EngineContext.Current.FindSystem<TweenSystem>()?.ActiveCount ?? 0;
 
+    /// <summary>Makes ready the reusable tweens a level's play takes first; call while it loads.</summary>
+    public static void Reserve() => System.Reserve();
+
     internal static Tween Add(Tween t)
     {
         t.System.Add(t);

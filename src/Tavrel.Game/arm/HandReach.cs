@@ -11,12 +11,16 @@ namespace Tavrel;
 /// </summary>
 public sealed class HandReach
 {
-    private readonly List<(Transform part, Vector3 lo, Vector3 hi)> m_parts = [];
+    private readonly List<(Transform part, Vector3 lo, Vector3 hi)> m_parts = new(FoundRoom);
+    // The wrist's meshes as found, props taken included, and the pieces kept of them: room up front for what a
+    // taken prop brings, so taking one finds them again without garbage.
+    private readonly List<MeshFilter> m_found = new(FoundRoom);
+    private const int FoundRoom = 64;
     private Transform? m_hand;
     private int m_childCount = -1;
 
     // Every corner of every piece, from the wrist in the hand's own frame, as last taken.
-    private Vector3[] m_corners = [];
+    private Vector3[] m_corners = new Vector3[FoundRoom * 8];
     private int m_cornerCount;
 
     /// <summary>
@@ -85,11 +89,14 @@ public sealed class HandReach
         m_hand = hand;
         m_childCount = hand.childCount;
         m_parts.Clear();
-        foreach (MeshFilter f in hand.GetComponentsInChildren<MeshFilter>())
+        m_found.Clear();
+        hand.gameObject.GetComponentsInChildren(false, m_found);
+        foreach (MeshFilter f in m_found)
         {
             if (f.sharedMesh != null && f.GetComponentInParent<HeldInHand>() == null)
                 m_parts.Add((f.transform, f.sharedMesh.boundsMin, f.sharedMesh.boundsMax));
         }
+        m_found.Clear();
         if (m_corners.Length < m_parts.Count * 8)
             m_corners = new Vector3[m_parts.Count * 8];
     }

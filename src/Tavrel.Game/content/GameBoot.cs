@@ -15,6 +15,8 @@ public static class GameBoot
     {
         options ??= new GameLaunchOptions();
         ServiceContent.Install(ctx.GetSystem<PlatformServices>());
+        // A win or a hit first asks for a buzz in play: made now, so that costs nothing then.
+        ctx.GetSystem<RumbleSystem>();
         ctx.Scenes.Register(BootSceneIndex, "Boot", BootScene.Build);
         ctx.Scenes.Register(MainSceneIndex, "Main", () => MainScene.Build(options));
     }

@@ -63,6 +63,7 @@ public sealed class LevelFactory : TSingleton<LevelFactory>
         CountTry(template);
         m_currentLevel = Instantiate(template, Vector3.Zero, Quaternion.Identity);
         m_currentTemplate = template;
+        Tweens.Reserve();
 
         GameManager? game = GameManager.I;
         game?.m_armController?.ResetToRest();

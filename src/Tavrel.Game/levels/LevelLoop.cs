@@ -11,7 +11,12 @@ public static class LevelLoop
 {
     private static readonly ContextLocal<LoopClaim> s_claim = new();
 
-    private sealed record LoopClaim(object Owner, string Name);
+    // One per game, handed from owner to owner: the cow's teats take it in turn in play.
+    private sealed class LoopClaim
+    {
+        public object? Owner;
+        public string Name = "";
+    }
 
     /// <summary>Who started the loop that is playing, if a level script did.</summary>
     public static object? Owner => s_claim.Value?.Owner;
@@ -19,9 +24,9 @@ public static class LevelLoop
     /// <summary>Plays <paramref name="name"/> on the loop channel on behalf of <paramref name="owner"/>.</summary>
     public static void Play(object owner, string name)
     {
-        LoopClaim? claim = s_claim.Value;
-        if (claim == null || !ReferenceEquals(claim.Owner, owner) || claim.Name != name)
-            s_claim.Value = new LoopClaim(owner, name);
+        LoopClaim claim = s_claim.Value ??= new LoopClaim();
+        claim.Owner = owner;
+        claim.Name = name;
         LevelScript.PlayLoop(name);
     }
 
@@ -31,7 +36,7 @@ public static class LevelLoop
         LoopClaim? claim = s_claim.Value;
         if (claim == null || !ReferenceEquals(claim.Owner, owner))
             return;
-        s_claim.Value = null;
+        claim.Owner = null;
         AudioSource? loop = AudioManager.I?.m_audioSoundLoop;
         if (loop != null && loop.isPlaying && loop.clip != null && loop.clip.name == claim.Name)
             LevelScript.StopLoop();

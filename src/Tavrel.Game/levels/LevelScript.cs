@@ -121,4 +121,42 @@ public static class LevelScript
 
     /// <summary>A number as the log lines print it: invariant, shortest round-trip.</summary>
     public static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Lines with numbers in them are put together on the stack, so the line is the only string they make.
+    private const int LineRoom = 128;
+
+    /// <summary><paramref name="prefix"/> then the number as <see cref="Number"/> prints it.</summary>
+    public static string Line(string prefix, float value)
+    {
+        Span<char> line = stackalloc char[LineRoom];
+        int n = Put(line, 0, prefix);
+        n = Put(line, n, value);
+        return new string(line[..n]);
+    }
+
+    /// <summary>A point as the log lines print it: "(x, y, z)", each as <see cref="Number"/> prints it.</summary>
+    public static string Point(Vector3 p)
+    {
+        Span<char> line = stackalloc char[LineRoom];
+        int n = Put(line, 0, "(");
+        n = Put(line, n, p.X);
+        n = Put(line, n, ", ");
+        n = Put(line, n, p.Y);
+        n = Put(line, n, ", ");
+        n = Put(line, n, p.Z);
+        n = Put(line, n, ")");
+        return new string(line[..n]);
+    }
+
+    private static int Put(Span<char> line, int at, string text)
+    {
+        text.AsSpan().CopyTo(line[at..]);
+        return at + text.Length;
+    }
+
+    private static int Put(Span<char> line, int at, float value)
+    {
+        value.TryFormat(line[at..], out int written, default, CultureInfo.InvariantCulture);
+        return at + written;
+    }
 }

@@ -53,6 +53,60 @@ public sealed class BodyAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_taken_into_a_hand_and_let_go_again_keeps_its_shapes_and_allocates_nothing(bool onAChild)
+    {
+        using var s = new PhysicsScene();
+        // Turned at an odd angle and carried by a turned holder, as a note taken into the hand is: its pose in the
+        // world rounds differently at every step, while its colliders sit in it exactly as before.
+        var note = new GameObject("note");
+        note.transform.position = new Vector3(0.3f, 2f, 0.1f);
+        note.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.2f);
+        var part = onAChild ? new GameObject("part") : note;
+        if (onAChild)
+        {
+            part.transform.SetParent(note.transform, false);
+            part.transform.localPosition = new Vector3(0.1f, 0f, 0.05f);
+            part.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0f, 0.1f);
+        }
+        BoxCollider box = part.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.6f, 0.02f, 0.3f);
+        Rigidbody rb = note.AddComponent<Rigidbody>();
+        rb.mass = 0.05f;
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector3(1.1f, 2.5f, -0.4f);
+        holder.transform.rotation = Quaternion.CreateFromYawPitchRoll(-0.4f, 0.5f, 0.9f);
+        s.Frames(5);
+        var shapes = box.m_shapes.ToList();
+        Jitter2.Dynamics.RigidBody j = rb.m_body!.J;
+        (float mass, Jitter2.LinearMath.JSymmetricMatrix inertia) built = (j.Mass, j.InverseInertia);
+
+        long before = 0;
+        // The first take gives the holder's list of children its room; the later ones are measured.
+        for (int take = 0; take < 4; take++)
+        {
+            if (take == 1)
+                before = GC.GetAllocatedBytesForCurrentThread();
+            rb.isKinematic = true;
+            note.transform.SetParent(holder.transform, true);
+            s.Frames(3);
+            holder.transform.position += new Vector3(0.2f, 0f, 0f);
+            holder.transform.rotation *= Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0f);
+            s.Frames(3);
+            note.transform.SetParent(null, true);
+            rb.isKinematic = false;
+            s.Frames(10);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(shapes, box.m_shapes);
+        Assert.Equal(built.mass, j.Mass);
+        Assert.Equal(built.inertia, j.InverseInertia);
+        Assert.Equal(0, allocated);
+    }
+
     public enum HeldChange { Nothing, Resized, SecondCollider, ColliderMoved }
 
     [Theory]

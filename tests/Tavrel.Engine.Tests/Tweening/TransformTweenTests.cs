@@ -302,6 +302,39 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void Tweens_reserved_at_a_load_make_a_levels_first_moves_turns_and_calls_without_garbage()
+    {
+        var go = new GameObject("mover");
+        Transform t = go.transform;
+        int called = 0;
+        Action call = () => called++;
+        // Pages tween before play and keep theirs: none of those come back to be used again.
+        for (int i = 0; i < 40; i++)
+        {
+            t.DOMove(Vector3.One, 0.1f);
+            t.DOLocalRotate(new Vector3(0f, 0f, 10f), 0.1f);
+            Tweens.DelayedCall(0.1f, call);
+        }
+        Frames(4, 0.05f);
+        Tweens.Reserve();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++)
+        {
+            t.DOMove(new Vector3(2f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
+            t.DOLocalRotate(new Vector3(0f, 0f, 90f), 0.2f).SetEase(Ease.Linear);
+            Tweens.DelayedCall(0.1f, call);
+        }
+        Frames(6, 0.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new Vector3(2f, 0f, 0f), t.position);
+        Assert.Equal(90f, Rotation.ToEuler(t.localRotation).Z, 3);
+        Assert.Equal(48, called);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_recyclable_move_is_reused_after_it_ends_and_starts_clean()
     {
         var a = new GameObject("a");

@@ -55,8 +55,11 @@ public sealed class CableSc : ScriptBehaviour
             Destroy(held);
         transform.SetParent(m_pluginTarget, true);
         transform.DOLocalRotate(Vector3.Zero, TurnTime, RotateMode.Fast);
-        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(Seated);
+        transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(m_onSeated ??= Seated);
     }
+
+    // Made once: the plug seats in play, and a new delegate then would be garbage.
+    private Action? m_onSeated;
 
     private void Seated()
     {

@@ -18,7 +18,9 @@ public sealed class PackagesGround : ScriptBehaviour
     public int m_packageTotal;
     public int m_packageCount;
 
-    private readonly HashSet<ConveySc> m_counted = [];
+    // Room for every package a belt brings, so counting one in play makes no garbage.
+    private readonly HashSet<ConveySc> m_counted = new(CountedRoom);
+    private const int CountedRoom = 64;
 
     protected override void Start() =>
         HudProgress.Show(gameObject, "POISON LEFT", () => m_packageTotal == 0 ? 0f : (float)m_packageCount / m_packageTotal, () => m_packageTotal - m_packageCount);

@@ -28,6 +28,6 @@ public sealed class MatchesBoxSc : ScriptBehaviour
     {
         Rigidbody? rb = collision.rigidbody;
         if (rb != null)
-            LevelScript.Log("matches speed " + LevelScript.Number(rb.velocity.Length()));
+            LevelScript.Log(LevelScript.Line("matches speed ", rb.velocity.Length()));
     }
 }

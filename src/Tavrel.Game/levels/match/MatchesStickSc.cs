@@ -61,7 +61,7 @@ public sealed class MatchesStickSc : ScriptBehaviour
         for (int i = 0; i < collision.contactCount; i++)
         {
             Vector3 p = collision.GetContact(i).point;
-            LevelScript.Log(Point(p));
+            LevelScript.Log(LevelScript.Point(p));
             m_origin = p;
         }
         m_lastPoint = m_origin;
@@ -96,7 +96,7 @@ public sealed class MatchesStickSc : ScriptBehaviour
         for (int i = 0; i < collision.contactCount; i++)
         {
             Vector3 p = collision.GetContact(i).point;
-            LevelScript.Log(Point(p));
+            LevelScript.Log(LevelScript.Point(p));
             m_end = p;
         }
         float distance = Vector3.Distance(m_origin, m_end);
@@ -106,7 +106,7 @@ public sealed class MatchesStickSc : ScriptBehaviour
             m_lit = true;
             if (m_fire != null)
                 m_fire.Play();
-            LevelScript.Win("Win : " + LevelScript.Number(distance));
+            LevelScript.Win(LevelScript.Line("Win : ", distance));
         }
     }
 
@@ -115,7 +115,4 @@ public sealed class MatchesStickSc : ScriptBehaviour
         if (m_sparks != null)
             m_sparks.Stop();
     }
-
-    private static string Point(Vector3 p) =>
-        "(" + LevelScript.Number(p.X) + ", " + LevelScript.Number(p.Y) + ", " + LevelScript.Number(p.Z) + ")";
 }

@@ -51,6 +51,20 @@ public sealed class MatchLevelTests
         Assert.Contains("Win : " + LevelScript.Number(distance), s.H.Context.Log.Recent);
     }
 
+    // The strike's log lines are put together without concatenation; their text must stay as it always was.
+    [Theory]
+    [InlineData(0f, -0f, 1f)]
+    [InlineData(-3.2516782f, 1.0000001f, 12345.679f)]
+    [InlineData(1e-7f, -4.5e-12f, 3.4028235e38f)]
+    [InlineData(float.NaN, float.PositiveInfinity, float.NegativeInfinity)]
+    public void Log_lines_with_numbers_read_as_the_numbers_print(float x, float y, float z)
+    {
+        Assert.Equal("(" + LevelScript.Number(x) + ", " + LevelScript.Number(y) + ", " + LevelScript.Number(z) + ")",
+            LevelScript.Point(new Vector3(x, y, z)));
+        Assert.Equal("matches speed " + LevelScript.Number(y), LevelScript.Line("matches speed ", y));
+        Assert.Equal("Win : " + LevelScript.Number(z), LevelScript.Line("Win : ", z));
+    }
+
     [Fact]
     public void The_match_collider_wakes_half_a_second_after_the_level_starts()
     {
