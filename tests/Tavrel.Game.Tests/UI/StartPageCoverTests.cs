@@ -40,7 +40,7 @@ public sealed class StartPageCoverTests
 
     // The levels whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the goal
     // it lies over is hidden.
-    public static TheoryData<string, int, int> ArmClearLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName, GolfLevel.RampName]);
+    public static TheoryData<string, int, int> ArmClearLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName, GolfLevel.RampName, MoneyLevel.Name, MoneyLevel.StackName, MoneyLevel.ShelfName]);
 
     [Theory]
     [MemberData(nameof(ArmClearLevelsAtEveryScreen))]
