@@ -29,6 +29,8 @@ public sealed class MoneyCarryTests
         var runner = new DragPathRunner(path);
         float played = 0f;
         int carriedFrames = 0;
+        var carried = new HashSet<string>(StringComparer.Ordinal);
+        int bundles = s.Level.GetComponentsInChildren<Transform>().Count(t => t.gameObject.tag == LevelScript.MoneyTag);
         while (GameManager.I!.m_gameState == GameState.Playing && played <= path.Limit)
         {
             runner.Step(s.H.Context.Input, GameHarness.FrameTime);
@@ -38,6 +40,7 @@ public sealed class MoneyCarryTests
             if (!take.isTaking || take.gow == null || take.gow.transform.parent != take.m_holdPoint)
                 continue;
             carriedFrames++;
+            carried.Add(take.gow.name);
             Vector3 inHand = Vector3.Transform(take.gow.transform.position, wrist.worldToLocalMatrix);
             Assert.True(Vector3.Clamp(inHand, s_fistMin, s_fistMax) == inHand,
                 template + ": " + take.gow.name + " rides at " + inHand + " in the hand's space, outside the fist");
@@ -49,6 +52,8 @@ public sealed class MoneyCarryTests
         }
         Assert.Equal(GameState.Complete, GameManager.I.m_gameState);
         Assert.True(carriedFrames > 0, template + ": no bundle was ever carried");
+        // A hand already over the box as it takes a bundle puts it down before it ever rides in the fist.
+        Assert.True(carried.Count == bundles, template + ": " + carried.Count + " of " + bundles + " bundles rode in the fist on their way to the box");
     }
 
     private static float Angle(Quaternion a, Quaternion b) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f));

@@ -38,12 +38,12 @@ public sealed class StartPageCoverTests
             + " % of " + string.Join(", ", goals.Select(g => g.name)) + " is under " + string.Join(", ", by));
     }
 
-    // The cat levels, whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the
-    // goal it lies over is hidden.
-    public static TheoryData<string, int, int> CatLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName]);
+    // The levels whose stage is laid out round the resting arm: the arm is drawn over everything, so any of the goal
+    // it lies over is hidden.
+    public static TheoryData<string, int, int> ArmClearLevelsAtEveryScreen() => AtEveryScreen([PetLevel.Name, PetLevel.MuddyName, GolfLevel.RampName, MoneyLevel.Name, MoneyLevel.StackName, MoneyLevel.ShelfName]);
 
     [Theory]
-    [MemberData(nameof(CatLevelsAtEveryScreen))]
+    [MemberData(nameof(ArmClearLevelsAtEveryScreen))]
     public void The_resting_arm_leaves_the_goal_in_view(string template, int width, int height)
     {
         using var session = new LevelSession(template, (width, height));

@@ -43,9 +43,10 @@ public static class GolfLevel
     // the screen's edge for the hand, turned upright there, to come down behind the ball.
     public const float TeeX = -1.95f, HumpX = -0.7f, HoleX = 1.1f;
 
-    // The variant: a high tee on the right, a ramp down, a hump, the hole on the left.
-    public const float HighTeeTop = -1.5f, HighTeeLeft = 1.1f, HighTeeX = 1.7f;
-    public const float RampFoot = -0.3f, RampHumpX = -0.9f, RampHoleX = -2.2f;
+    // The variant: a high tee on the right, a ramp down, a hump, the hole on the left. The tee stands low and near the
+    // middle, under the resting forearm's line, so the start page shows the ball.
+    public const float HighTeeTop = -2.0f, HighTeeLeft = 0.45f, HighTeeX = 0.95f;
+    public const float RampFoot = -0.55f, RampHumpX = -1.2f, RampHoleX = -2.4f;
 
     private const float HumpHeight = 0.2f;
     private const float HumpHalfWidth = 0.6f;

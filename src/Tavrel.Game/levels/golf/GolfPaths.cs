@@ -21,9 +21,9 @@ internal static class GolfPaths
     [
         DragPath.OneStroke(LevelSolutions.WinPath, true, 10f,
         [
-            new DragPoint(0.8f, 2.4f, -0.4f),
-            new DragPoint(1.6f, 2.45f, GolfLevel.HighTeeTop + 0.25f),
-            new DragPoint(2.8f, 0.4f, GolfLevel.HighTeeTop + 0.25f),
+            new DragPoint(0.8f, GolfLevel.HighTeeX + 0.7f, -0.4f),
+            new DragPoint(1.6f, GolfLevel.HighTeeX + 0.75f, GolfLevel.HighTeeTop + 0.25f),
+            new DragPoint(2.8f, GolfLevel.HighTeeX - 1.3f, GolfLevel.HighTeeTop + 0.25f),
         ]),
     ];
 }

@@ -14,10 +14,12 @@ public static class MoneyLevel
     public const string StackName = "MoneyLevel_Stack";
     public const string ShelfName = "MoneyLevel_Shelf";
 
-    public const float TableTop = -1.9f;
+    // A low table and the stack near the middle: the resting forearm crosses the table's right end higher than the
+    // tallest stack, so the start page shows every bundle.
+    public const float TableTop = -2.75f;
 
     /// <summary>Where the stack stands (its centre line) and how thick one bundle is.</summary>
-    public const float StackX = 1.3f;
+    public const float StackX = 0.4f;
     public static readonly Vector3 NoteSize = new(1.2f, 0.22f, 0.7f);
     private const float NoteMass = 0.25f;
 
@@ -27,8 +29,11 @@ public static class MoneyLevel
     public const float BoxHeight = 0.8f;
     public static readonly Vector3 DropZoneSize = new(1.6f, 1.3f, 2f);
 
-    /// <summary>The box stands left of the stack, clear of the forearm that reaches in from the right; the shelf variant's hangs high on the wall.</summary>
-    public static readonly Vector2 TableBox = new(-1.3f, TableTop);
+    /// <summary>
+    /// The box stands left of the stack, clear of the forearm that reaches in from the right, and far enough from the
+    /// stack that the hand taking a bundle is not yet over the box; the shelf variant's hangs high on the wall.
+    /// </summary>
+    public static readonly Vector2 TableBox = new(-2.0f, TableTop);
     public static readonly Vector2 ShelfBox = new(-1.3f, 2.6f);
 
     public const int StandardNotes = 3;
@@ -60,7 +65,7 @@ public static class MoneyLevel
         RoomLayout room = RoomLayout.Parlour(StageKit.FloorTop, "#EAF2E2") with { TrimHex = "#7FB08A" };
         GameObject root = StageKit.Open(v.Name, v.Task, LightingPreset.SunnyRoom with { SkyTop = "#A8DDC4", ShadowCenter = new Vector3(0f, -1f, 0f) }, room);
 
-        float left = shelf ? -0.2f : -2.6f;
+        float left = shelf ? -0.6f : -3.3f;
         StageKit.Table(root, left, 2.9f, TableTop, StageKit.FloorTop, "#B9825A", "#8A5A3B");
         if (shelf)
             Shelf(root, box, room.WallFront);
