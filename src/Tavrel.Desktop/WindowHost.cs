@@ -52,9 +52,7 @@ public static class WindowHost
         // Opening the window takes most of the start: the game is made meanwhile on a worker (a level bench makes its own).
         WindowStartup? startup = options.BenchLevels ? null : WindowStartup.Begin(options, dataDir, options.Width, options.Height);
         // Hidden until it is sized and placed: a first window must not flash up taller than a small screen.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.Open(options.Width, options.Height, Title, ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow))
         {
             startup?.Dispose();
             throw new HostStartupException("could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));

@@ -23,8 +23,7 @@ public sealed class ArmLayerTests : IClassFixture<ArmLayerTests.HiddenWindow>
         {
             Display.Require();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(270, 480, "arm layer");
+            Assert.True(WindowOpener.Open(270, 480, "arm layer", ConfigFlags.HiddenWindow), "no window");
             Assert.True(Raylib.IsWindowReady(), "no window");
         }
 

@@ -14,8 +14,7 @@ public sealed class CaptionFitTests
     private static void InGame(int width, int height, Action<FontLibrary, EngineContext> body)
     {
         Display.Require();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "caption fit");
+        Assert.True(WindowOpener.Open(width, height, "caption fit", ConfigFlags.HiddenWindow), "no window");
         try
         {
             using var fonts = new FontLibrary();

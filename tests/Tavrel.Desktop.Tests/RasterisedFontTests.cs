@@ -18,8 +18,7 @@ public sealed unsafe class RasterisedFontTests
         Display.Require();
         string path = FontLibrary.Bundled(file)!;
         int[] codepoints = FontLibrary.Codepoints();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "font raster");
+        Assert.True(WindowOpener.Open(320, 240, "font raster", ConfigFlags.HiddenWindow), "no window");
         try
         {
             Font expected = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);

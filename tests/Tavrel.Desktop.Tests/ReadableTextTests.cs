@@ -16,8 +16,7 @@ public sealed class ReadableTextTests
     {
         Display.Require();
         string dir = Path.Combine(Path.GetTempPath(), "tavrel-text-" + Guid.NewGuid().ToString("N"));
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "readable text");
+        Assert.True(WindowOpener.Open(1280, 720, "readable text", ConfigFlags.HiddenWindow), "no window");
         try
         {
             // The game picture of a 1280×720 window, drawn as the window draws its canvas (the 3D scene is not needed).

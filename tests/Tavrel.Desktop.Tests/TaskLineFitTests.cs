@@ -11,8 +11,7 @@ public sealed class TaskLineFitTests
     public void Every_level_task_line_fits_its_plate_in_two_lines_at_most()
     {
         Display.Require();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "task fit");
+        Assert.True(WindowOpener.Open(540, 960, "task fit", ConfigFlags.HiddenWindow), "no window");
         try
         {
             using var fonts = new FontLibrary();

@@ -37,8 +37,7 @@ public sealed class WindowPauseTests
         string? xdgConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", dir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(270, 480, "pause test");
+        Assert.True(WindowOpener.Open(270, 480, "pause test", ConfigFlags.AlwaysRunWindow), "no window");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "no window");
