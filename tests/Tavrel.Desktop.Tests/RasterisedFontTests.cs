@@ -69,6 +69,40 @@ public sealed unsafe class RasterisedFontTests
         }
     }
 
+    public enum Damage { None, Text, Empty, HeaderOnly, CutShort, TablePastTheEnd, Collection }
+
+    [Theory]
+    [InlineData(Damage.None, true)]
+    [InlineData(Damage.Text, false)]
+    [InlineData(Damage.Empty, false)]
+    [InlineData(Damage.HeaderOnly, false)]
+    [InlineData(Damage.CutShort, false)]
+    [InlineData(Damage.TablePastTheEnd, false)]
+    [InlineData(Damage.Collection, false)]
+    public void Only_a_font_whose_tables_lie_inside_the_file_goes_to_the_rasteriser(Damage damage, bool readable)
+    {
+        byte[] font = File.ReadAllBytes(FontLibrary.Bundled(FontLibrary.BundledRegular)!);
+        byte[] data = damage switch
+        {
+            Damage.None => font,
+            Damage.Text => "not a font at all, just words"u8.ToArray(),
+            Damage.Empty => [],
+            Damage.HeaderOnly => font[..12],
+            Damage.CutShort => font[..(font.Length / 2)],
+            Damage.TablePastTheEnd => WithFirstTableLength(font, (uint)font.Length),
+            Damage.Collection => [.. "ttcf"u8, .. font[4..]],
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        Assert.Equal(readable, FontFileCheck.LooksReadable(data));
+    }
+
+    private static byte[] WithFirstTableLength(byte[] font, uint length)
+    {
+        byte[] copy = [.. font];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(12 + 12), length);
+        return copy;
+    }
+
     private static byte[] Pixels(Texture2D texture)
     {
         Image image = Raylib.LoadImageFromTexture(texture);

@@ -44,6 +44,8 @@ internal sealed unsafe class RasterisedFont : IDisposable
         {
             return null;
         }
+        if (!FontFileCheck.LooksReadable(data))
+            return null;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
