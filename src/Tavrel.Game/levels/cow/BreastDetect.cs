@@ -81,6 +81,7 @@ public sealed class BreastDetect : ScriptBehaviour
         m_milkPar?.Stop();
         m_teats = transform.root.GetComponentsInChildren<BreastDetect>();
         m_moo = Moo();
+        LevelLoop.Reserve();
     }
 
     /// <summary>
