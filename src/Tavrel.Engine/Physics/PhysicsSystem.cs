@@ -34,7 +34,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     // Room made up front: the first layer change comes in play.
     private readonly List<Collider> m_layerChanged = new(16);
     private readonly List<PhysicsJoint> m_joints = [];
-    private readonly Dictionary<ulong, Collider> m_shapeOwners = [];
+    // Room up front: a level's shapes and the new ones its cut pieces get in play (the kitchen needs under forty).
+    private const int ReservedShapes = 128;
+    private readonly Dictionary<ulong, Collider> m_shapeOwners = new(ReservedShapes);
     private readonly uint[] m_ignore = new uint[32];
     private readonly List<RigidBodyShape> m_shapeScratch = [];
     private readonly List<Collider> m_colliderScratch = [];

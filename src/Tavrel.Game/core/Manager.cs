@@ -61,7 +61,26 @@ public class Manager : ScriptBehaviour
         if (state == m_gameState)
             return;
         m_gameState = state;
-        Debug.Log("GAMESTATE : " + state);
+        Debug.Log(StateLine(state));
+    }
+
+    // Made once per state: the line is logged on the frame a level is won or lost.
+    private static readonly string[] s_stateLines = StateLines();
+
+    private static string[] StateLines()
+    {
+        GameState[] states = Enum.GetValues<GameState>();
+        var lines = new string[states.Max(s => (int)s) + 1];
+        foreach (GameState s in states)
+            lines[(int)s] = "GAMESTATE : " + s;
+        return lines;
+    }
+
+    /// <summary>The log line for entering a state, the same text the concatenation gives.</summary>
+    public static string StateLine(GameState state)
+    {
+        int i = (int)state;
+        return (uint)i < (uint)s_stateLines.Length && s_stateLines[i] != null ? s_stateLines[i] : "GAMESTATE : " + state;
     }
 
     public bool IsGameStart() => m_gameState == GameState.Start;

@@ -21,6 +21,9 @@ public static class LevelLoop
     /// <summary>Who started the loop that is playing, if a level script did.</summary>
     public static object? Owner => s_claim.Value?.Owner;
 
+    /// <summary>Makes the claim ahead, for a level whose loop first starts in play.</summary>
+    public static void Reserve() => s_claim.Value ??= new LoopClaim();
+
     /// <summary>Plays <paramref name="name"/> on the loop channel on behalf of <paramref name="owner"/>.</summary>
     public static void Play(object owner, string name)
     {

@@ -31,6 +31,25 @@ public sealed class GameManagerTests
         Assert.Single(h.Context.Log.Recent, l => l == "GAMESTATE : Playing");
     }
 
+    [Theory]
+    [InlineData(GameState.Start)]
+    [InlineData(GameState.Playing)]
+    [InlineData(GameState.Pause)]
+    [InlineData(GameState.End)]
+    [InlineData(GameState.Complete)]
+    [InlineData(GameState.Custom)]
+    [InlineData((GameState)42)]
+    public void Each_state_logs_its_line_with_the_same_text_and_without_garbage_once_made(GameState state)
+    {
+        Assert.Equal("GAMESTATE : " + state, Manager.StateLine(state));
+        if (!Enum.IsDefined(state))
+            return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string line = Manager.StateLine(state);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(line, Manager.StateLine(state));
+    }
+
     [Fact]
     public void Level_events_are_sent_once_per_start_and_once_per_win()
     {

@@ -21,7 +21,11 @@ public sealed class CableSc : ScriptBehaviour
     public Transform? m_pluginTarget;
     public bool m_enabled;
 
-    protected override void Start() => StartCoroutine(EnableLater());
+    protected override void Start()
+    {
+        m_onSeated = Seated;
+        StartCoroutine(EnableLater());
+    }
 
     private IEnumerator EnableLater()
     {
@@ -58,7 +62,7 @@ public sealed class CableSc : ScriptBehaviour
         transform.DOLocalMove(Vector3.Zero, SlideTime).OnComplete(m_onSeated ??= Seated);
     }
 
-    // Made once: the plug seats in play, and a new delegate then would be garbage.
+    // Made at the start: the plug seats in play, and a new delegate then would be garbage.
     private Action? m_onSeated;
 
     private void Seated()

@@ -22,14 +22,20 @@ public sealed class ConveySc : ScriptBehaviour
     public bool m_isStop;
     public Vector3 vel;
 
-    // The line for each material, made the first time: a package put on the belt mid-play then logs without garbage.
+    // The line for each material, made ahead by the belt: a package put on the belt mid-play then logs without garbage.
     private static readonly Dictionary<string, string> s_materialLines = new(StringComparer.Ordinal);
 
-    public void Init(Material mat)
+    /// <summary>The log line a package of <paramref name="mat"/> writes when it is put on the belt.</summary>
+    public static string MaterialLine(Material mat)
     {
         if (!s_materialLines.TryGetValue(mat.name, out string? line))
             s_materialLines[mat.name] = line = MaterialLog + " " + mat.name;
-        LevelScript.Log(line);
+        return line;
+    }
+
+    public void Init(Material mat)
+    {
+        LevelScript.Log(MaterialLine(mat));
         if (transform.childCount == 0)
             return;
         GameObject box = transform.GetChild(0).gameObject;

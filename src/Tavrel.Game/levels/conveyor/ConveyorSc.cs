@@ -38,7 +38,8 @@ public sealed class ConveyorSc : ScriptBehaviour
     public Transform? m_transformCreate;
     public float m_timeCreate;
     public float m_timeCounter;
-    public List<GameObject> m_listObj = [];
+    // Room for every package the belt brings: growing it would allocate on the frame one is put on.
+    public List<GameObject> m_listObj = new(PackageLimit);
     public Material[] m_materials = [];
     public List<Material> materials = [];
     public float timeToEnd;
@@ -52,6 +53,8 @@ public sealed class ConveyorSc : ScriptBehaviour
     protected override void Start()
     {
         materials = Shuffle(new List<Material>(m_materials));
+        foreach (Material m in materials)
+            ConveySc.MaterialLine(m);
         Transform? level = transform.parent;
         if (level == null)
             return;

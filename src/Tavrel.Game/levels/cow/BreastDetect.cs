@@ -58,6 +58,8 @@ public sealed class BreastDetect : ScriptBehaviour
     // rather than as tweens so none outlives the teat (a reload within half a second of a grip) and none allocates.
     private readonly Queue<(float due, bool start)> m_pending = new(PendingCapacity);
     private readonly WaitForSeconds m_mooWait = new(MooSeconds);
+    // Made with the teat, so the first grip's frame does not pay for it.
+    private IEnumerator? m_moo;
     private float m_clock;
     private float m_gripAskedAt = float.NegativeInfinity;
     private BreastDetect[] m_teats = [];
@@ -78,6 +80,8 @@ public sealed class BreastDetect : ScriptBehaviour
         rib = GetComponent<Rigidbody>();
         m_milkPar?.Stop();
         m_teats = transform.root.GetComponentsInChildren<BreastDetect>();
+        m_moo = Moo();
+        LevelLoop.Reserve();
     }
 
     /// <summary>
@@ -138,7 +142,8 @@ public sealed class BreastDetect : ScriptBehaviour
         {
             LevelScript.PlaySound(CowSound);
             callIE = true;
-            StartCoroutine(Moo());
+            StartCoroutine(m_moo ?? Moo());
+            m_moo = null;
         }
         timeMilk = MilkSeconds;
         Later(start: true);

@@ -21,7 +21,11 @@ public sealed class CutMachine : ScriptBehaviour
     private float m_strokeTop;
     private Action? m_lift;
 
-    protected override void Start() => m_timeRandom = Rng.Range(3, 5);
+    protected override void Start()
+    {
+        m_timeRandom = Rng.Range(3, 5);
+        m_lift = Lift;
+    }
 
     protected override void Update()
     {

@@ -31,8 +31,14 @@ public sealed class TakeMoneySc : ScriptBehaviour
     // down in the order they were dropped (every glide lasts as long, so they end in that order too).
     private GameObject? m_gliding;
     private readonly Queue<GameObject> m_puttingDown = new(4);
-    private Action? m_onGlided;
-    private Action? m_onPutDown;
+    private readonly Action m_onGlided;
+    private readonly Action m_onPutDown;
+
+    public TakeMoneySc()
+    {
+        m_onGlided = Glided;
+        m_onPutDown = PutDownNext;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -56,7 +62,7 @@ public sealed class TakeMoneySc : ScriptBehaviour
         note.layer = CarriedLayer;
         m_taken = note;
         m_gliding = note;
-        m_glide = note.transform.DOLocalMove(Vector3.Zero, GlideTime).OnComplete(m_onGlided ??= Glided);
+        m_glide = note.transform.DOLocalMove(Vector3.Zero, GlideTime).OnComplete(m_onGlided);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -78,7 +84,7 @@ public sealed class TakeMoneySc : ScriptBehaviour
         note.transform.SetParent(zone, true);
         m_puttingDown.Enqueue(note);
         // Nothing keeps this one, so the tween system may reuse it once it ends.
-        note.transform.DOMove(zone.GetChild(0).position, GlideTime).OnComplete(m_onPutDown ??= PutDownNext).SetRecyclable();
+        note.transform.DOMove(zone.GetChild(0).position, GlideTime).OnComplete(m_onPutDown).SetRecyclable();
     }
 
     private void Glided() => gow = m_gliding;

@@ -20,6 +20,20 @@ public sealed class HeadDamage : ScriptBehaviour
     public SkinnedMeshRenderer[] blendShapes = [];
 
     private readonly HandStrike m_strike = new();
+    // The knock-out ramp's calls, made with the head so the last punch's frame does not pay for them.
+    private readonly Func<float> m_getFace;
+    private readonly Action<float> m_setFace;
+    private float m_face;
+
+    public HeadDamage()
+    {
+        m_getFace = () => m_face;
+        m_setFace = v =>
+        {
+            m_face = v;
+            SetFace(v);
+        };
+    }
 
     protected override void Start()
     {
@@ -51,13 +65,9 @@ public sealed class HeadDamage : ScriptBehaviour
 
     private void KnockOut()
     {
-        float blendVal = 0f;
+        m_face = 0f;
         // Tied to the head: a replay during the ramp kills it with the level instead of winning the next one.
-        Tweens.To(() => blendVal, v =>
-            {
-                blendVal = v;
-                SetFace(v);
-            }, KnockedOut, KnockOutTime)
+        Tweens.To(m_getFace, m_setFace, KnockedOut, KnockOutTime)
             .SetEase(Ease.Linear)
             .SetTarget(gameObject)
             .OnComplete(() => LevelScript.Win());
