@@ -8,10 +8,22 @@ public sealed class BodyAllocationTests
 {
     private const float Spacing = 1.5f;
 
+    // The first run in a process also pays the engine's one-off costs (type set-up, first-use tables), which are not
+    // what a body costs in play: each case runs twice and the second run is measured.
+    private const int Runs = 2;
+
     [Theory]
     [InlineData(2)]
     [InlineData(6)]
     public void Bodies_that_meet_in_play_allocate_nothing(int count)
+    {
+        long allocated = 0;
+        for (int run = 0; run < Runs; run++)
+            allocated = KnockTheRow(count);
+        Assert.Equal(0, allocated);
+    }
+
+    private static long KnockTheRow(int count)
     {
         using var s = new PhysicsScene();
         s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), BodyKind.Static);
@@ -26,11 +38,19 @@ public sealed class BodyAllocationTests
         s.Frames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(boxes[^2].transform.position.X < ((count - 2) * Spacing) - 0.1f, "the row was not knocked: " + boxes[^2].transform.position);
-        Assert.Equal(0, allocated);
+        return allocated;
     }
 
     [Fact]
     public void A_held_piece_let_go_keeps_its_shapes_and_allocates_nothing()
+    {
+        long allocated = 0;
+        for (int run = 0; run < Runs; run++)
+            allocated = LetGo();
+        Assert.Equal(0, allocated);
+    }
+
+    private static long LetGo()
     {
         using var s = new PhysicsScene();
         GameObject piece = s.Box("piece", new Vector3(0, 2f, 0), new Vector3(0.3f, 0.6f, 0.8f), BodyKind.Kinematic, mass: 0.08f);
@@ -50,7 +70,7 @@ public sealed class BodyAllocationTests
         Jitter2.Dynamics.RigidBody let = piece.GetComponent<Rigidbody>()!.m_body!.J, made = fresh.GetComponent<Rigidbody>()!.m_body!.J;
         Assert.Equal(made.InverseInertia, let.InverseInertia);
         Assert.Equal(made.Mass, let.Mass);
-        Assert.Equal(0, allocated);
+        return allocated;
     }
 
     [Theory]
