@@ -123,8 +123,12 @@ public sealed partial class PhysicsSystem
         {
             m_colliderScratch.Clear();
             root.GetComponentsInChildren(true, m_colliderScratch);
-            int own = root.GetComponentsInChildren<Rigidbody>(true).Length;
-            bodies += own;
+            foreach (Rigidbody rb in root.GetComponentsInChildren<Rigidbody>(true))
+            {
+                bodies++;
+                if (rb.m_parked == null && !m_toPark.Contains(rb))
+                    m_toPark.Add(rb);
+            }
             colliders += m_colliderScratch.Count;
             mostColliders = Math.Max(mostColliders, m_colliderScratch.Count);
             foreach (Collider c in m_colliderScratch)
@@ -141,14 +145,6 @@ public sealed partial class PhysicsSystem
         m_needsRebuild.EnsureCapacity(m_needsRebuild.Count + bodies);
         m_layerChanged.EnsureCapacity(m_layerChanged.Count + colliders);
         m_colliderScratch.EnsureCapacity(mostColliders);
-        foreach (GameObject root in asleep)
-        {
-            foreach (Rigidbody rb in root.GetComponentsInChildren<Rigidbody>(true))
-            {
-                if (rb.m_parked == null && !m_toPark.Contains(rb))
-                    m_toPark.Add(rb);
-            }
-        }
     }
 
     private readonly List<Rigidbody> m_toPark = [];

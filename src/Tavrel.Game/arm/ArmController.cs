@@ -301,6 +301,7 @@ public sealed class ArmController : ScriptBehaviour
         else if (Input.GetMouseButton(0) && CanControl)
         {
             // The target shows where the pointer is now; the chain is solved in the fixed steps.
+            TakeHand();
             PlaceTarget(Input.mousePosition);
         }
         else if (Input.GetMouseButtonUp(0))
@@ -316,6 +317,7 @@ public sealed class ArmController : ScriptBehaviour
 
     private void IkUpdate(Vector3 pointer)
     {
+        TakeHand();
         FeelTheEdges();
         PlaceTarget(pointer);
         for (int i = 0; i < Ikbone.Length; i++)
@@ -329,7 +331,17 @@ public sealed class ArmController : ScriptBehaviour
         }
     }
 
-    /// <summary>Puts the target where the pointer, less the press offset, meets the work plane, inside the walls.</summary>
+    // The hand's pieces as posed now, once for what the edges and the target then measure of them.
+    private void TakeHand()
+    {
+        if (m_hand != null)
+            m_handReach.Take(m_hand);
+    }
+
+    /// <summary>
+    /// Puts the target where the pointer, less the press offset, meets the work plane, inside the walls; the hand's
+    /// pieces must have been taken this step.
+    /// </summary>
     private void PlaceTarget(Vector3 pointer)
     {
         Camera cam = Camera.main!;
@@ -422,7 +434,6 @@ public sealed class ArmController : ScriptBehaviour
             return;
         Camera cam = Camera.main!;
         float k = Screen.height / WallInsets.ReferenceHeight;
-        m_handReach.Take(m_hand);
         (float left, float right, float bottom, _) = m_handReach.Bounds(cam, m_hand.position, m_hand.rotation);
         float fade = EdgePushFade * k, most = EdgePushMost * k;
         float x = m_edgePush.X, y = m_edgePush.Y;

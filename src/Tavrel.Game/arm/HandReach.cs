@@ -24,12 +24,11 @@ public sealed class HandReach
     private int m_cornerCount;
 
     /// <summary>
-    /// Pixels the highest corner of the hand's pieces stands above the wrist (0 when none does), as posed now; the
-    /// pieces stay taken for <see cref="Bounds"/>.
+    /// Pixels the highest corner of the pieces last taken (<see cref="Take"/>) stands above the wrist at
+    /// <paramref name="hand"/> (0 when none does).
     /// </summary>
     public float Above(Transform hand, Camera cam)
     {
-        Take(hand);
         return MathF.Max(0f, Bounds(cam, hand.position, hand.rotation).top - cam.WorldToScreenPoint(hand.position).Y);
     }
 
